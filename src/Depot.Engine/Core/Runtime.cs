@@ -1,0 +1,426 @@
+using System.Numerics;
+
+namespace Depot.Engine;
+
+/// <summary>Settings a host gives the runtime.</summary>
+public sealed class RuntimeOptions
+{
+    public ulong Seed { get; init; } = 1;
+    /// <summary>Where the settings store and other files live; null keeps everything in memory.</summary>
+    public string? DataDirectory { get; init; }
+    public DebugLog? Log { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+}
+
+/// <summary>
+/// Owns one running game: the scene graph, behaviours, sequences, physics, UI, time, input and scenes.
+///
+/// One frame, in order (<see cref="Frame"/> runs 1-6, the host draws, <see cref="EndFrame"/> runs 8-9):
+///  1. Input for the frame is taken; the frame time is clamped and added to game time.
+///  2. Scene-start step of behaviours created since the last frame (only once their object is active).
+///  3. Physics steps at the fixed step, as often as the accumulated time asks (at most <see cref="MaxPhysicsStepsPerFrame"/>):
+///     each is behaviours' physics step, then the physics world, then trigger entry and exit callbacks.
+///  4. Pointer: UI first (a press on a panel or button hides what lies behind), then press, drag and release on colliders.
+///  5. Frame step of every active behaviour.
+///  6. Tweens and animations advance; delayed destroys fall due; sequences whose wait in seconds has run out resume.
+///  7. (host) Draw.
+///  8. End of frame: sequences waiting for the end of the frame resume; one that waits again resumes at the end of the next frame.
+///  9. Objects destroyed during the frame are removed (references to them then read as not live); a requested scene load happens.
+///
+/// Creation steps run when an object is attached outside a build, or after a scene or template build completes, in attach order.
+/// Behaviour errors are caught, logged and counted; the frame goes on.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _createQueue = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<(SceneObject Obj, double At)> _delayedDestroys = new();
+    private readonly List<ITicking> _tickers = new();
+    private readonly List<Attachment> _removedScratch = new();
+    private int _building;
+    private double _physicsAccumulator;
+    private Camera? _mainCamera;
+    private bool _ownsLog;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        _ownsLog = options.Log == null;
+        Log = options.Log ?? new DebugLog();
+        Random = new GameRandom(options.Seed);
+        Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        DataDirectory = options.DataDirectory;
+        Store = new SettingsStore(options.DataDirectory, Log);
+        Sequences = new Sequences(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Tweens = new Tweens(this);
+        Pointer = new PointerRouter(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Screen Screen { get; } = new();
+    public GameRandom Random { get; }
+    public DebugLog Log { get; }
+    public SettingsStore Store { get; }
+    public Sequences Sequences { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public Tweens Tweens { get; }
+    internal PointerRouter Pointer { get; }
+    public string? DataDirectory { get; }
+
+    /// <summary>Errors caught in behaviours so far.</summary>
+    public int ErrorCount { get; private set; }
+    public string? LastError { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>The first live, active camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCamera.IsLive() && _mainCamera.ActiveAndEnabled) return _mainCamera;
+            _mainCamera = null;
+            foreach (var root in _roots)
+            {
+                var c = root.FindInActiveTree<Camera>();
+                if (c != null && c.Enabled) { _mainCamera = c; break; }
+            }
+            return _mainCamera;
+        }
+    }
+
+    // ---- objects ----------------------------------------------------------------------
+
+    public SceneObject CreateObject(string name)
+    {
+        var o = new SceneObject(this, name);
+        _roots.Add(o);
+        return o;
+    }
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    /// <summary>The first object with this name: active ones first, depth first from the roots in order.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var r in _roots)
+        {
+            if (!r.ActiveSelf) continue;
+            var hit = FindActive(r, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf || o.DestroyPending) return null;
+        if (o.Name == name) return o;
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var hit = FindActive(o.GetChild(i), name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Copies a template into the scene at a world pose; under <paramref name="parent"/> when given (world pose kept).</summary>
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        _building++;
+        SceneObject root;
+        try
+        {
+            root = CreateObject(template.Name);
+            template.Build(root);
+            root.SetPositionAndRotation(position, rotation);
+            if (parent != null) root.SetParent(parent);
+        }
+        finally
+        {
+            _building--;
+        }
+        if (_building == 0) RunCreates();
+        return root;
+    }
+
+    /// <summary>Runs <paramref name="build"/> as one build: creation steps of what it attaches run when it returns.</summary>
+    public void Build(Action build)
+    {
+        _building++;
+        try { build(); }
+        finally { _building--; }
+        if (_building == 0) RunCreates();
+    }
+
+    internal void Destroy(SceneObject o, float delay)
+    {
+        if (o.IsDestroyed || o.DestroyPending) return;
+        if (delay > 0f && float.IsFinite(delay))
+        {
+            _delayedDestroys.Add((o, Time.Time + delay));
+            return;
+        }
+        MarkDestroyPending(o);
+        Sequences.StopAllInTree(o);
+        Tweens.KillTree(o);
+        _destroyQueue.Add(o);
+    }
+
+    private static void MarkDestroyPending(SceneObject o)
+    {
+        o.DestroyPending = true;
+        for (int i = 0; i < o.ChildCount; i++) MarkDestroyPending(o.GetChild(i));
+    }
+
+    internal void OnAttached(Attachment a)
+    {
+        if (a is Behaviour b)
+        {
+            _behaviours.Add(b);
+            _startQueue.Add(b);
+            if (_building > 0) _createQueue.Add(b);
+            else RunCreate(b);
+        }
+        if (a is ITicking t) _tickers.Add(t);
+        if (a is Camera c && _mainCamera == null) _mainCamera = c;
+        Physics.OnAttached(a);
+        Ui.OnAttached(a);
+    }
+
+    internal void OnObjectHidden(SceneObject o)
+    {
+        Sequences.StopAllInTree(o);
+        Pointer.OnHidden(o);
+    }
+
+    internal void OnVisibilityChanged(SceneObject o, bool shown)
+    {
+        if (Log.TraceEnabled && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
+    }
+
+    // ---- frame ----------------------------------------------------------------------
+
+    /// <summary>Frame phases 1 to 6.</summary>
+    public void Frame(float deltaTime, in InputFrame input)
+    {
+        Time.Advance(deltaTime);
+        Input.Apply(input);
+        RunCreates();
+        RunStarts();
+
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        float fixedDt = Time.FixedDeltaTime;
+        while (_physicsAccumulator >= fixedDt && steps < MaxPhysicsStepsPerFrame)
+        {
+            float saved = Time.SwapForPhysics(fixedDt);
+            int count = _behaviours.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var b = _behaviours[i];
+                if (!b.Started || !b.ActiveAndEnabled) continue;
+                try { b.OnPhysicsStep(); }
+                catch (Exception ex) { ReportError(b, "physics step", ex); }
+            }
+            Physics.Step(fixedDt);
+            Time.SwapForPhysics(saved);
+            _physicsAccumulator -= fixedDt;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > fixedDt) _physicsAccumulator = 0;
+
+        Input.PointerOverUi = false;
+        Ui.HandlePointer();
+        Pointer.Route();
+
+        {
+            int count = _behaviours.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var b = _behaviours[i];
+                if (!b.Started || !b.ActiveAndEnabled) continue;
+                try { b.OnFrame(); }
+                catch (Exception ex) { ReportError(b, "frame step", ex); }
+            }
+        }
+
+        Tweens.Update(Time.DeltaTime);
+        for (int i = 0; i < _tickers.Count; i++)
+        {
+            var t = _tickers[i];
+            if (t is Attachment a && !a.ActiveAndEnabled) continue;
+            try { t.Tick(Time.DeltaTime); }
+            catch (Exception ex) { ReportError(t as Behaviour, "animation", ex); }
+        }
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _delayedDestroys[i];
+            if (at > Time.Time) continue;
+            _delayedDestroys.RemoveAt(i);
+            Destroy(obj, 0f);
+        }
+        Sequences.RunTimed();
+    }
+
+    /// <summary>Frame phases 8 and 9.</summary>
+    public void EndFrame()
+    {
+        Sequences.RunEndOfFrame();
+        RemoveDestroyed();
+        if (Scenes.PendingLoad != null) LoadPendingScene();
+    }
+
+    /// <summary>A whole frame without drawing, as headless hosts and tests run it.</summary>
+    public void Step(float deltaTime, in InputFrame input)
+    {
+        Frame(deltaTime, input);
+        EndFrame();
+    }
+
+    public void Step(float deltaTime) => Step(deltaTime, default);
+
+    private void RunCreates()
+    {
+        if (_building > 0) return;
+        for (int i = 0; i < _createQueue.Count; i++) RunCreate(_createQueue[i]);
+        _createQueue.Clear();
+    }
+
+    private void RunCreate(Behaviour b)
+    {
+        if (b.Created || b.IsDestroyed) return;
+        b.Created = true;
+        try { b.OnCreate(); }
+        catch (Exception ex) { ReportError(b, "creation", ex); }
+    }
+
+    private void RunStarts()
+    {
+        int count = _startQueue.Count;
+        int w = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _startQueue[i];
+            if (b.IsDestroyed || b.Started) continue;
+            if (!b.Created || !b.ActiveAndEnabled) { _startQueue[w++] = b; continue; }
+            b.Started = true;
+            try { b.OnSceneStart(); }
+            catch (Exception ex) { ReportError(b, "scene start", ex); }
+        }
+        // Behaviours added while starting are kept for the next frame.
+        for (int i = count; i < _startQueue.Count; i++) _startQueue[w++] = _startQueue[i];
+        _startQueue.RemoveRange(w, _startQueue.Count - w);
+    }
+
+    private void RemoveDestroyed()
+    {
+        if (_destroyQueue.Count == 0) return;
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var o = _destroyQueue[i];
+            if (o.IsDestroyed) continue;
+            if (o.Parent != null) o.SetParent(null, keepWorldPose: false);
+            _roots.Remove(o);
+            MarkRemoved(o);
+        }
+        _destroyQueue.Clear();
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _tickers.RemoveAll(static t => t is Attachment a && a.IsDestroyed);
+    }
+
+    private void MarkRemoved(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        _removedScratch.Clear();
+        _removedScratch.AddRange(o.Attachments);
+        foreach (var a in _removedScratch)
+        {
+            try { a.OnRemoved(); }
+            catch (Exception ex) { ReportError(a as Behaviour, "removal", ex); }
+            Physics.OnRemoved(a);
+            Ui.OnRemoved(a);
+        }
+        for (int i = 0; i < o.ChildCount; i++) MarkRemoved(o.GetChild(i));
+    }
+
+    private void LoadPendingScene()
+    {
+        var def = Scenes.TakePending(out int index);
+        // Everything of the old scene goes, but what was kept across loads.
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            var r = _roots[i];
+            if (r.KeptAcrossLoads) continue;
+            MarkDestroyPending(r);
+            Sequences.StopAllInTree(r);
+            Tweens.KillTree(r);
+            _destroyQueue.Add(r);
+        }
+        _delayedDestroys.RemoveAll(static d => !IsKept(d.Obj));
+        RemoveDestroyed();
+        _createQueue.Clear();
+        _startQueue.RemoveAll(static b => b.IsDestroyed);
+        _mainCamera = null;
+        _physicsAccumulator = 0;
+        Pointer.Reset();
+        Log.Trace($"load scene {index}");
+        Build(() => def.Build(this));
+    }
+
+    private static bool IsKept(SceneObject o)
+    {
+        var r = o;
+        while (r.Parent != null) r = r.Parent;
+        return r.KeptAcrossLoads;
+    }
+
+    internal void ReportError(Behaviour? owner, string phase, Exception ex)
+    {
+        ErrorCount++;
+        string where = owner == null ? phase : $"{owner.GetType().Name} {phase} on '{(owner.IsDestroyed ? "destroyed object" : owner.Object.Name)}'";
+        LastError = $"Error in {where}: {ex.GetType().Name}: {ex.Message}";
+        Log.Write(LastError);
+    }
+
+    internal void DispatchTrigger(SceneObject target, Collider other, bool entry)
+    {
+        var list = target.Attachments;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.Started || !b.ActiveAndEnabled) continue;
+            try
+            {
+                if (entry) b.OnTriggerEntry(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception ex) { ReportError(b, entry ? "trigger entry" : "trigger exit", ex); }
+        }
+    }
+
+    public void Dispose()
+    {
+        Store.Flush();
+        Physics.Dispose();
+        if (_ownsLog) Log.Dispose();
+    }
+}
+
+/// <summary>Engine attachments that advance every frame (animations, particle effects).</summary>
+internal interface ITicking
+{
+    void Tick(float deltaTime);
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Depot.Engine;
+
+/// <summary>Vector and rotation helpers in the game's world: x right, y up, z forward;
+/// a positive turn about +y turns forward towards right.</summary>
+public static class MathX
+{
+    public const float Deg2Rad = MathF.PI / 180f;
+    public const float Rad2Deg = 57.29578f;
+
+    /// <summary>Positions closer than this count as equal (squared distance below 1e-10).</summary>
+    public const float PositionEpsilonSquared = 1e-10f;
+
+    public static readonly Vector3 Forward = new(0, 0, 1);
+    public static readonly Vector3 Right = new(1, 0, 0);
+    public static readonly Vector3 Up = new(0, 1, 0);
+
+    public static bool SamePosition(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < PositionEpsilonSquared;
+
+    /// <summary>Rotations are equal when the dot product of their quaternions exceeds 0.999999.</summary>
+    public static bool SameRotation(Quaternion a, Quaternion b) => Quaternion.Dot(a, b) > 0.999999f;
+
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    {
+        var delta = target - current;
+        float distSq = delta.LengthSquared();
+        if (distSq == 0f || (maxDelta >= 0f && distSq <= maxDelta * maxDelta)) return target;
+        if (!float.IsFinite(maxDelta) || float.IsNaN(distSq)) return current;
+        float dist = MathF.Sqrt(distSq);
+        return current + delta / dist * maxDelta;
+    }
+
+    /// <summary>Angle in degrees between two rotations: 0 when they count as equal.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
+        return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
+    }
+
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        float angle = Angle(from, to);
+        if (angle == 0f) return to;
+        if (!float.IsFinite(maxDegrees) || maxDegrees <= 0f) return maxDegrees > 0f ? to : from;
+        float t = MathF.Min(1f, maxDegrees / angle);
+        return Quaternion.Normalize(Quaternion.Slerp(from, to, t));
+    }
+
+    /// <summary>Rotation of <paramref name="degrees"/> about <paramref name="axis"/>: +90 about +y turns
+    /// forward (+z) into right (+x), +90 about +x turns forward into down.</summary>
+    public static Quaternion AngleAxis(float degrees, Vector3 axis)
+    {
+        if (axis.LengthSquared() < 1e-12f || !float.IsFinite(degrees)) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
+    }
+
+    /// <summary>Rotation from Euler angles in degrees, applied about z, then x, then y.</summary>
+    public static Quaternion Euler(float x, float y, float z) =>
+        Quaternion.Normalize(AngleAxis(y, Up) * AngleAxis(x, Right) * AngleAxis(z, Forward));
+
+    public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
+
+    /// <summary>Euler angles in degrees (each in [0, 360)) that <see cref="Euler(float,float,float)"/> turns back into <paramref name="q"/>.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        var fwd = Rotate(q, Forward);
+        var up = Rotate(q, Up);
+        float x = MathF.Asin(Math.Clamp(-fwd.Y, -1f, 1f));
+        float y, z;
+        if (MathF.Abs(fwd.Y) < 0.9999f)
+        {
+            y = MathF.Atan2(fwd.X, fwd.Z);
+            var right = Rotate(q, Right);
+            z = MathF.Atan2(right.Y, up.Y);
+        }
+        else
+        {
+            // Looking straight up or down: fold the roll into the yaw.
+            var right = Rotate(q, Right);
+            y = MathF.Atan2(-right.Z, right.X);
+            z = 0f;
+        }
+        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+    }
+
+    public static float Wrap360(float deg)
+    {
+        deg %= 360f;
+        if (deg < 0f) deg += 360f;
+        return deg >= 359.9999f ? 0f : deg;
+    }
+
+    public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    /// <summary>Signed angle in degrees from <paramref name="from"/> to <paramref name="to"/> about <paramref name="axis"/>.</summary>
+    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
+    {
+        float denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (denom < 1e-15f) return 0f;
+        float cos = Math.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f);
+        float angle = MathF.Acos(cos) * Rad2Deg;
+        float sign = Vector3.Dot(axis, Vector3.Cross(from, to)) >= 0f ? 1f : -1f;
+        return angle * sign;
+    }
+
+    public static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Depot.Engine;
+
+/// <summary>The primitive meshes the renderer knows, each centred on its object.</summary>
+public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule }
+
+/// <summary>How a surface looks. Materials are shared and swapped whole (a lamp gets its lit or unlit material).</summary>
+public sealed class Material
+{
+    public Material(string name, Color color, bool emissive = false)
+    {
+        Name = name;
+        Color = color;
+        Emissive = emissive;
+    }
+
+    public string Name { get; }
+    public Color Color { get; set; }
+    /// <summary>Glows: drawn at full colour whatever the light.</summary>
+    public bool Emissive { get; set; }
+    /// <summary>Optional picture printed on the top face of cubes and planes (labels, icons).</summary>
+    public Sprite? Decal { get; set; }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Draws one primitive on its object's pose. <see cref="Size"/> is the full extent on each local axis
+/// (a cylinder's diameter on x and z, its height on y).</summary>
+public sealed class MeshRenderer : Attachment
+{
+    public Primitive Mesh { get; set; } = Primitive.Cube;
+    public Vector3 Size { get; set; } = Vector3.One;
+    public Material? Material { get; set; }
+    /// <summary>Offset of the mesh centre from the object, in its local space.</summary>
+    public Vector3 Offset { get; set; }
+}
+
+/// <summary>A text drawn on screen at its object's projected position.</summary>
+public sealed class WorldLabel : Attachment
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 24f;
+    public Color Color { get; set; } = Color.White;
+    public Color Outline { get; set; } = new(0, 0, 0, 160);
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Depot.Engine;
+
+/// <summary>The root of a screen UI. Its elements are laid out in reference pixels and scaled
+/// uniformly to fit the window.</summary>
+public sealed class UiCanvas : Attachment
+{
+    public float ReferenceWidth { get; set; } = 1280f;
+    public float ReferenceHeight { get; set; } = 720f;
+    /// <summary>Canvases with a higher order are drawn on top and hit first.</summary>
+    public int SortOrder { get; set; }
+}
+
+/// <summary>Where a UI element sits: anchors in its parent's rectangle (0..1, origin bottom-left),
+/// a pivot in its own, an offset and a size in reference pixels.</summary>
+public sealed class UiRect : Attachment
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Offset of the pivot from the anchor point, in reference pixels.</summary>
+    public Vector2 Position { get; set; }
+    /// <summary>Size in reference pixels, added to the span between the anchors.</summary>
+    public Vector2 Size { get; set; } = new(100, 100);
+}
+
+public enum FillMethod { None, Horizontal, Vertical }
+
+/// <summary>A rectangle of colour or a sprite; with a fill method it draws only <see cref="FillAmount"/> of itself.</summary>
+public sealed class UiImage : Attachment
+{
+    private float _fill = 1f;
+
+    public Color Color { get; set; } = Color.White;
+    public Sprite? Sprite { get; set; }
+    public FillMethod FillMethod { get; set; } = FillMethod.None;
+    /// <summary>Held within [0, 1]: a value set below 0 is stored as 0, above 1 as 1.</summary>
+    public float FillAmount
+    {
+        get => _fill;
+        set => _fill = MathX.Clamp01(value);
+    }
+    /// <summary>Corner rounding in reference pixels.</summary>
+    public float CornerRadius { get; set; }
+    public Color OutlineColor { get; set; } = Color.Clear;
+    public float OutlineWidth { get; set; }
+    /// <summary>Takes the pointer (and hides what lies behind) while shown and not fully transparent.</summary>
+    public bool BlocksPointer { get; set; } = true;
+}
+
+public enum TextAlign { Left, Center, Right }
+
+public sealed class UiText : Attachment
+{
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 28f;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+}
+
+/// <summary>A button: click, pointer-down and pointer-up events, an interactable flag, and visible pressed
+/// and disabled states (it tints the image on its object).</summary>
+public sealed class UiButton : Attachment
+{
+    public bool Interactable { get; set; } = true;
+    public event Action? Click;
+    public event Action? PointerDown;
+    public event Action? PointerUp;
+
+    public Color NormalTint { get; set; } = Color.White;
+    public Color PressedTint { get; set; } = new(200, 200, 200);
+    public Color DisabledTint { get; set; } = new(160, 160, 160, 160);
+
+    /// <summary>A press that began on this button is held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    internal bool HasClick => Click != null;
+    internal bool HasPointerDown => PointerDown != null;
+    internal void RaiseClick() => Click?.Invoke();
+    internal void RaisePointerDown() => PointerDown?.Invoke();
+    internal void RaisePointerUp() => PointerUp?.Invoke();
+
+    /// <summary>The tint to draw with now.</summary>
+    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+}
