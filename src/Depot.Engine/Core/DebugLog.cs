@@ -26,7 +26,15 @@ public sealed class DebugLog : IDisposable
     public void AddListener(Action<string> listener) => _listeners.Add(listener);
     public void RemoveListener(Action<string> listener) => _listeners.Remove(listener);
 
+    private readonly object _gate = new();
+
+    /// <summary>Writes one line. Safe to call from background writers.</summary>
     public void Write(string line)
+    {
+        lock (_gate) WriteLocked(line);
+    }
+
+    private void WriteLocked(string line)
     {
         if (WriteToConsole) Console.WriteLine(line);
         _file?.WriteLine(line);

@@ -63,6 +63,7 @@ public sealed class Runtime : IDisposable
         Ui = new UiSystem(this);
         Tweens = new Tweens(this);
         Pointer = new PointerRouter(this);
+        Analytics = new LocalAnalytics(options.DataDirectory, Log, () => Time.Time);
     }
 
     public GameTime Time { get; } = new();
@@ -78,6 +79,9 @@ public sealed class Runtime : IDisposable
     public Tweens Tweens { get; }
     internal PointerRouter Pointer { get; }
     public string? DataDirectory { get; }
+
+    /// <summary>The analytics and messaging service; a host may replace it before the first frame.</summary>
+    public IAnalytics Analytics { get; set; }
 
     /// <summary>Errors caught in behaviours so far.</summary>
     public int ErrorCount { get; private set; }
@@ -414,6 +418,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Store.Flush();
+        (Analytics as IDisposable)?.Dispose();
         Physics.Dispose();
         if (_ownsLog) Log.Dispose();
     }

@@ -64,6 +64,8 @@ public sealed class UiText : Attachment
 public sealed class UiButton : Attachment
 {
     public bool Interactable { get; set; } = true;
+    /// <summary>Keys that press this button while it is shown (held = pressed).</summary>
+    public Key[] HotKeys { get; set; } = Array.Empty<Key>();
     public event Action? Click;
     public event Action? PointerDown;
     public event Action? PointerUp;

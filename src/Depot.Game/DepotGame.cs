@@ -1,0 +1,26 @@
+using Depot.Engine;
+
+namespace Depot.Game;
+
+/// <summary>The game's build list and start-up: scene 0 is the entry scene, the levels follow.</summary>
+public static class DepotGame
+{
+    public const string Title = "Depot";
+
+    /// <summary>Creates a runtime with every scene of the game registered, not yet started.</summary>
+    public static Runtime Create(RuntimeOptions options)
+    {
+        var rt = new Runtime(options);
+        foreach (var scene in Scenes()) rt.Scenes.Register(scene);
+        return rt;
+    }
+
+    /// <summary>The build list, by scene index.</summary>
+    public static IEnumerable<SceneDefinition> Scenes()
+    {
+        yield return new SceneDefinition("Entry", Shell.EntryScene.Build);
+    }
+
+    /// <summary>Opens the entry scene; it loads the saved level when it starts.</summary>
+    public static void Boot(Runtime rt) => rt.Scenes.Load(0);
+}

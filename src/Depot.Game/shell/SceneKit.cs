@@ -1,0 +1,126 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.Shell;
+
+/// <summary>Small builders that scene code uses to lay out objects, meshes and UI as data.</summary>
+public static class SceneKit
+{
+    // ---- world ----
+
+    public static SceneObject Empty(Runtime rt, string name, SceneObject? parent, Vector3 localPosition)
+    {
+        var o = parent == null ? rt.CreateObject(name) : parent.CreateChild(name);
+        o.LocalPosition = localPosition;
+        return o;
+    }
+
+    /// <summary>An object with one primitive mesh of the given full size.</summary>
+    public static SceneObject Mesh(Runtime rt, string name, SceneObject? parent, Primitive mesh, Vector3 localPosition, Vector3 size, Material material)
+    {
+        var o = Empty(rt, name, parent, localPosition);
+        var r = o.Attach<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Size = size;
+        r.Material = material;
+        return o;
+    }
+
+    public static SceneObject Box(Runtime rt, string name, SceneObject? parent, Vector3 localPosition, Vector3 size, Material material) =>
+        Mesh(rt, name, parent, Primitive.Cube, localPosition, size, material);
+
+    public static BoxCollider AddBox(SceneObject o, Vector3 size, bool trigger = false, Vector3 center = default)
+    {
+        var c = o.Attach<BoxCollider>();
+        c.Size = size;
+        c.IsTrigger = trigger;
+        c.Center = center;
+        return c;
+    }
+
+    // ---- screen ----
+
+    public static SceneObject Canvas(Runtime rt, string name = "Canvas", int sortOrder = 0)
+    {
+        var o = rt.CreateObject(name);
+        var c = o.Attach<UiCanvas>();
+        c.SortOrder = sortOrder;
+        var r = o.Attach<UiRect>();
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = Vector2.One;
+        r.Size = Vector2.Zero;
+        return o;
+    }
+
+    /// <summary>A UI element placed by anchor (0..1 of its parent, origin bottom-left), offset and size in reference pixels.</summary>
+    public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var o = parent.CreateChild(name);
+        var r = o.Attach<UiRect>();
+        r.AnchorMin = anchor;
+        r.AnchorMax = anchor;
+        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        r.Position = position;
+        r.Size = size;
+        return o;
+    }
+
+    /// <summary>An element stretched over its whole parent.</summary>
+    public static SceneObject Stretch(SceneObject parent, string name)
+    {
+        var o = parent.CreateChild(name);
+        var r = o.Attach<UiRect>();
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = Vector2.One;
+        r.Size = Vector2.Zero;
+        return o;
+    }
+
+    public static UiImage Image(SceneObject o, Color color, float cornerRadius = 0f, Sprite? sprite = null)
+    {
+        var i = o.Attach<UiImage>();
+        i.Color = color;
+        i.CornerRadius = cornerRadius;
+        i.Sprite = sprite;
+        return i;
+    }
+
+    public static UiText Text(SceneObject parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size, TextAlign align = TextAlign.Center)
+    {
+        var o = Element(parent, name, anchor, position, size);
+        var t = o.Attach<UiText>();
+        t.Text = text;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Align = align;
+        return t;
+    }
+
+    /// <summary>A rounded button with a centred label.</summary>
+    public static UiButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 32f, params Key[] hotKeys)
+    {
+        var o = Element(parent, name, anchor, position, size);
+        Image(o, color, cornerRadius: MathF.Min(size.X, size.Y) * 0.25f);
+        var b = o.Attach<UiButton>();
+        b.HotKeys = hotKeys;
+        var t = Stretch(o, name + "Label").Attach<UiText>();
+        t.Text = label;
+        t.FontSize = fontSize;
+        t.Color = Color.White;
+        return b;
+    }
+
+    /// <summary>A centred card with a title and a body line, hidden or shown as given.</summary>
+    public static SceneObject Panel(SceneObject canvas, string name, string title, string body, bool shown, Vector2 size)
+    {
+        var panel = Stretch(canvas, name);
+        Image(panel, new Color(10, 20, 35, 150));
+        var card = Element(panel, name + "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Image(card, new Color(250, 250, 245), cornerRadius: 28f);
+        Text(card, name + "Title", title, 56f, Color.Hex(0x23344d), new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(size.X - 40, 70));
+        if (body.Length > 0)
+            Text(card, name + "Body", body, 28f, Color.Hex(0x4a5a70), new Vector2(0.5f, 1f), new Vector2(0, -145), new Vector2(size.X - 60, 60));
+        panel.SetActive(shown);
+        return panel;
+    }
+}
