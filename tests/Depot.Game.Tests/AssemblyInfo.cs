@@ -1,0 +1,2 @@
+// Behaviours register static instances, so game tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
