@@ -75,4 +75,26 @@ public class RaycastTests
         Assert.True(rt.Physics.RaycastFromScreen(cam, rightPixel, 100f, All, out h));
         Assert.Equal("right", h.Collider.Object.Name);
     }
+
+    [Fact]
+    public void A_press_reaches_the_collider_under_the_pointer_and_its_body()
+    {
+        using var rt = new Runtime();
+        rt.CreateObject("camera").Attach<Camera>();
+        var screen = Box(rt, "screen", new Vector3(0, 0, 4));
+        var cart = rt.CreateObject("cart");
+        cart.Position = new Vector3(0, 0, 10);
+        Body(cart, gravity: false);
+        var handle = cart.CreateChild("handle");
+        handle.Attach<BoxCollider>();
+        var cartPresses = cart.Attach<PressCounter>();
+        var handlePresses = handle.Attach<PressCounter>();
+        screen.Hide();
+
+        var press = new InputFrame { Pointer = new Vector2(640, 360), PrimaryWentDown = true };
+        rt.Step(Dt, press);
+
+        Assert.Equal(1, cartPresses.Presses);
+        Assert.Equal(1, handlePresses.Presses);
+    }
 }

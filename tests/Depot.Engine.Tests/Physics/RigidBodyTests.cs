@@ -244,4 +244,21 @@ public class RigidBodyTests
         Assert.Equal(Vector3.Zero, rb.Velocity);
         Assert.Equal(at, o.Position);
     }
+
+    [Fact]
+    public void A_second_body_on_an_object_is_ignored_with_a_message()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new DebugLog { WriteToConsole = false } });
+        var o = Box(rt, "crate", Vector3.Zero);
+        var first = Body(o, gravity: false);
+        var second = Body(o, gravity: true);
+        second.Velocity = new Vector3(0, 5, 0);
+        first.Velocity = new Vector3(1, 0, 0);
+
+        Run(rt, 10);
+
+        Assert.True(rt.Log.Contains("already has a rigid body"));
+        Assert.Equal(0.2f, o.Position.X, 1e-4f);
+        Assert.Equal(0f, o.Position.Y);
+    }
 }
