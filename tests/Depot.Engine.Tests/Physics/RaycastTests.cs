@@ -40,6 +40,34 @@ public class RaycastTests
         Assert.Equal(-1f, h.Normal.Z, 1e-3f);
     }
 
+    [Theory]
+    [InlineData("move the object", 6.5f)]
+    [InlineData("move its parent", 6.5f)]
+    [InlineData("grow the box", 3.5f)]
+    [InlineData("move the centre", 3.5f)]
+    public void A_static_collider_follows_its_object_and_shape(string change, float distance)
+    {
+        using var rt = new Runtime();
+        var parent = rt.CreateObject("parent");
+        var box = Box(rt, "box", new Vector3(0, 0, 5));
+        box.SetParent(parent);
+        Run(rt, 2);
+        Assert.True(rt.Physics.Raycast(Vector3.Zero, MathX.Forward, 100f, All, out var h));
+        Assert.Equal(4.5f, h.Distance, 1e-3f);
+
+        var c = box.Find<BoxCollider>()!;
+        switch (change)
+        {
+            case "move the object": box.Position = new Vector3(0, 0, 7); break;
+            case "move its parent": parent.Position = new Vector3(0, 0, 2); break;
+            case "grow the box": c.Size = new Vector3(3); break;
+            default: c.Center = new Vector3(0, 0, -1); break;
+        }
+
+        Assert.True(rt.Physics.Raycast(Vector3.Zero, MathX.Forward, 100f, All, out h));
+        Assert.Equal(distance, h.Distance, 1e-3f);
+    }
+
     [Fact]
     public void A_child_collider_sits_at_its_pose_in_the_turned_body()
     {
