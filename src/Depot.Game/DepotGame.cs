@@ -19,6 +19,10 @@ public static class DepotGame
     public static IEnumerable<SceneDefinition> Scenes()
     {
         yield return new SceneDefinition("Entry", Shell.EntryScene.Build);
+        // Stand-in for scene 1 until the delivery level is merged in; drop this line then.
+        yield return new SceneDefinition("Delivery (stand-in)", static _ => { });
+        // Scene 2: the cargo processing line.
+        yield return new SceneDefinition("Cargo line", CargoLine.CargoLineScene.Build);
     }
 
     /// <summary>Opens the entry scene; it loads the saved level when it starts.</summary>
