@@ -33,13 +33,19 @@ public sealed class HeadlessHost : IDisposable
         if (_player == null && double.IsPositiveInfinity(maxSeconds))
             throw new ArgumentException("a run without a script needs a time limit", nameof(maxSeconds));
         var loop = new HostLoop(_rt, _player, Recorder) { MaxSeconds = maxSeconds, SceneOverride = SceneOverride };
+        return Drive(loop, DeltaTime);
+    }
+
+    /// <summary>Runs a prepared loop to its end at a fixed frame time; screenshots are logged as skipped.</summary>
+    public static HostResult Drive(HostLoop loop, float deltaTime)
+    {
         try
         {
             while (!loop.Done)
             {
-                if (!loop.BeginFrame(DeltaTime, default)) break;
+                if (!loop.BeginFrame(deltaTime, default)) break;
                 var shots = loop.ScreenshotRequests;
-                for (int i = 0; i < shots.Count; i++) _rt.Log.Write("Screenshot skipped (no window): " + shots[i]);
+                for (int i = 0; i < shots.Count; i++) loop.Runtime.Log.Write("Screenshot skipped (no window): " + shots[i]);
                 loop.EndFrame();
             }
         }

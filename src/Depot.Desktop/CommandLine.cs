@@ -1,0 +1,173 @@
+using System.Globalization;
+
+namespace Depot.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string DataDirectory { get; set; } = "";
+    public int? Scene { get; set; }
+    public ulong Seed { get; set; } = 1;
+    public bool Headless { get; set; }
+    /// <summary>The frame time given with --dt, if any.</summary>
+    public float? DeltaTime { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string? ScriptFile { get; set; }
+    public string? RecordFile { get; set; }
+    public string? LogFile { get; set; }
+    public bool Trace { get; set; }
+    public double? MaxSeconds { get; set; }
+    public bool Help { get; set; }
+    public bool Version { get; set; }
+
+    public float FixedDeltaTime => DeltaTime ?? 1f / 60f;
+}
+
+/// <summary>A command line that cannot be used; the message names the offending word.</summary>
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message) : base(message) { }
+    public CommandLineException() { }
+    public CommandLineException(string message, Exception inner) : base(message, inner) { }
+}
+
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: depot [options]
+
+          --data-dir DIR     where settings.json, analytics.jsonl and screenshots go
+                             (default $XDG_DATA_HOME/depot, else ~/.local/share/depot)
+          --scene N          open scene N instead of the saved one (the saved one is left as it is)
+          --seed N           seed of the game's random numbers (default 1)
+          --headless         no window at all; frames run at the fixed frame time
+          --dt SECONDS       fixed frame time (default 1/60); a window without a script or --dt
+                             follows the clock instead
+          --size WxH         window and screen size in pixels (default 1280x720)
+          --script FILE      play FILE as input; the run ends with exit code 0 when it does
+          --record FILE      write the run's input to FILE as a script that --script replays
+          --log FILE         also write the debug log to FILE
+          --trace            log engine events (scene loads, UI shown and hidden)
+          --max-seconds S    stop after S seconds of game time
+          --help             show this text
+          --version          show the version
+
+        Exit codes: 0 done, 1 internal error, 2 bad arguments or script line, 3 an expect timed out.
+        Window keys: Esc pause, F11 fullscreen, F12 screenshot into the data directory.
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var o = new LaunchOptions();
+        string? dataDir = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string word = args[i];
+            string? inline = null;
+            if (word.StartsWith("--", StringComparison.Ordinal))
+            {
+                int eq = word.IndexOf('=', StringComparison.Ordinal);
+                if (eq > 0)
+                {
+                    inline = word[(eq + 1)..];
+                    word = word[..eq];
+                }
+            }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{word} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline != null) throw new CommandLineException($"{word} takes no value, got '{inline}'");
+            }
+
+            switch (word)
+            {
+                case "--data-dir": dataDir = NonEmpty(word, Value()); break;
+                case "--scene": o.Scene = Int(word, Value(), 0); break;
+                case "--seed":
+                    {
+                        string v = Value();
+                        if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                            throw new CommandLineException($"{word}: '{v}' is not a whole number of 0 or more");
+                        o.Seed = seed;
+                        break;
+                    }
+                case "--headless": NoValue(); o.Headless = true; break;
+                case "--dt":
+                    {
+                        string v = Value();
+                        double dt = Number(word, v);
+                        if (dt <= 0 || dt > 1) throw new CommandLineException($"{word}: '{v}' must be more than 0 and at most 1 second");
+                        o.DeltaTime = (float)dt;
+                        break;
+                    }
+                case "--size":
+                    {
+                        string v = Value();
+                        var parts = v.Split('x', 'X');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
+                            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64 || w > 16384 || h > 16384)
+                            throw new CommandLineException($"{word}: '{v}' is not a size like 1280x720 (64 to 16384 each way)");
+                        o.Width = w;
+                        o.Height = h;
+                        break;
+                    }
+                case "--script": o.ScriptFile = NonEmpty(word, Value()); break;
+                case "--record": o.RecordFile = NonEmpty(word, Value()); break;
+                case "--log": o.LogFile = NonEmpty(word, Value()); break;
+                case "--trace": NoValue(); o.Trace = true; break;
+                case "--max-seconds":
+                    {
+                        string v = Value();
+                        double s = Number(word, v);
+                        if (s <= 0) throw new CommandLineException($"{word}: '{v}' must be more than 0");
+                        o.MaxSeconds = s;
+                        break;
+                    }
+                case "--help" or "-h": NoValue(); o.Help = true; break;
+                case "--version": NoValue(); o.Version = true; break;
+                default:
+                    throw new CommandLineException(word.StartsWith('-') ? $"unknown option '{word}'" : $"unexpected argument '{word}'");
+            }
+        }
+        o.DataDirectory = dataDir ?? DefaultDataDirectory(environment);
+        if (o.Headless && o.ScriptFile == null && o.MaxSeconds == null && !o.Help && !o.Version)
+            throw new CommandLineException("--headless needs --script or --max-seconds, or it would never end");
+        return o;
+    }
+
+    public static string DefaultDataDirectory(Func<string, string?> environment)
+    {
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "depot");
+        string? home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "depot");
+    }
+
+    private static string NonEmpty(string flag, string v) =>
+        v.Length > 0 ? v : throw new CommandLineException($"{flag} needs a value that is not empty");
+
+    private static int Int(string flag, string v, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new CommandLineException($"{flag}: '{v}' is not a whole number of {min} or more");
+        return n;
+    }
+
+    private static double Number(string flag, string v)
+    {
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d))
+            throw new CommandLineException($"{flag}: '{v}' is not a number");
+        return d;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Depot.Engine;
+using Raylib_cs;
+using Camera = Depot.Engine.Camera;
+using Material = Depot.Engine.Material;
+
+namespace Depot.Desktop.Rendering;
+
+/// <summary>Draws what the scene graph holds: meshes lit by one sun, decals on top faces, particles, world labels
+/// and the screen UI on top. It only reads the scene; the game's state is never changed here.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const float DecalLift = 0.004f;
+    private static readonly Vector3 SunDirection = new(-0.35f, -1f, 0.55f);
+    private static readonly Depot.Engine.Color NoCameraBackground = Depot.Engine.Color.Hex(0x1d2633);
+
+    private readonly PrimitiveMeshes _meshes;
+    private readonly LitShader _lit;
+    private readonly Raylib_cs.Material _material;
+    private readonly SpriteTextures _textures;
+    private readonly TextPainter _text;
+    private readonly UiPainter _ui;
+
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
+    private readonly List<MeshRenderer> _decals = new();
+    private readonly List<WorldLabel> _labels = new();
+    private readonly List<ParticleEmitter> _emitters = new();
+    private readonly IComparer<(MeshRenderer, float)> _farFirst = Comparer<(MeshRenderer, float Distance)>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+    private Vector3 _eye;
+
+    public SceneRenderer(DebugLog log)
+    {
+        _meshes = new PrimitiveMeshes();
+        _lit = new LitShader(SunDirection, ambient: 0.42f);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+        _textures = new SpriteTextures(log);
+        _text = new TextPainter(log);
+        _ui = new UiPainter(_textures, _text);
+    }
+
+    public TextPainter Text => _text;
+
+    /// <summary>Draws one frame into the current frame buffer (between BeginDrawing and EndDrawing).</summary>
+    public void Draw(Runtime rt, int width, int height)
+    {
+        var cam = rt.MainCamera;
+        Raylib.ClearBackground(TextPainter.ToColor(cam?.Background ?? NoCameraBackground));
+        if (cam != null)
+        {
+            DrawWorld(rt, cam);
+            DrawLabels(cam, height);
+        }
+        _ui.Draw(rt, height);
+        _textures.EndFrame();
+    }
+
+    private void DrawWorld(Runtime rt, Camera cam)
+    {
+        var o = cam.Object;
+        _eye = o.Position;
+        var camera3 = new Camera3D
+        {
+            Position = Mirror.Point(_eye),
+            Target = Mirror.Point(_eye + o.Forward),
+            Up = Mirror.Point(o.Up),
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        Raylib.BeginMode3D(camera3);
+
+        _transparent.Clear();
+        _decals.Clear();
+        _labels.Clear();
+        _emitters.Clear();
+        var roots = rt.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+
+        _transparent.Sort(_farFirst);
+        for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer);
+        DrawDecals();
+        DrawParticles();
+        Raylib.EndMode3D();
+    }
+
+    private void Visit(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var list = o.Attachments;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (!a.Enabled) continue;
+            switch (a)
+            {
+                case MeshRenderer r when r.Material != null:
+                    if (r.Material.Color.A >= 255) DrawRenderer(r);
+                    else if (r.Material.Color.A > 0) _transparent.Add((r, Vector3.DistanceSquared(_eye, o.Position)));
+                    if (r.Material.Decal != null && r.Mesh is Primitive.Cube or Primitive.Plane) _decals.Add(r);
+                    break;
+                case WorldLabel l:
+                    _labels.Add(l);
+                    break;
+                case ParticleEmitter e when e.Count > 0:
+                    _emitters.Add(e);
+                    break;
+            }
+        }
+        for (int i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
+    }
+
+    private unsafe void SetColor(Depot.Engine.Color c, bool emissive)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = TextPainter.ToColor(c);
+        _lit.SetEmissive(emissive);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        Material m = r.Material!;
+        SetColor(m.Color, m.Emissive);
+        var o = r.Object;
+        var size = r.Size;
+        if (r.Mesh == Primitive.Capsule)
+        {
+            // Two half-buried spheres and the cylinder between them, so the caps stay round whatever the height.
+            float d = MathF.Min(size.X, size.Z);
+            float body = MathF.Max(0f, size.Y - d);
+            var sphere = new Vector3(size.X, d, size.Z);
+            DrawMesh(_meshes.Cylinder, -0.5f, new Vector3(size.X, body, size.Z), r.Offset, o);
+            DrawMesh(_meshes.Sphere, 0f, sphere, r.Offset + new Vector3(0, body * 0.5f, 0), o);
+            DrawMesh(_meshes.Sphere, 0f, sphere, r.Offset - new Vector3(0, body * 0.5f, 0), o);
+            return;
+        }
+        DrawMesh(_meshes.For(r.Mesh), PrimitiveMeshes.PreOffset(r.Mesh), size, r.Offset, o);
+    }
+
+    private void DrawMesh(Mesh mesh, float preOffsetY, Vector3 scale, Vector3 offset, SceneObject o)
+    {
+        var model = Mirror.Model(new Vector3(0, preOffsetY, 0), scale, offset, o.Rotation, o.Position);
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+    }
+
+    private void DrawDecals()
+    {
+        if (_decals.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < _decals.Count; i++)
+        {
+            var r = _decals[i];
+            var sprite = r.Material!.Decal!;
+            if (!_textures.TryGet(sprite, out var tex)) continue;
+            var o = r.Object;
+            float faceW = r.Size.X, faceD = r.Size.Z;
+            float aspect = tex.Height > 0 ? tex.Width / (float)tex.Height : 1f;
+            // Fitted inside the face, keeping the picture's shape; its top edge faces the object's forward.
+            float w = faceW, d = faceW / aspect;
+            if (d > faceD) { d = faceD; w = faceD * aspect; }
+            float y = (r.Mesh == Primitive.Cube ? r.Size.Y * 0.5f : 0f) + DecalLift;
+            var pos = o.Position;
+            var rot = o.Rotation;
+            Vector3 Corner(float x, float z) => Mirror.Point(pos + MathX.Rotate(rot, r.Offset + new Vector3(x, y, z)));
+            var tl = Corner(-w * 0.5f, d * 0.5f);
+            var tr = Corner(w * 0.5f, d * 0.5f);
+            var br = Corner(w * 0.5f, -d * 0.5f);
+            var bl = Corner(-w * 0.5f, -d * 0.5f);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Normal3f(0, 1, 0);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles()
+    {
+        for (int i = 0; i < _emitters.Count; i++)
+        {
+            var particles = _emitters[i].Particles;
+            for (int p = 0; p < particles.Length; p++)
+            {
+                ref readonly var part = ref particles[p];
+                if (part.Color.A == 0 || part.Size <= 0f) continue;
+                SetColor(part.Color, emissive: false);
+                var model = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(Mirror.Point(part.Position));
+                Raylib.DrawMesh(_meshes.Particle, _material, Matrix4x4.Transpose(model));
+            }
+        }
+    }
+
+    private void DrawLabels(Camera cam, int height)
+    {
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            var l = _labels[i];
+            if (string.IsNullOrEmpty(l.Text) || !cam.WorldToScreen(l.Object.Position, out var px)) continue;
+            _text.DrawCentredOutlined(l.Text, new Vector2(px.X, height - px.Y), l.FontSize, l.Color, l.Outline);
+        }
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _textures.Dispose();
+        _lit.Dispose();
+        _meshes.Dispose();
+    }
+}

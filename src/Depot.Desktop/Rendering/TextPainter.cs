@@ -1,0 +1,171 @@
+using System.Numerics;
+using System.Text;
+using Depot.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Depot.Desktop.Rendering;
+
+/// <summary>Draws text with the font shipped beside the program (rendered large and filtered, so big titles stay
+/// crisp); falls back to the library's built-in font if the file is missing. Text is turned into UTF-8 and laid
+/// out into lines once per distinct string, size and width, so steady frames allocate nothing.</summary>
+internal sealed class TextPainter : IDisposable
+{
+    public const string FontFile = "assets/fonts/DejaVuSans-Bold.ttf";
+    private const int BaseSize = 96;
+    private const float LineHeight = 1.18f;
+    private const int CacheLimit = 2048;
+
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private readonly Dictionary<string, byte[]> _utf8 = new();
+    private readonly Dictionary<LayoutKey, Layout> _layouts = new();
+
+    private readonly record struct LayoutKey(string Text, int Size, int Width);
+
+    private sealed class Layout
+    {
+        public readonly List<(byte[] Utf8, float Width)> Lines = new();
+    }
+
+    public TextPainter(DebugLog log)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, FontFile);
+        if (File.Exists(path))
+        {
+            int[] codepoints = Codepoints();
+            _font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            _ownsFont = _font.Texture.Id != 0;
+        }
+        if (!_ownsFont)
+        {
+            log.Write($"Font {path} could not be loaded; using the built-in font");
+            _font = Raylib.GetFontDefault();
+            return;
+        }
+        var texture = _font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _font.Texture = texture;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2717 });
+        return list.ToArray();
+    }
+
+    private static float Spacing(float size) => size * 0.01f;
+
+    /// <summary>Draws text inside a box (top-left origin, pixels), wrapped to its width, centred vertically.</summary>
+    public void DrawInBox(string text, float x, float y, float w, float h, float size, TextAlign align, Depot.Engine.Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0) return;
+        var layout = LayoutFor(text, size, w);
+        float lineH = size * LineHeight;
+        float top = y + (h - lineH * layout.Lines.Count) * 0.5f + (lineH - size) * 0.5f;
+        var c = ToColor(color);
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            var (utf8, width) = layout.Lines[i];
+            float lx = align switch
+            {
+                TextAlign.Left => x,
+                TextAlign.Right => x + w - width,
+                _ => x + (w - width) * 0.5f,
+            };
+            Draw(utf8, new Vector2(MathF.Round(lx), MathF.Round(top + i * lineH)), size, c);
+        }
+    }
+
+    /// <summary>One line centred on a point (top-left origin), with an outline drawn around it.</summary>
+    public void DrawCentredOutlined(string text, Vector2 centre, float size, Depot.Engine.Color color, Depot.Engine.Color outline)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f) return;
+        var bytes = Utf8(text);
+        var m = Measure(bytes, size);
+        var pos = new Vector2(MathF.Round(centre.X - m.X * 0.5f), MathF.Round(centre.Y - m.Y * 0.5f));
+        if (outline.A > 0)
+        {
+            var oc = ToColor(outline);
+            float d = MathF.Max(1f, size / 14f);
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                    if (dx != 0 || dy != 0) Draw(bytes, pos + new Vector2(dx * d, dy * d), size, oc);
+        }
+        Draw(bytes, pos, size, ToColor(color));
+    }
+
+    public Vector2 Measure(string text, float size) => Measure(Utf8(text), size);
+
+    private unsafe Vector2 Measure(byte[] utf8, float size)
+    {
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
+    }
+
+    private unsafe void Draw(byte[] utf8, Vector2 pos, float size, RColor color)
+    {
+        fixed (byte* p = utf8) Raylib.DrawTextEx(_font, (sbyte*)p, pos, size, Spacing(size), color);
+    }
+
+    private byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count > CacheLimit) _utf8.Clear();
+        bytes = ToUtf8(text);
+        _utf8.Add(text, bytes);
+        return bytes;
+    }
+
+    private static byte[] ToUtf8(string s)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+        Encoding.UTF8.GetBytes(s, 0, s.Length, bytes, 0);
+        return bytes;
+    }
+
+    private Layout LayoutFor(string text, float size, float width)
+    {
+        var key = new LayoutKey(text, (int)MathF.Round(size * 4), (int)MathF.Round(width));
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        if (_layouts.Count > CacheLimit) _layouts.Clear();
+        layout = new Layout();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var words = paragraph.Split(' ');
+            var line = new StringBuilder();
+            foreach (var word in words)
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(ToUtf8(candidate), size).X > width)
+                {
+                    Add(layout, line.ToString(), size);
+                    line.Clear().Append(word);
+                }
+                else
+                {
+                    line.Clear().Append(candidate);
+                }
+            }
+            Add(layout, line.ToString(), size);
+        }
+        _layouts.Add(key, layout);
+        return layout;
+    }
+
+    private void Add(Layout layout, string line, float size)
+    {
+        var bytes = ToUtf8(line);
+        layout.Lines.Add((bytes, Measure(bytes, size).X));
+    }
+
+    public static RColor ToColor(Depot.Engine.Color c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        if (_ownsFont) Raylib.UnloadFont(_font);
+    }
+}

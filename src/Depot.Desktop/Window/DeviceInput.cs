@@ -1,0 +1,87 @@
+using System.Numerics;
+using Depot.Engine;
+using Raylib_cs;
+
+namespace Depot.Desktop.Window;
+
+/// <summary>Reads the mouse and keyboard into an <see cref="InputFrame"/>: pointer with the origin bottom-left,
+/// the primary button, and the keys the game knows. A press and release that both fell within one frame are
+/// given to the game as a press now and a release in the next frame, so quick clicks and taps are never lost.
+/// Escape is the pause key and is not passed on.</summary>
+internal sealed class DeviceInput
+{
+    private static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Map = BuildMap();
+
+    private bool _held;
+    private bool _releaseNext;
+    private ulong _keys;
+    private ulong _keysReleaseNext;
+
+    private static (Key, KeyboardKey, KeyboardKey)[] BuildMap()
+    {
+        var list = new List<(Key, KeyboardKey, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i, KeyboardKey.Null));
+        for (int i = 0; i < 10; i++) list.Add((Key.D0 + i, KeyboardKey.Zero + i, KeyboardKey.Kp0 + i));
+        list.Add((Key.Up, KeyboardKey.Up, KeyboardKey.Null));
+        list.Add((Key.Down, KeyboardKey.Down, KeyboardKey.Null));
+        list.Add((Key.Left, KeyboardKey.Left, KeyboardKey.Null));
+        list.Add((Key.Right, KeyboardKey.Right, KeyboardKey.Null));
+        list.Add((Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter));
+        list.Add((Key.Space, KeyboardKey.Space, KeyboardKey.Null));
+        return list.ToArray();
+    }
+
+    public InputFrame Read(int screenHeight)
+    {
+        var f = new InputFrame();
+        var mouse = Raylib.GetMousePosition();
+        f.Pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
+
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (_releaseNext)
+        {
+            _releaseNext = false;
+            if (!down) { f.PrimaryWentUp = true; _held = false; }
+        }
+        else if (!_held && (down || pressed))
+        {
+            f.PrimaryWentDown = true;
+            _held = true;
+            _releaseNext = !down;
+        }
+        else if (_held && !down)
+        {
+            f.PrimaryWentUp = true;
+            _held = false;
+        }
+        f.PrimaryHeld = _held;
+
+        // Keys pressed since the last frame, including ones already let go again.
+        ulong tapped = 0;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped |= BitOf((KeyboardKey)k);
+
+        ulong held = 0;
+        foreach (var (key, a, b) in Map)
+            if (Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b))) held |= InputFrame.Bit(key);
+
+        ulong releaseNow = _keysReleaseNext & ~held;
+        _keysReleaseNext = 0;
+        ulong wentDown = (held | tapped) & ~_keys;
+        ulong quick = wentDown & ~held; // pressed and released within the frame
+        ulong wentUp = (_keys & ~held & ~quick) | releaseNow;
+        _keysReleaseNext = quick;
+        _keys = (_keys | wentDown) & ~wentUp;
+        f.KeysHeld = _keys;
+        f.KeysWentDown = wentDown;
+        f.KeysWentUp = wentUp;
+        return f;
+    }
+
+    private static ulong BitOf(KeyboardKey k)
+    {
+        foreach (var (key, a, b) in Map)
+            if (k == a || k == b) return InputFrame.Bit(key);
+        return 0;
+    }
+}

@@ -1,0 +1,111 @@
+using Depot.Desktop.Rendering;
+using Depot.Engine;
+using Depot.Engine.Automation;
+using Raylib_cs;
+
+namespace Depot.Desktop.Window;
+
+/// <summary>Runs the game in a window: the frame loop, the renderer, device input, pause, fullscreen and screenshots.</summary>
+internal sealed class WindowHost
+{
+    private readonly Runtime _rt;
+    private readonly HostLoop _loop;
+    private readonly LaunchOptions _options;
+    private readonly DeviceInput _device = new();
+    private readonly PauseOverlay _pause = new();
+    private readonly float? _fixedDt;
+    private bool _paused;
+    private bool _firstFrame = true;
+
+    public WindowHost(Runtime rt, HostLoop loop, LaunchOptions options)
+    {
+        _rt = rt;
+        _loop = loop;
+        _options = options;
+        _fixedDt = options.DeltaTime ?? (loop.Player != null ? options.FixedDeltaTime : null);
+    }
+
+    public HostResult Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, Depot.Game.DepotGame.Title);
+        try
+        {
+            if (!Raylib.IsWindowReady()) return new HostResult(ExitCodes.InternalError, "the window could not be opened");
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 200);
+            Raylib.SetTargetFPS(60);
+            using var renderer = new SceneRenderer(_rt.Log);
+            Loop(renderer);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return _loop.Result;
+    }
+
+    private void Loop(SceneRenderer renderer)
+    {
+        while (!_loop.Done)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                _loop.Stop(ExitCodes.Done, "window closed");
+                break;
+            }
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            _rt.Screen.Resize(w, h);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_paused);
+            bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            // Scripted runs keep the fixed frame time so they replay exactly; otherwise the clock, but the first
+            // frame's measure would include the start-up.
+            float dt = _fixedDt ?? (_firstFrame ? 1f / 60f : Raylib.GetFrameTime());
+            _firstFrame = false;
+            bool ran = false;
+            Raylib.BeginDrawing();
+            try
+            {
+                if (!_paused)
+                {
+                    var input = _device.Read(h);
+                    ran = _loop.BeginFrame(dt, input);
+                }
+                renderer.Draw(_rt, w, h);
+                if (_paused)
+                {
+                    _pause.Draw(renderer.Text, w, h);
+                    switch (_pause.HandleInput(w, h))
+                    {
+                        case PauseChoice.Resume: SetPaused(false); break;
+                        case PauseChoice.Quit: _loop.Stop(ExitCodes.Done, "quit from the pause menu"); break;
+                    }
+                }
+                var requests = _loop.ScreenshotRequests;
+                for (int i = 0; i < requests.Count; i++) Save(requests[i]);
+                if (screenshot) Save(Screenshot.NewPathIn(_options.DataDirectory));
+            }
+            finally
+            {
+                Raylib.EndDrawing();
+            }
+            if (ran) _loop.EndFrame();
+        }
+    }
+
+    private void SetPaused(bool paused)
+    {
+        _paused = paused;
+        _pause.Reset();
+    }
+
+    private void Save(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? problem = Screenshot.Save(full);
+        _rt.Log.Write(problem == null ? "Screenshot saved to " + full : "Screenshot failed: " + problem);
+    }
+}

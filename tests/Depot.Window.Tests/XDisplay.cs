@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Depot.Window.Tests;
+
+/// <summary>An X display for the window tests: the session's own when DISPLAY is set, else a private Xvfb
+/// started on a free display number and stopped afterwards.</summary>
+public sealed class XDisplay : IDisposable
+{
+    public const string Packages = "xvfb xauth libx11-6 libx11-xcb1 libxcursor1 libxrandr2 libxi6 libxinerama1 libxxf86vm1 libxext6 libxrender1 libgl1 libglx-mesa0 libgl1-mesa-dri";
+
+    private readonly Process? _xvfb;
+
+    public XDisplay()
+    {
+        string? existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Name = existing;
+            return;
+        }
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb == null)
+        {
+            Problem = $"Xvfb is not installed, and DISPLAY is not set. Install it with: apt-get install {Packages}";
+            return;
+        }
+        for (int n = 90; n < 400 && Name == null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                _xvfb = p;
+                Name = $":{n}";
+            }
+            else
+            {
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+            }
+        }
+        if (Name == null) Problem = "Xvfb is installed but would not start on any display from :90 to :399";
+    }
+
+    /// <summary>The display to hand the program, or null with <see cref="Problem"/> saying why.</summary>
+    public string? Name { get; private set; }
+    public string? Problem { get; }
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb == null) return;
+        // A polite stop lets the server remove its lock and socket files.
+        if (!_xvfb.HasExited)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false });
+            kill?.WaitForExit(2000);
+        }
+        if (!_xvfb.WaitForExit(5000))
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+        _xvfb.Dispose();
+    }
+}
