@@ -44,6 +44,7 @@ internal static class Program
             allMet &= met;
             Console.WriteLine($"{drive.Name,-10} {median,10:0.0} {stats.Percentile(99),10:0.0} {stats.MedianBytes,10} {stats.MeanBytes,10:0.0} {stats.ZeroAllocationFrames,6}/{stats.Count,-5}  {(met ? "met" : "MISSED")}{(rt.ErrorCount > 0 ? $" ({rt.ErrorCount} errors: {rt.LastError})" : "")}");
         }
+        allMet &= UiBench.Run(frames);
         return allMet ? 0 : 1;
     }
 }

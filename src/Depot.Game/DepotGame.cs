@@ -20,6 +20,7 @@ public static class DepotGame
     {
         yield return new SceneDefinition("Entry", Shell.EntryScene.Build);
         yield return new SceneDefinition("Delivery", Delivery.DeliveryScene.Build);
+        yield return new SceneDefinition("Cargo line", CargoLine.CargoLineScene.Build);
     }
 
     /// <summary>The scene a level's next-level button opens: the following one, or the first level after the last.</summary>
