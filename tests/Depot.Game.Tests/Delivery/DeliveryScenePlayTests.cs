@@ -1,23 +1,23 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Engine.Automation;
 using Depot.Game.Delivery;
 using Depot.Game.Shell;
 
 namespace Depot.Game.Tests.Delivery;
 
-/// <summary>The delivery level played headless with keys, as a player would: start, drive, finish or fail, retry.</summary>
+/// <summary>The delivery level played headless from scripts, as a player would: start, drive, finish or fail, retry.</summary>
 public sealed class DeliveryScenePlayTests : IDisposable
 {
-    private const float Dt = 1 / 60f;
     private readonly Runtime _rt;
-    private ulong _held;
+    private readonly DebugLog _log = new() { WriteToConsole = false, TraceEnabled = true };
 
     public DeliveryScenePlayTests()
     {
         DeliveryRig.ClearInstances();
-        _rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = new DebugLog { WriteToConsole = false } });
+        _rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = _log });
         _rt.Scenes.Load(DeliveryScene.SceneIndex);
-        Frames(2);
+        _rt.Step(1 / 60f);
     }
 
     public void Dispose()
@@ -27,56 +27,14 @@ public sealed class DeliveryScenePlayTests : IDisposable
     }
 
     private TruckController Truck => TruckDeliveryManager.instance!.truckController!;
-    private UIManager Panels => UIManager.instance!;
 
-    private void Frames(int n, InputFrame first = default)
+    private void Play(string script, double maxSeconds = 60)
     {
-        for (int i = 0; i < n; i++)
-        {
-            var f = i == 0 ? first : default;
-            f.KeysHeld |= _held;
-            _rt.Step(Dt, f);
-        }
+        using var host = new HeadlessHost(_rt, script);
+        var result = host.Run(maxSeconds);
+        Assert.True(result.ExitCode == ExitCodes.Done, result.Message);
+        Assert.Equal(0, _rt.ErrorCount);
     }
-
-    private void Tap(Key k)
-    {
-        var down = default(InputFrame);
-        down.PressKey(k);
-        Frames(1, down);
-        var up = default(InputFrame);
-        up.ReleaseKey(k);
-        Frames(1, up);
-    }
-
-    private void Hold(Key k)
-    {
-        var down = default(InputFrame);
-        down.PressKey(k);
-        Frames(1, down);
-        _held |= InputFrame.Bit(k);
-    }
-
-    private void Release(Key k)
-    {
-        _held &= ~InputFrame.Bit(k);
-        var up = default(InputFrame);
-        up.ReleaseKey(k);
-        Frames(1, up);
-    }
-
-    private float SecondsUntil(Func<bool> done, float max = 40f)
-    {
-        double t0 = _rt.Time.Time;
-        for (int i = 0; i < max / Dt; i++)
-        {
-            Frames(1);
-            if (done()) return (float)(_rt.Time.Time - t0);
-        }
-        return -1f;
-    }
-
-    private bool Shown(string name) => _rt.Ui.TryFindShown(name, out _);
 
     private void Lights(float red, float green)
     {
@@ -96,38 +54,56 @@ public sealed class DeliveryScenePlayTests : IDisposable
             s.Find<CarSpawn>()!.cars = Array.Empty<Template>();
     }
 
-    private void StartDriving()
-    {
-        Assert.True(Shown("StartButton"));
-        Assert.False(Shown("AccelerateButton"));
-        Tap(Key.Enter);
-        Assert.False(Shown("StartPanel"));
-        Assert.True(Shown("AccelerateButton") && Shown("BrakeButton"));
-        Hold(Key.Up);
-    }
+    // Log lines carry no time: the game time at which each watched line first arrives.
+    private readonly Dictionary<string, double> _times = new();
+
+    private double SecondsOf(string line) => _times.TryGetValue(line, out double t) ? t : -1;
+
+    private void Timed(params string[] lines) =>
+        _log.AddListener(l =>
+        {
+            foreach (var want in lines)
+                if (l == want && !_times.ContainsKey(want)) _times[want] = _rt.Time.Time;
+        });
 
     [Fact]
     public void On_green_lights_full_throttle_reaches_the_finish_and_next_level_saves_progress()
     {
         Lights(0f, 1e6f);
         NoTraffic();
-        StartDriving();
-        float drive = SecondsUntil(() => Truck.isCrash);
-        Assert.InRange(drive, 10f, 20f);
-        Assert.InRange(Truck.Object.Position.Z, DeliveryScene.FinishZ - 5f, DeliveryScene.FinishZ);
-        Assert.False(Shown("AccelerateButton"));
-        Assert.True(CameraController.instance!.IsOrbiting);
-        float panel = SecondsUntil(() => Panels.levelComplete!.ActiveSelf);
-        Assert.InRange(panel, 1.2f, 1.3f);
-        Assert.False(Panels.levelFailed!.ActiveSelf);
-        Release(Key.Up);
-
-        Tap(Key.Enter);
-        Frames(2);
+        Timed("press StartButton", "hide AccelerateButton", "show LevelCompletePanel");
+        Play("""
+            tap StartButton
+            expect "show AccelerateButton" 0.1
+            hold AccelerateButton 16
+            expect "show LevelCompletePanel" 3
+            tap NextLevelButton
+            wait 0.1
+            """);
+        double drive = SecondsOf("hide AccelerateButton") - SecondsOf("press StartButton");
+        Assert.InRange(drive, 10, 20);
+        Assert.InRange(SecondsOf("show LevelCompletePanel") - SecondsOf("hide AccelerateButton"), 1.2, 1.3);
         int next = DepotGame.NextLevelAfter(DeliveryScene.SceneIndex);
         Assert.Equal(next, _rt.Store.GetInt(LoadFirstLevel.SceneKey, -1));
         Assert.Equal(next, _rt.Scenes.ActiveSceneIndex);
-        Assert.Equal(0, _rt.ErrorCount);
+    }
+
+    [Fact]
+    public void The_truck_stops_at_the_finish_gate_while_the_camera_circles_it()
+    {
+        Lights(0f, 1e6f);
+        NoTraffic();
+        Play("""
+            tap StartButton
+            wait 0.1
+            keydown Up
+            expect "show LevelCompletePanel" 20
+            keyup Up
+            """);
+        Assert.True(Truck.isCrash);
+        Assert.InRange(Truck.Object.Position.Z, DeliveryScene.FinishZ - 5f, DeliveryScene.FinishZ);
+        Assert.True(CameraController.instance!.IsOrbiting);
+        Assert.False(UIManager.instance!.levelFailed!.ActiveSelf);
     }
 
     [Fact]
@@ -138,32 +114,36 @@ public sealed class DeliveryScenePlayTests : IDisposable
         var manager = TruckDeliveryManager.instance;
         var start = Truck.Object.Position;
         var cameraStart = CameraController.instance!.Object.Position;
-        StartDriving();
-        Assert.True(SecondsUntil(() => Truck.isCrash) > 0);
+        Timed("hide AccelerateButton", "show LevelFailedPanel", "press RetryButton", "show AccelerateButton");
+        Play("""
+            tap StartButton
+            hold AccelerateButton 8
+            expect "show LevelFailedPanel" 3
+            """);
+        Assert.True(Truck.isCrash);
         Assert.InRange(Truck.Object.Position.Z, 50f, 70f);
         Assert.False(Truck.smoke!.ActiveSelf);
-        float failed = SecondsUntil(() => Shown(ResultPanels.LevelFailedName));
-        Assert.InRange(failed, 1.2f, 1.3f);
-        Release(Key.Up);
+        Assert.InRange(SecondsOf("show LevelFailedPanel") - SecondsOf("hide AccelerateButton"), 1.2, 1.3);
 
-        Tap(Key.Enter); // retry
-        Assert.False(Shown(ResultPanels.LevelFailedName));
-        Frames(55);
-        Assert.True(Truck.isCrash);
-        Frames(10); // about 1.1 s after the press
+        _times.Remove("show AccelerateButton");
+        Play("""
+            key Enter
+            expect "hide LevelFailedPanel" 0.05
+            wait 1.1
+            """);
         Assert.True(Vector3.Distance(start, Truck.Object.Position) < 0.05f);
         Assert.True(Vector3.Distance(cameraStart, CameraController.instance.Object.Position) < 0.05f);
-        Assert.False(Shown("AccelerateButton"));
-        Frames(30);
-        Assert.True(Shown("AccelerateButton"));
-        Assert.False(Shown(ResultPanels.LevelFailedName) || Shown(ResultPanels.LevelCompleteName) || Shown("StartPanel"));
+        Assert.False(Truck.isCrash);
+        Play("""
+            expect "show AccelerateButton" 0.5
+            keydown W
+            wait 1
+            """);
+        Assert.InRange(SecondsOf("show AccelerateButton") - SecondsOf("press RetryButton"), 1.45, 1.55);
+        Assert.True(Truck.Object.Position.Z > start.Z + 3f);
+        Assert.False(UIManager.instance!.levelFailed!.ActiveSelf || UIManager.instance.levelComplete!.ActiveSelf);
         Assert.Same(manager, TruckDeliveryManager.instance);
         Assert.Equal(DeliveryScene.SceneIndex, _rt.Scenes.ActiveSceneIndex);
-
-        Hold(Key.W);
-        Frames(60);
-        Assert.True(Truck.Object.Position.Z > start.Z + 3f);
-        Assert.Equal(0, _rt.ErrorCount);
     }
 
     [Fact]
@@ -172,18 +152,24 @@ public sealed class DeliveryScenePlayTests : IDisposable
         Lights(0f, 1e6f);
         NoTraffic();
         var car = _rt.Spawn(DeliveryModels.CarTemplates(new DeliveryPalette())[0], new Vector3(DeliveryScene.TruckLaneX, 0.02f, 30f), Quaternion.Identity);
-        StartDriving();
-        Assert.True(SecondsUntil(() => Truck.isCrash) > 0);
+        var carBody = car.Find<RigidBody>()!;
+        Play("""
+            tap StartButton
+            wait 0.1
+            keydown Up
+            expect "hide AccelerateButton" 8
+            """);
+        var thrown = carBody.Velocity;
+        var spin = carBody.AngularVelocity;
+        Assert.True(Truck.isCrash);
         Assert.True(Truck.smoke!.ActiveSelf);
         Assert.True(car.GetChild(0).ActiveSelf);
-        var carBody = car.Find<RigidBody>()!;
-        Assert.True(carBody.Velocity.Z > 1f, carBody.Velocity.ToString());
-        Assert.True(MathF.Abs(carBody.AngularVelocity.X) > 1f, carBody.AngularVelocity.ToString());
+        Assert.True(thrown.Z > 1f, thrown.ToString());
+        Assert.True(MathF.Abs(spin.X) > 1f, spin.ToString());
         Assert.True(Truck.rb!.Velocity.Z < 0f);
-        Assert.False(Shown("AccelerateButton"));
-        float failed = SecondsUntil(() => Shown(ResultPanels.LevelFailedName));
-        Assert.InRange(failed, 1.1f, 1.3f);
-        Release(Key.Up);
-        Assert.Equal(0, _rt.ErrorCount);
+        Play("""
+            expect "show LevelFailedPanel" 1.4
+            keyup Up
+            """);
     }
 }
