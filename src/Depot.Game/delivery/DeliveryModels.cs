@@ -9,11 +9,13 @@ public static class DeliveryModels
 {
     public const string TruckName = "Truck";
 
-    // Truck body (editor values): a light, lively van on the road. Full throttle reaches the finish in about 13 s.
+    // Editor values of the truck (see DeliveryScene for why they differ from the defaults).
     public const float TruckMass = 1f;
-    public const float TruckDrag = 0.2f;
-    // Cars: heavy enough that the crash tumble stays readable.
-    public const float CarMass = 4f;
+    public const float TruckDrag = 0.6f;
+    public const float TruckAccelerate = 11f;
+    public const float TruckBrake = 14f;
+    public const float TruckCrashForce = 2f;
+    public const float CarMass = 2f;
 
     public static readonly Vector3 TruckColliderSize = new(2.4f, 2.9f, 6.4f);
     public static readonly Vector3 TruckTriggerSize = new(2.8f, 3.1f, 6.9f);
@@ -50,13 +52,16 @@ public static class DeliveryModels
             foreach (float x in new[] { -1.12f, 1.12f })
                 Wheel(rt, model, new Vector3(x, 0.5f, z), 1.0f, 0.42f, p);
 
-        var smoke = Empty(rt, "Smoke", truck, new Vector3(0, 3.1f, 1.8f));
-        Puff(rt, smoke, p.Smoke, p.SmokeLight, 1f);
+        var smoke = Empty(rt, "Smoke", truck, new Vector3(0, 2.9f, 2.0f));
+        Smoke(smoke, Color.Hex(0x6f7277, 230), Color.Hex(0xc9ccd0, 0), 1f);
         smoke.Hide();
 
         var controller = truck.Attach<TruckController>();
         controller.rb = rb;
         controller.smoke = smoke;
+        controller.accelerateAmount = TruckAccelerate;
+        controller.brakeAmount = TruckBrake;
+        controller.crashForceAmount = TruckCrashForce;
         truck.Attach<TruckCollisionDetect>();
         return controller;
     }
@@ -80,8 +85,8 @@ public static class DeliveryModels
         var size = van ? CarColliderSize with { Y = 2.2f } : CarColliderSize;
         AddBox(root, size, center: new Vector3(0, size.Y / 2f + 0.02f, 0));
 
-        var crash = Empty(rt, "CrashEffect", root, new Vector3(0, 1.8f, 0));
-        Puff(rt, crash, p.Fire, p.Smoke, 0.9f);
+        var crash = Empty(rt, "CrashEffect", root, new Vector3(0, 1.4f, 0));
+        Smoke(crash, Color.Hex(0xffa23a, 240), Color.Hex(0x55585d, 0), 0.8f);
         crash.Hide();
 
         var model = Empty(rt, "Model", root, Vector3.Zero);
@@ -117,12 +122,19 @@ public static class DeliveryModels
         Mesh(rt, "Hub", tyre, Primitive.Cylinder, Vector3.Zero, new Vector3(diameter * 0.5f, width + 0.02f, diameter * 0.5f), p.Hubcap);
     }
 
-    /// <summary>A cloud of spheres: the smoke and crash effects until they get particles.</summary>
-    private static void Puff(Runtime rt, SceneObject parent, Material a, Material b, float scale)
+    /// <summary>A rising plume of smoke that puffs while its object is shown.</summary>
+    private static void Smoke(SceneObject o, Color start, Color end, float scale)
     {
-        Mesh(rt, "Puff1", parent, Primitive.Sphere, new Vector3(0, 0, 0) * scale, Vector3.One * 1.3f * scale, a);
-        Mesh(rt, "Puff2", parent, Primitive.Sphere, new Vector3(0.6f, 0.5f, -0.3f) * scale, Vector3.One * 0.9f * scale, b);
-        Mesh(rt, "Puff3", parent, Primitive.Sphere, new Vector3(-0.5f, 0.8f, 0.2f) * scale, Vector3.One * 1.0f * scale, b);
-        Mesh(rt, "Puff4", parent, Primitive.Sphere, new Vector3(0.1f, 1.4f, 0.1f) * scale, Vector3.One * 0.7f * scale, a);
+        var e = o.Attach<ParticleEmitter>();
+        e.Rate = 22f;
+        e.Lifetime = 1.8f;
+        e.StartSize = 0.7f * scale;
+        e.EndSize = 2.6f * scale;
+        e.StartColor = start;
+        e.EndColor = end;
+        e.Velocity = new Vector3(0, 1.6f, 0);
+        e.Spread = 0.8f;
+        e.Gravity = 0.6f;
+        e.MaxParticles = 64;
     }
 }

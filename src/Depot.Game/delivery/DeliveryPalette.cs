@@ -45,9 +45,6 @@ public sealed class DeliveryPalette
     public readonly Material Hubcap = new("Hubcap", Color.Hex(0xc9ccd1));
     public readonly Material Headlight = new("Headlight", Color.Hex(0xfff6c8), emissive: true);
     public readonly Material TailLight = new("TailLight", Color.Hex(0xd8262b), emissive: true);
-    public readonly Material Smoke = new("Smoke", Color.Hex(0x8e9196));
-    public readonly Material SmokeLight = new("SmokeLight", Color.Hex(0xb7babf));
-    public readonly Material Fire = new("Fire", Color.Hex(0xff9a2e), emissive: true);
 
     public readonly Material CarBlue = new("CarBlue", Color.Hex(0x3f7fd6));
     public readonly Material CarYellow = new("CarYellow", Color.Hex(0xf5c531));

@@ -8,12 +8,14 @@ namespace Depot.Game.Delivery;
 /// <summary>The truck delivery level: a suburban road along +z crossed by three streets of traffic and
 /// guarded by two traffic lights, with the depot's finish gate at the far end.
 ///
-/// Editor values: truck body mass 1 and drag 0.2 (see <see cref="DeliveryModels"/>) with the driving amounts
-/// left at their defaults (3, 6, 5): full throttle reaches the finish in about 13 seconds at a top speed near
-/// 15 units per second; coasting sheds speed gently and the brake stops the truck within a few lengths.
-/// Cars: mass 4; the referee's tumble <see cref="CarTorque"/> is 12 instead of 1000, because with no cap on
-/// spin the default would send a car spinning hundreds of turns a second.
-/// Lights: red 3 s / green 4 s and red 3.5 s / green 3 s; both start red with the scene.</summary>
+/// Editor values. Truck (<see cref="DeliveryModels"/>): mass 1, drag 0.6, accelerate 11, brake 14, crash force 2.
+/// The defaults (3, 6, 5) do not suit our physics: ground friction alone takes about 2 units/s² from the truck,
+/// so 3 would crawl at 5 units per second, and a crash force of 5 would fling the truck a hundred units. With these
+/// values full throttle reaches 15 units per second in about 4 s and the finish in about 13.5 s, the brake stops
+/// the truck from top speed in about 5 units, and coasting in about 10.
+/// Cars: mass 2; the referee's tumble (<see cref="CarTorque"/>) is 10 instead of 1000, since no cap on spin would
+/// keep the default from spinning a car hundreds of turns a second.
+/// Lights: red 3 s / green 4 s, and red 3.5 s / green 3 s; both start red with the scene.</summary>
 public static class DeliveryScene
 {
     public const int SceneIndex = 1;
@@ -24,7 +26,7 @@ public static class DeliveryScene
     public const float TruckLaneX = 2.5f;
     public const float FinishZ = 185f;
     public const float SpawnX = 42f;
-    public const float CarTorque = 12f;
+    public const float CarTorque = 10f;
 
     /// <summary>Camera pose relative to the truck's start: behind and above, looking down the road.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 9f, -14f);

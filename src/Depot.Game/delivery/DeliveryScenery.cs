@@ -73,7 +73,7 @@ public static class DeliveryScenery
         var fence = Empty(rt, "Fence", parent, at);
         Box(rt, "RailLow", fence, new Vector3(0, 0.35f, length / 2f), new Vector3(0.08f, 0.12f, length), p.Fence);
         Box(rt, "RailHigh", fence, new Vector3(0, 0.8f, length / 2f), new Vector3(0.08f, 0.12f, length), p.Fence);
-        for (float z = 0; z <= length + 0.01f; z += 2.5f)
+        for (float z = 0; z <= length + 0.01f; z += 4f)
             Box(rt, "Post", fence, new Vector3(0, 0.5f, z), new Vector3(0.16f, 1.0f, 0.16f), p.Fence);
     }
 

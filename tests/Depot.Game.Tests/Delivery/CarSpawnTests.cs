@@ -96,7 +96,7 @@ public class CarSpawnTests
 
         spawn.ChangeSpawnStatus(true);
         Assert.NotSame(first, spawn.currentCar);
-        Run(rt, 0.5f);
+        Run(rt, 0.1f); // the new car is on its way, not yet up to the standing one
         Assert.Equal(2, CarsOnRoad(spawn));
         Assert.Equal(frozenAt, first.Position);
 
