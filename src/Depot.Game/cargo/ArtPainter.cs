@@ -126,6 +126,14 @@ internal sealed class ArtPainter
         {
             for (int x = ix0; x <= ix1; x++)
             {
+                // Corners and centre agree: the pixel is wholly in or out; only edge pixels are sampled finely.
+                bool centre = inside(x + 0.5f, y + 0.5f);
+                if (inside(x + 0.05f, y + 0.05f) == centre && inside(x + 0.95f, y + 0.05f) == centre
+                    && inside(x + 0.05f, y + 0.95f) == centre && inside(x + 0.95f, y + 0.95f) == centre)
+                {
+                    if (centre) Blend(y * w + x, c, 1f);
+                    continue;
+                }
                 int hits = 0;
                 for (int sy = 0; sy < Samples; sy++)
                     for (int sx = 0; sx < Samples; sx++)
