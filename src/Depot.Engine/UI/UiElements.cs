@@ -74,14 +74,28 @@ public sealed class UiButton : Attachment
     public Color PressedTint { get; set; } = new(200, 200, 200);
     public Color DisabledTint { get; set; } = new(160, 160, 160, 160);
 
-    /// <summary>A press that began on this button is held.</summary>
-    public bool IsPressed { get; internal set; }
+    /// <summary>A press that began on this button is held (by the pointer or a hot key).</summary>
+    public bool IsPressed => PointerHeld || HeldKeys != 0;
+
+    /// <summary>The pointer's press on this button is held.</summary>
+    internal bool PointerHeld;
+    /// <summary>Bits (<see cref="InputFrame.Bit"/>) of the hot keys holding this button down.</summary>
+    internal ulong HeldKeys;
 
     internal bool HasClick => Click != null;
     internal bool HasPointerDown => PointerDown != null;
     internal void RaiseClick() => Click?.Invoke();
     internal void RaisePointerDown() => PointerDown?.Invoke();
     internal void RaisePointerUp() => PointerUp?.Invoke();
+
+    internal bool HasHotKey(Key k)
+    {
+        var keys = HotKeys;
+        if (keys == null) return false;
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i] == k) return true;
+        return false;
+    }
 
     /// <summary>The tint to draw with now.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;

@@ -2,25 +2,423 @@ using System.Numerics;
 
 namespace Depot.Engine;
 
-/// <summary>Lays out the screen canvases and gives them the pointer first. (Placeholder.)</summary>
+/// <summary>Lays out the screen canvases, lists what the renderer draws, and gives the UI the pointer and
+/// the buttons' hot keys first.
+///
+/// Layout: a canvas scales its reference size uniformly to fit the window and spans the whole window, so anchors
+/// stick to the window's edges; each element's rectangle comes from its parent's (an object without a
+/// <see cref="UiRect"/> takes its parent's). Draw order: canvases by <see cref="UiCanvas.SortOrder"/>, then depth
+/// first with children in order; what is drawn last is on top and hit first.</summary>
 public sealed class UiSystem
 {
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
     private readonly Runtime _runtime;
+    private readonly List<UiCanvas> _canvases = new();
+    private readonly List<UiCanvas> _ordered = new();
+    private readonly List<UiButton> _held = new();
+    private UiButton? _pointerButton;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
-    internal void OnAttached(Attachment a) { }
-    internal void OnRemoved(Attachment a) { }
+    internal void OnAttached(Attachment a)
+    {
+        if (a is UiCanvas c) _canvases.Add(c);
+    }
 
-    internal void HandlePointer() { }
+    internal void OnRemoved(Attachment a)
+    {
+        if (a is UiCanvas c) _canvases.Remove(c);
+        else if (a is UiButton b)
+        {
+            b.PointerHeld = false;
+            b.HeldKeys = 0;
+            _held.Remove(b);
+            if (_pointerButton == b) _pointerButton = null;
+        }
+    }
 
-    /// <summary>The element's rectangle on screen in pixels (origin bottom-left): x, y of the lower-left corner, width, height.</summary>
-    public (float X, float Y, float W, float H) ScreenRect(UiRect rect) => default;
+    // ---- layout ----------------------------------------------------------------------
 
-    /// <summary>The screen centre of a shown UI element with this name, if any.</summary>
+    /// <summary>Window pixels per reference pixel of this canvas.</summary>
+    public float Scale(UiCanvas canvas) => UiLayout.Scale(canvas, _runtime.Screen);
+
+    /// <summary>The element's rectangle on screen in pixels (origin bottom-left): x, y of the lower-left corner, width, height.
+    /// All zero when the element is on no canvas.</summary>
+    public (float X, float Y, float W, float H) ScreenRect(UiRect rect)
+    {
+        if (rect.IsDestroyed || !TryPlace(rect.Object, out var box, out float scale)) return default;
+        var px = box.Scaled(scale);
+        return (px.X, px.Y, px.W, px.H);
+    }
+
+    private bool TryPlace(SceneObject o, out UiBox box, out float scale)
+    {
+        var canvas = o.Find<UiCanvas>();
+        if (canvas != null)
+        {
+            scale = Scale(canvas);
+            box = UiLayout.CanvasBox(scale, _runtime.Screen);
+            return true;
+        }
+        if (o.Parent == null || !TryPlace(o.Parent, out box, out scale))
+        {
+            box = default;
+            scale = 1f;
+            return false;
+        }
+        var r = o.Find<UiRect>();
+        if (r != null) box = UiLayout.Place(box, r);
+        return true;
+    }
+
+    /// <summary>The screen centre (pixels) of a UI element with this name that is shown (active in hierarchy on a shown
+    /// canvas); canvases on top are searched first.</summary>
     public bool TryFindShown(string name, out Vector2 centre)
     {
+        var canvases = Ordered();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            float scale = Scale(c);
+            if (FindIn(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), name, root: true, out var box))
+            {
+                centre = box.Scaled(scale).Centre;
+                return true;
+            }
+        }
         centre = default;
         return false;
+    }
+
+    private static bool FindIn(SceneObject o, in UiBox parent, string name, bool root, out UiBox found)
+    {
+        var r = o.Find<UiRect>();
+        var box = root || r == null ? parent : UiLayout.Place(parent, r);
+        if (r != null && o.Name == name)
+        {
+            found = box;
+            return true;
+        }
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var ch = o.GetChild(i);
+            if (!IsTraversed(ch)) continue;
+            if (FindIn(ch, box, name, root: false, out found)) return true;
+        }
+        found = default;
+        return false;
+    }
+
+    /// <summary>Shown canvases sorted by <see cref="UiCanvas.SortOrder"/>, ties in attach order.</summary>
+    private List<UiCanvas> Ordered()
+    {
+        _ordered.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.ActiveAndEnabled && !c.Object.DestroyPending) _ordered.Add(c);
+        }
+        for (int i = 1; i < _ordered.Count; i++)
+        {
+            var c = _ordered[i];
+            int j = i - 1;
+            while (j >= 0 && _ordered[j].SortOrder > c.SortOrder)
+            {
+                _ordered[j + 1] = _ordered[j];
+                j--;
+            }
+            _ordered[j + 1] = c;
+        }
+        return _ordered;
+    }
+
+    /// <summary>A child that belongs to this canvas's walk: shown, not on its way out, and not a canvas of its own.</summary>
+    private static bool IsTraversed(SceneObject child) => child.ActiveSelf && !child.DestroyPending && child.Find<UiCanvas>() == null;
+
+    // ---- drawing ----------------------------------------------------------------------
+
+    /// <summary>Appends what to draw this frame, back to front. Graphics on a button and under it carry its tint.
+    /// Allocates nothing once <paramref name="into"/> has grown.</summary>
+    public void CollectDrawList(List<UiDrawItem> into)
+    {
+        var canvases = Ordered();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            float scale = Scale(c);
+            Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, Color.White, root: true, into);
+        }
+    }
+
+    private static void Collect(SceneObject o, in UiBox parent, float scale, Color tint, bool root, List<UiDrawItem> into)
+    {
+        var r = o.Find<UiRect>();
+        var box = root || r == null ? parent : UiLayout.Place(parent, r);
+        var button = o.Find<UiButton>();
+        if (button != null && button.Enabled) tint = button.CurrentTint;
+        var px = box.Scaled(scale);
+
+        var image = o.Find<UiImage>();
+        if (image != null && image.Enabled)
+        {
+            var color = ColorMix.Multiply(image.Color, tint);
+            var outline = ColorMix.Multiply(image.OutlineColor, tint);
+            float outlineWidth = outline.A > 0 ? MathF.Max(0f, image.OutlineWidth) * scale : 0f;
+            if (color.A > 0 || outlineWidth > 0f)
+            {
+                into.Add(new UiDrawItem
+                {
+                    Kind = UiDrawKind.Image,
+                    X = px.X, Y = px.Y, W = px.W, H = px.H,
+                    Color = color,
+                    Sprite = image.Sprite,
+                    FillMethod = image.FillMethod,
+                    FillAmount = image.FillAmount,
+                    CornerRadius = MathF.Max(0f, image.CornerRadius) * scale,
+                    OutlineColor = outline,
+                    OutlineWidth = outlineWidth,
+                });
+            }
+        }
+
+        var text = o.Find<UiText>();
+        if (text != null && text.Enabled && !string.IsNullOrEmpty(text.Text))
+        {
+            var color = ColorMix.Multiply(text.Color, tint);
+            if (color.A > 0)
+            {
+                into.Add(new UiDrawItem
+                {
+                    Kind = UiDrawKind.Text,
+                    X = px.X, Y = px.Y, W = px.W, H = px.H,
+                    Color = color,
+                    FillAmount = 1f,
+                    Text = text.Text,
+                    FontSize = MathF.Max(0f, text.FontSize) * scale,
+                    Align = text.Align,
+                });
+            }
+        }
+
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var ch = o.GetChild(i);
+            if (IsTraversed(ch)) Collect(ch, box, scale, tint, root: false, into);
+        }
+    }
+
+    // ---- hit testing ----------------------------------------------------------------------
+
+    /// <summary>The topmost shown element under a screen point that takes the pointer (a button, a graphic on a button,
+    /// or an image that blocks the pointer and is not fully transparent), or null.</summary>
+    public SceneObject? ElementAt(Vector2 pixel) => Hit(pixel, out var element, out _) ? element : null;
+
+    private bool Hit(Vector2 pixel, out SceneObject? element, out UiButton? button)
+    {
+        var canvases = Ordered();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            float scale = Scale(c);
+            if (HitTree(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), pixel / scale, null, root: true, out element, out button))
+                return true;
+        }
+        element = null;
+        button = null;
+        return false;
+    }
+
+    private static bool HitTree(SceneObject o, in UiBox parent, Vector2 p, UiButton? outer, bool root, out SceneObject? element, out UiButton? button)
+    {
+        var r = o.Find<UiRect>();
+        var box = root || r == null ? parent : UiLayout.Place(parent, r);
+        var own = o.Find<UiButton>();
+        if (own != null && !own.Enabled) own = null;
+        var nearest = own ?? outer;
+
+        for (int i = o.ChildCount - 1; i >= 0; i--)
+        {
+            var ch = o.GetChild(i);
+            if (IsTraversed(ch) && HitTree(ch, box, p, nearest, root: false, out element, out button)) return true;
+        }
+
+        if (box.Contains(p) && TakesPointer(o, own, outer))
+        {
+            element = o;
+            button = nearest;
+            return true;
+        }
+        element = null;
+        button = null;
+        return false;
+    }
+
+    private static bool TakesPointer(SceneObject o, UiButton? own, UiButton? outer)
+    {
+        if (own != null) return true;
+        var image = o.Find<UiImage>();
+        if (image != null && image.Enabled && image.BlocksPointer && image.Color.A > 0) return true;
+        if (outer == null) return false;
+        var text = o.Find<UiText>();
+        return text != null && text.Enabled;
+    }
+
+    // ---- pointer and hot keys ----------------------------------------------------------------------
+
+    /// <summary>Frame phase 4, before colliders: releases buttons that were hidden, takes a press over the UI
+    /// (setting <see cref="InputState.PointerOverUi"/>), then hot keys, then the pointer's release.</summary>
+    internal void HandlePointer()
+    {
+        var input = _runtime.Input;
+        ReleaseHidden();
+
+        if (input.PrimaryWentDown && _pointerButton != null)
+        {
+            // The last press never saw its release: end it without a click.
+            var stale = _pointerButton;
+            _pointerButton = null;
+            Release(stale, pointer: true, 0, clicks: false);
+        }
+
+        if (input.PrimaryWentDown && Hit(input.PointerPosition, out _, out var pressed))
+        {
+            input.PointerOverUi = true;
+            if (pressed != null && pressed.Interactable)
+            {
+                _pointerButton = pressed;
+                Hold(pressed, pointer: true, 0);
+            }
+        }
+
+        for (int k = 1; k < KeyCount; k++)
+        {
+            var key = (Key)k;
+            if (input.KeyWentDown(key))
+            {
+                var b = TopmostWithHotKey(key);
+                if (b != null) Hold(b, pointer: false, InputFrame.Bit(key));
+            }
+            if (input.KeyWentUp(key)) ReleaseKey(InputFrame.Bit(key));
+        }
+
+        if (input.PrimaryWentUp && _pointerButton != null)
+        {
+            var b = _pointerButton;
+            _pointerButton = null;
+            bool over = Hit(input.PointerPosition, out _, out var under) && under == b;
+            Release(b, pointer: true, 0, over);
+        }
+    }
+
+    private void ReleaseHidden()
+    {
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            if (i >= _held.Count) continue;
+            var b = _held[i];
+            if (IsShown(b)) continue;
+            b.PointerHeld = false;
+            b.HeldKeys = 0;
+            _held.RemoveAt(i);
+            if (_pointerButton == b) _pointerButton = null;
+            if (!b.IsDestroyed) Raise(b, ButtonEvent.Up);
+        }
+    }
+
+    private void ReleaseKey(ulong bit)
+    {
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            if (i >= _held.Count) continue;
+            var b = _held[i];
+            if ((b.HeldKeys & bit) != 0) Release(b, pointer: false, bit, clicks: true);
+        }
+    }
+
+    private void Hold(UiButton b, bool pointer, ulong keyBit)
+    {
+        bool was = b.IsPressed;
+        if (pointer) b.PointerHeld = true;
+        else b.HeldKeys |= keyBit;
+        if (was) return;
+        _held.Add(b);
+        if (b.HasPointerDown) TracePress(b);
+        Raise(b, ButtonEvent.Down);
+    }
+
+    /// <summary>Ends one source of the press; once none holds it, pointer-up runs, then the click when it counts.</summary>
+    private void Release(UiButton b, bool pointer, ulong keyBit, bool clicks)
+    {
+        if (pointer) b.PointerHeld = false;
+        else b.HeldKeys &= ~keyBit;
+        if (b.IsPressed) return;
+        _held.Remove(b);
+        Raise(b, ButtonEvent.Up);
+        if (clicks && b.HasClick && b.Interactable && IsShown(b))
+        {
+            if (!b.HasPointerDown) TracePress(b);
+            Raise(b, ButtonEvent.Click);
+        }
+    }
+
+    private UiButton? TopmostWithHotKey(Key key)
+    {
+        var canvases = Ordered();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = FindHotKey(canvases[i].Object, key);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static UiButton? FindHotKey(SceneObject o, Key key)
+    {
+        for (int i = o.ChildCount - 1; i >= 0; i--)
+        {
+            var ch = o.GetChild(i);
+            if (!IsTraversed(ch)) continue;
+            var hit = FindHotKey(ch, key);
+            if (hit != null) return hit;
+        }
+        var b = o.Find<UiButton>();
+        return b != null && b.Enabled && b.Interactable && b.HasHotKey(key) ? b : null;
+    }
+
+    /// <summary>Shown: enabled, active in hierarchy, not on its way out, and on an enabled canvas.</summary>
+    private static bool IsShown(UiButton b)
+    {
+        if (!b.ActiveAndEnabled || b.Object.DestroyPending) return false;
+        for (var o = b.Object; o != null; o = o.Parent)
+        {
+            var c = o.Find<UiCanvas>();
+            if (c != null) return c.Enabled;
+        }
+        return false;
+    }
+
+    private void TracePress(UiButton b)
+    {
+        if (_runtime.Log.TraceEnabled) _runtime.Log.Trace("press " + b.Object.Name);
+    }
+
+    private enum ButtonEvent { Down, Up, Click }
+
+    private void Raise(UiButton b, ButtonEvent e)
+    {
+        try
+        {
+            switch (e)
+            {
+                case ButtonEvent.Down: b.RaisePointerDown(); break;
+                case ButtonEvent.Up: b.RaisePointerUp(); break;
+                default: b.RaiseClick(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            _runtime.ReportError(null, $"button {e.ToString().ToLowerInvariant()} on '{b.Object.Name}'", ex);
+        }
     }
 }

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Depot.Engine.Automation;
+
+/// <summary>
+/// What every host does around the runtime's frame: take the script's input (or the devices' when no script runs),
+/// record it, run the frame, open a chosen scene in place of the saved one, and decide when the run is over.
+/// A host calls <see cref="BeginFrame"/>, draws (and takes the screenshots asked for), then <see cref="EndFrame"/>.
+/// </summary>
+public sealed class HostLoop
+{
+    private readonly Runtime _rt;
+    private int? _sceneOverride;
+
+    public HostLoop(Runtime runtime, ScriptPlayer? player = null, InputRecorder? recorder = null)
+    {
+        _rt = runtime;
+        Player = player;
+        Recorder = recorder;
+    }
+
+    public Runtime Runtime => _rt;
+    public ScriptPlayer? Player { get; }
+    public InputRecorder? Recorder { get; }
+
+    /// <summary>Stop once this much game time has run (the run then ends with exit code 0).</summary>
+    public double MaxSeconds { get; init; } = double.PositiveInfinity;
+
+    /// <summary>A scene to open instead of the one the entry scene picks: it is asked for in the first frame that runs
+    /// with a scene loaded, after that scene's start-up, so it replaces the entry scene's own request.</summary>
+    public int? SceneOverride
+    {
+        get => _sceneOverride;
+        init => _sceneOverride = value;
+    }
+
+    public bool Done { get; private set; }
+    public HostResult Result { get; private set; }
+
+    public IReadOnlyList<string> ScreenshotRequests => Player != null ? Player.ScreenshotRequests : Array.Empty<string>();
+
+    /// <summary>Frame phases 1-6. False (and <see cref="Done"/>) when the script failed before the frame could run.</summary>
+    public bool BeginFrame(float deltaTime, in InputFrame deviceInput)
+    {
+        if (Done) return false;
+        InputFrame input = Player != null ? Player.NextFrame(deltaTime) : deviceInput;
+        if (Player is { State: ScriptState.Failed })
+        {
+            Stop(Player.ExitCode, Player.Message);
+            return false;
+        }
+        Recorder?.Record(deltaTime, input);
+        _rt.Frame(deltaTime, input);
+        if (_sceneOverride is int scene && _rt.Scenes.ActiveSceneIndex >= 0)
+        {
+            _sceneOverride = null;
+            _rt.Scenes.Load(scene);
+        }
+        return true;
+    }
+
+    /// <summary>Frame phases 8-9, then checks whether the run is over.</summary>
+    public void EndFrame()
+    {
+        _rt.EndFrame();
+        if (Done) return;
+        if (Player != null && Player.State != ScriptState.Running) Stop(Player.ExitCode, Player.Message);
+        else if (_rt.Time.Time + ScriptPlayer.TimeEpsilon >= MaxSeconds)
+            Stop(ExitCodes.Done, $"stopped after {MaxSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s of game time");
+    }
+
+    /// <summary>Ends the run from outside (window closed, Quit chosen, an error).</summary>
+    public void Stop(int exitCode, string message)
+    {
+        if (Done) return;
+        Done = true;
+        Result = new HostResult(exitCode, message);
+    }
+}

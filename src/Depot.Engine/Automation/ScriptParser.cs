@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Depot.Engine.Automation;
+
+/// <summary>Reads the script format: one command a line, <c>#</c> starts a comment, times in seconds of game time,
+/// coordinates in pixels with the origin bottom-left. Words may be quoted ("Start Button"); inside quotes
+/// <c>\"</c> and <c>\\</c> stand for a quote and a backslash.</summary>
+public static class ScriptParser
+{
+    public const string Usage =
+        "wait S | down X Y | down NAME | move X Y | move NAME | up | tap X Y | tap NAME | hold NAME S | hold X Y S | " +
+        "drag X1 Y1 X2 Y2 S | key K | keydown K | keyup K | expect \"TEXT\" S | screenshot FILE | quit";
+
+    public static Script ParseFile(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException($"cannot read script {path}: {ex.Message}");
+        }
+        return Parse(text, Path.GetFileName(path));
+    }
+
+    /// <summary>Parses a whole script; the first bad line throws a <see cref="ScriptException"/>.</summary>
+    public static Script Parse(string text, string source = "script")
+    {
+        var commands = new List<ScriptCommand>();
+        var words = new List<string>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int line = i + 1;
+            Split(lines[i], words, source, line);
+            if (words.Count == 0) continue;
+            commands.Add(ParseCommand(words, source, line));
+        }
+        return new Script(source, commands);
+    }
+
+    private static ScriptCommand ParseCommand(List<string> w, string source, int line)
+    {
+        string op = w[0];
+        ScriptException Error(string word, string problem) => new(source, line, word, problem);
+
+        void Arity(int min, int max, string form)
+        {
+            if (w.Count - 1 < min) throw Error(op, $"'{op}' needs {form}");
+            if (w.Count - 1 > max) throw Error(w[max + 1], $"unexpected '{w[max + 1]}' after {form}");
+        }
+
+        float Coord(int index)
+        {
+            string s = w[index];
+            if (!TryNumber(s, out double v)) throw Error(s, $"'{s}' is not a number");
+            return (float)v;
+        }
+
+        double Seconds(int index)
+        {
+            string s = w[index];
+            if (!TryNumber(s, out double v)) throw Error(s, $"'{s}' is not a number of seconds");
+            if (v < 0) throw Error(s, $"time '{s}' must not be negative");
+            return v;
+        }
+
+        Key KeyAt(int index)
+        {
+            string s = w[index];
+            if (!ScriptKeys.TryParse(s, out var k)) throw Error(s, $"unknown key '{s}' (a letter, a digit, Up, Down, Left, Right, Enter, Space or Escape)");
+            return k;
+        }
+
+        // A target is NAME or X Y; a lone number is a missing coordinate, not a name.
+        ScriptCommand Target(ScriptOp kind, string form)
+        {
+            Arity(1, 2, form);
+            if (w.Count == 2)
+            {
+                if (TryNumber(w[1], out _)) throw Error(w[1], $"'{op}' needs X Y or a NAME; '{w[1]}' is a lone number");
+                return new ScriptCommand(line, kind) { Name = w[1], HasTarget = true };
+            }
+            return new ScriptCommand(line, kind) { At = new Vector2(Coord(1), Coord(2)), HasTarget = true };
+        }
+
+        switch (op.ToLowerInvariant())
+        {
+            case "wait":
+                Arity(1, 1, "seconds");
+                return new ScriptCommand(line, ScriptOp.Wait) { Seconds = Seconds(1) };
+            case "down":
+                if (w.Count == 1) return new ScriptCommand(line, ScriptOp.Down);
+                return Target(ScriptOp.Down, "X Y or a NAME");
+            case "move":
+                return Target(ScriptOp.Move, "X Y or a NAME");
+            case "up":
+                Arity(0, 0, "nothing");
+                return new ScriptCommand(line, ScriptOp.Up);
+            case "tap":
+                return Target(ScriptOp.Tap, "X Y or a NAME");
+            case "hold":
+                Arity(2, 3, "a NAME (or X Y) and seconds");
+                if (w.Count == 3)
+                {
+                    if (TryNumber(w[1], out _)) throw Error(w[1], $"'hold' needs a NAME or X Y before the seconds; '{w[1]}' is a lone number");
+                    return new ScriptCommand(line, ScriptOp.Hold) { Name = w[1], HasTarget = true, Seconds = Seconds(2) };
+                }
+                return new ScriptCommand(line, ScriptOp.Hold) { At = new Vector2(Coord(1), Coord(2)), HasTarget = true, Seconds = Seconds(3) };
+            case "drag":
+                Arity(5, 5, "X1 Y1 X2 Y2 and seconds");
+                return new ScriptCommand(line, ScriptOp.Drag)
+                {
+                    At = new Vector2(Coord(1), Coord(2)), To = new Vector2(Coord(3), Coord(4)), HasTarget = true, Seconds = Seconds(5),
+                };
+            case "key":
+                Arity(1, 1, "a key");
+                return new ScriptCommand(line, ScriptOp.Key) { Key = KeyAt(1) };
+            case "keydown":
+                Arity(1, 1, "a key");
+                return new ScriptCommand(line, ScriptOp.KeyDown) { Key = KeyAt(1) };
+            case "keyup":
+                Arity(1, 1, "a key");
+                return new ScriptCommand(line, ScriptOp.KeyUp) { Key = KeyAt(1) };
+            case "expect":
+                Arity(2, 2, "\"TEXT\" and seconds");
+                if (w[1].Length == 0) throw Error(op, "'expect' needs a text that is not empty");
+                return new ScriptCommand(line, ScriptOp.Expect) { Text = w[1], Seconds = Seconds(2) };
+            case "screenshot":
+                Arity(1, 1, "a FILE");
+                return new ScriptCommand(line, ScriptOp.Screenshot) { Text = w[1] };
+            case "quit":
+                Arity(0, 0, "nothing");
+                return new ScriptCommand(line, ScriptOp.Quit);
+            default:
+                throw Error(op, $"unknown command '{op}' (one of: wait, down, move, up, tap, hold, drag, key, keydown, keyup, expect, screenshot, quit)");
+        }
+    }
+
+    private static bool TryNumber(string s, out double v) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v);
+
+    /// <summary>Splits a line into words, honouring quotes; stops at a <c>#</c> outside quotes.</summary>
+    private static void Split(string line, List<string> words, string source, int lineNo)
+    {
+        words.Clear();
+        var sb = new StringBuilder();
+        int i = 0;
+        while (i < line.Length)
+        {
+            char c = line[i];
+            if (char.IsWhiteSpace(c)) { i++; continue; }
+            if (c == '#') return;
+            sb.Clear();
+            if (c == '"')
+            {
+                int start = i++;
+                bool closed = false;
+                while (i < line.Length)
+                {
+                    char q = line[i++];
+                    if (q == '"') { closed = true; break; }
+                    if (q == '\\' && i < line.Length && (line[i] == '"' || line[i] == '\\')) q = line[i++];
+                    sb.Append(q);
+                }
+                if (!closed) throw new ScriptException(source, lineNo, line[start..].TrimEnd(), $"unterminated quote {line[start..].TrimEnd()}");
+                if (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '#')
+                    throw new ScriptException(source, lineNo, line[start..i], $"expected a space after {line[start..i]}");
+            }
+            else
+            {
+                while (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '#') sb.Append(line[i++]);
+            }
+            words.Add(sb.ToString());
+        }
+    }
+}

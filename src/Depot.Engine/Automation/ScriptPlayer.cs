@@ -1,0 +1,384 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Depot.Engine.Automation;
+
+public enum ScriptState { Running, Finished, Quit, Failed }
+
+/// <summary>
+/// Turns a script into one <see cref="InputFrame"/> per frame. Call <see cref="NextFrame"/> right before the
+/// runtime's frame with that frame's time.
+///
+/// Timing, in game time: a command begins at the frame in which the one before it ended.
+///  - move, down, up, keydown, keyup act in the current frame and the next command goes on in the same frame,
+///    as long as it fits: a frame holds at most one pointer position (set before any press or release),
+///    one press or release, and one change per key. A command that does not fit starts the next frame.
+///  - tap and key press in one frame and release in the next.
+///  - hold presses, then releases in the first frame at least S seconds later.
+///  - drag presses at the start point, moves evenly to the end point over S seconds (reaching it on a held frame),
+///    then releases in the next frame.
+///  - wait S ends in the first frame at least S seconds after the previous command ended.
+///  - expect "TEXT" S looks for a debug-log line containing TEXT and ends in the frame after one appears (at once
+///    when one already has); when S seconds of frames go by without one, the run fails with exit code 3.
+///    It sees the lines logged from the first frame of the command before it when that one gave input (so after
+///    "tap X" it sees what the press and the release caused), from the frame of the line the expect before it found,
+///    and otherwise (after a wait, at the start) from the frame in which it begins. A screenshot between changes nothing.
+///  - screenshot asks the host for a picture of the current frame; quit ends the run after the current frame.
+/// A NAME is a shown UI element's centre, else an active scene object projected through the main camera,
+/// looked up when the command acts; one that cannot be found fails the run with exit code 2.
+/// </summary>
+public sealed class ScriptPlayer : IDisposable
+{
+    /// <summary>Times this close count as reached (game time sums float frame times).</summary>
+    public const double TimeEpsilon = 1e-5;
+
+    private readonly Runtime _rt;
+    private readonly Script _script;
+    private readonly Action<string> _listener;
+    private readonly List<string> _screenshots = new();
+
+    private int _index;
+    private int _phase;
+    private double _now;
+    private double _prevNow;
+    private double _commandStart;
+    private double _deadline;
+
+    private Vector2 _pointer;
+    private bool _held;
+    private ulong _keysHeld;
+
+    private InputFrame _frame;
+    private bool _positionSet;
+    private bool _edgeSet;
+    private ulong _keysChanged;
+
+    private Vector2 _from;
+    private Vector2 _to;
+
+    // Debug-log lines with the frame they were logged in, kept only as far back as an expect may look.
+    private readonly List<(long Frame, string Line)> _lines = new();
+    private readonly object _linesGate = new();
+    private long _frameNo;
+    private long _firstInputFrame = -1;
+    private long _windowStart;
+    private long _matchFrame;
+    private string? _expectText;
+
+    public ScriptPlayer(Runtime runtime, Script script)
+    {
+        _rt = runtime;
+        _script = script;
+        _listener = OnLogLine;
+        _rt.Log.AddListener(_listener);
+    }
+
+    public ScriptState State { get; private set; }
+    public int ExitCode { get; private set; }
+    public string Message { get; private set; } = "";
+    public Script Script => _script;
+
+    /// <summary>The command now running (1-based line), or 0 when none is.</summary>
+    public int CurrentLine => _index < _script.Commands.Count ? _script.Commands[_index].Line : 0;
+
+    /// <summary>Files the script wants a picture of the frame just built in (cleared by the next call).</summary>
+    public IReadOnlyList<string> ScreenshotRequests => _screenshots;
+
+    /// <summary>The input of the next frame, which lasts <paramref name="deltaTime"/> seconds.</summary>
+    public InputFrame NextFrame(float deltaTime)
+    {
+        _screenshots.Clear();
+        _frame = new InputFrame { Pointer = _pointer, PrimaryHeld = _held, KeysHeld = _keysHeld };
+        if (State != ScriptState.Running) return _frame;
+        _prevNow = _now;
+        _now += GameTime.Clamp(deltaTime);
+        lock (_linesGate) _frameNo++;
+        _positionSet = false;
+        _edgeSet = false;
+        _keysChanged = 0;
+        var commands = _script.Commands;
+        while (State == ScriptState.Running)
+        {
+            if (_index >= commands.Count)
+            {
+                Finish(ScriptState.Finished, ExitCodes.Done, $"{_script.Source} finished");
+                break;
+            }
+            if (!Run(commands[_index])) break;
+        }
+        return _frame;
+    }
+
+    /// <summary>Runs the current command as far as this frame allows; true when it ended and the next may run now.</summary>
+    private bool Run(ScriptCommand c)
+    {
+        switch (c.Op)
+        {
+            case ScriptOp.Wait:
+                if (_phase == 0) { _deadline = _commandStart + c.Seconds; _phase = 1; }
+                if (_now + TimeEpsilon < _deadline) return false;
+                return Next();
+
+            case ScriptOp.Move:
+                if (_positionSet || _edgeSet) return false;
+                if (!Aim(c, out var p)) return false;
+                SetPointer(p);
+                return Next();
+
+            case ScriptOp.Down:
+                if (_edgeSet || (c.HasTarget && _positionSet)) return false;
+                if (c.HasTarget)
+                {
+                    if (!Aim(c, out var d)) return false;
+                    SetPointer(d);
+                }
+                Press();
+                return Next();
+
+            case ScriptOp.Up:
+                if (_edgeSet) return false;
+                Release();
+                return Next();
+
+            case ScriptOp.Tap:
+            case ScriptOp.Hold:
+                if (_phase == 0)
+                {
+                    if (_edgeSet || _positionSet) return false;
+                    if (!Aim(c, out var t)) return false;
+                    SetPointer(t);
+                    Press();
+                    _deadline = _now + (c.Op == ScriptOp.Hold ? c.Seconds : 0);
+                    _phase = 1;
+                    return false;
+                }
+                if (_now + TimeEpsilon < _deadline) return false;
+                Release();
+                return Next();
+
+            case ScriptOp.Drag:
+                if (_phase == 0)
+                {
+                    if (_edgeSet || _positionSet) return false;
+                    _from = c.At;
+                    _to = c.To;
+                    SetPointer(_from);
+                    Press();
+                    _deadline = _now + c.Seconds;
+                    _phase = 1;
+                    return false;
+                }
+                if (_phase == 1)
+                {
+                    if (_now + TimeEpsilon >= _deadline)
+                    {
+                        SetPointer(_to);
+                        _phase = 2;
+                    }
+                    else
+                    {
+                        float k = (float)((_now - (_deadline - c.Seconds)) / c.Seconds);
+                        SetPointer(Vector2.Lerp(_from, _to, k));
+                    }
+                    return false;
+                }
+                Release();
+                return Next();
+
+            case ScriptOp.Key:
+                if (_phase == 0)
+                {
+                    if ((_keysChanged & InputFrame.Bit(c.Key)) != 0) return false;
+                    KeyDown(c.Key);
+                    _phase = 1;
+                    return false;
+                }
+                KeyUp(c.Key);
+                return Next();
+
+            case ScriptOp.KeyDown:
+            case ScriptOp.KeyUp:
+                if ((_keysChanged & InputFrame.Bit(c.Key)) != 0) return false;
+                if (c.Op == ScriptOp.KeyDown) KeyDown(c.Key);
+                else KeyUp(c.Key);
+                return Next();
+
+            case ScriptOp.Expect:
+                if (_phase == 0)
+                {
+                    _deadline = _now + c.Seconds;
+                    _phase = 1;
+                    lock (_linesGate)
+                    {
+                        long from = _windowStart < 0 ? _frameNo : _windowStart;
+                        _expectText = c.Text;
+                        _matchFrame = -1;
+                        foreach (var (frame, line) in _lines)
+                            if (frame >= from && line.Contains(c.Text!, StringComparison.Ordinal)) { _matchFrame = frame; break; }
+                        if (_matchFrame >= 0) _expectText = null;
+                    }
+                    return _matchFrame >= 0 && Next();
+                }
+                lock (_linesGate)
+                {
+                    if (_matchFrame >= 0)
+                    {
+                        _expectText = null;
+                        return Next();
+                    }
+                }
+                if (_prevNow + TimeEpsilon >= _deadline)
+                {
+                    lock (_linesGate) _expectText = null;
+                    Finish(ScriptState.Failed, ExitCodes.ExpectTimedOut,
+                        $"{_script.Source} line {c.Line}: no log line containing \"{c.Text}\" within {Format(c.Seconds)} s");
+                    return false;
+                }
+                return false;
+
+            case ScriptOp.Screenshot:
+                _screenshots.Add(c.Text!);
+                return Next();
+
+            case ScriptOp.Quit:
+                Next();
+                Finish(ScriptState.Quit, ExitCodes.Done, $"{_script.Source} line {c.Line}: quit");
+                return false;
+
+            default:
+                throw new InvalidOperationException("unknown script command " + c.Op);
+        }
+    }
+
+    private bool Next()
+    {
+        // Where the next expect starts looking.
+        switch (_script.Commands[_index].Op)
+        {
+            case ScriptOp.Screenshot: break;
+            case ScriptOp.Expect: _windowStart = _matchFrame; break;
+            case ScriptOp.Wait or ScriptOp.Quit: _windowStart = -1; break;
+            default: _windowStart = _firstInputFrame; break;
+        }
+        _firstInputFrame = -1;
+        lock (_linesGate)
+        {
+            long keep = _windowStart < 0 ? _frameNo : _windowStart;
+            int drop = 0;
+            while (drop < _lines.Count && _lines[drop].Frame < keep) drop++;
+            if (drop > 0) _lines.RemoveRange(0, drop);
+        }
+        _index++;
+        _phase = 0;
+        _commandStart = _now;
+        return true;
+    }
+
+    private void SetPointer(Vector2 p)
+    {
+        if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+        _pointer = p;
+        _frame.Pointer = p;
+        _positionSet = true;
+    }
+
+    private void Press()
+    {
+        if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+        _held = true;
+        _frame.PrimaryWentDown = true;
+        _frame.PrimaryHeld = true;
+        _edgeSet = true;
+    }
+
+    private void Release()
+    {
+        if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+        _held = false;
+        _frame.PrimaryWentUp = true;
+        _frame.PrimaryHeld = false;
+        _edgeSet = true;
+    }
+
+    private void KeyDown(Key k)
+    {
+        if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+        _keysHeld |= InputFrame.Bit(k);
+        _frame.PressKey(k);
+        _keysChanged |= InputFrame.Bit(k);
+    }
+
+    private void KeyUp(Key k)
+    {
+        if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+        _keysHeld &= ~InputFrame.Bit(k);
+        _frame.ReleaseKey(k);
+        _keysChanged |= InputFrame.Bit(k);
+    }
+
+    private bool Aim(ScriptCommand c, out Vector2 pixel)
+    {
+        if (c.Name == null)
+        {
+            pixel = c.At;
+            return true;
+        }
+        if (TryResolve(c.Name, out pixel, out string? problem)) return true;
+        Finish(ScriptState.Failed, ExitCodes.BadInput, $"{_script.Source} line {c.Line}: {problem}");
+        return false;
+    }
+
+    /// <summary>Where a name is on screen now: a shown UI element's centre, else an active scene object's
+    /// collider (or mesh) centre through the main camera.</summary>
+    public bool TryResolve(string name, out Vector2 pixel, out string? problem)
+    {
+        problem = null;
+        if (_rt.Ui.TryFindShown(name, out pixel)) return true;
+        var o = _rt.FindObject(name);
+        if (o == null)
+        {
+            problem = $"no shown UI element or active scene object named '{name}'";
+            return false;
+        }
+        var cam = _rt.MainCamera;
+        if (cam == null)
+        {
+            problem = $"'{name}' is a scene object but no camera is active to aim through";
+            return false;
+        }
+        var local = o.Find<Collider>()?.Center ?? o.Find<MeshRenderer>()?.Offset ?? Vector3.Zero;
+        var world = o.Position + MathX.Rotate(o.Rotation, local);
+        if (!cam.WorldToScreen(world, out pixel))
+        {
+            problem = $"'{name}' is behind the camera";
+            return false;
+        }
+        var screen = _rt.Screen;
+        if (pixel.X < 0 || pixel.Y < 0 || pixel.X > screen.Width || pixel.Y > screen.Height)
+        {
+            problem = $"'{name}' is off screen at ({Format(pixel.X)}, {Format(pixel.Y)})";
+            return false;
+        }
+        return true;
+    }
+
+    private void Finish(ScriptState state, int code, string message)
+    {
+        State = state;
+        ExitCode = code;
+        Message = message;
+    }
+
+    private void OnLogLine(string line)
+    {
+        lock (_linesGate)
+        {
+            _lines.Add((_frameNo, line));
+            if (_expectText != null && _matchFrame < 0 && line.Contains(_expectText, StringComparison.Ordinal)) _matchFrame = _frameNo;
+        }
+    }
+
+    private static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    public void Dispose() => _rt.Log.RemoveListener(_listener);
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Depot.Engine;
+
+/// <summary>One live particle, in world space.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Lifetime;
+    /// <summary>Full width of the particle's quad, in world units.</summary>
+    public float Size;
+    public Color Color;
+}
+
+/// <summary>A small particle effect (exhaust smoke, crash dust): particles are born at the object at <see cref="Rate"/>
+/// per second or by <see cref="Burst"/>, fly in world space and grow, fade and die over their lifetime. The pool is fixed
+/// (<see cref="MaxParticles"/>); when it is full new particles are skipped. It emits only while its object is shown.
+/// Its random numbers are its own, so effects never change the game's random sequence.</summary>
+public sealed class ParticleEmitter : Attachment, ITicking
+{
+    private Particle[] _particles = new Particle[64];
+    private int _count;
+    private float _toEmit;
+    private GameRandom? _random;
+    private ulong? _seed;
+
+    /// <summary>Particles born per second while the object is shown.</summary>
+    public float Rate { get; set; } = 10f;
+    /// <summary>Seconds a particle lives.</summary>
+    public float Lifetime { get; set; } = 1f;
+    public float StartSize { get; set; } = 0.2f;
+    public float EndSize { get; set; } = 0.6f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White with { A = 0 };
+    /// <summary>Initial velocity, in world space (or the object's own axes with <see cref="VelocityInLocalSpace"/>).</summary>
+    public Vector3 Velocity { get; set; } = new(0, 1, 0);
+    public bool VelocityInLocalSpace { get; set; }
+    /// <summary>Up to this much random speed added in any direction to each particle's velocity.</summary>
+    public float Spread { get; set; } = 0.3f;
+    /// <summary>Vertical acceleration (negative falls, positive rises like smoke).</summary>
+    public float Gravity { get; set; }
+    /// <summary>Where particles are born, in the object's local space.</summary>
+    public Vector3 Offset { get; set; }
+
+    /// <summary>Size of the fixed pool (at least 1); changing it drops the live particles.</summary>
+    public int MaxParticles
+    {
+        get => _particles.Length;
+        set
+        {
+            int n = Math.Max(1, value);
+            if (n == _particles.Length) return;
+            _particles = new Particle[n];
+            _count = 0;
+        }
+    }
+
+    /// <summary>Seed of this emitter's random numbers; by default taken from its object's name.</summary>
+    public ulong Seed
+    {
+        get => _seed ??= NameSeed(Object.Name);
+        set
+        {
+            _seed = value;
+            _random = new GameRandom(value);
+        }
+    }
+
+    /// <summary>The live particles, for the renderer.</summary>
+    public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
+    public int Count => _count;
+
+    /// <summary>Births <paramref name="count"/> particles at once (while the object is shown).</summary>
+    public void Burst(int count)
+    {
+        if (!ActiveAndEnabled) return;
+        for (int i = 0; i < count && _count < _particles.Length; i++) Emit();
+    }
+
+    public void Clear()
+    {
+        _count = 0;
+        _toEmit = 0f;
+    }
+
+    void ITicking.Tick(float dt)
+    {
+        if (!(dt > 0f)) return;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.Velocity.Y += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            float f = p.Age / p.Lifetime;
+            p.Size = StartSize + (EndSize - StartSize) * f;
+            p.Color = ColorMix.Lerp(StartColor, EndColor, f);
+        }
+
+        if (Rate > 0f && float.IsFinite(Rate))
+        {
+            _toEmit += Rate * dt;
+            while (_toEmit >= 1f)
+            {
+                _toEmit -= 1f;
+                if (_count < _particles.Length) Emit();
+            }
+        }
+    }
+
+    private void Emit()
+    {
+        _random ??= new GameRandom(Seed);
+        var rot = Object.Rotation;
+        var v = VelocityInLocalSpace ? MathX.Rotate(rot, Velocity) : Velocity;
+        if (Spread > 0f) v += RandomInBall() * Spread;
+        ref var p = ref _particles[_count++];
+        p.Position = Object.Position + MathX.Rotate(rot, Offset);
+        p.Velocity = v;
+        p.Age = 0f;
+        p.Lifetime = MathF.Max(1e-3f, Lifetime);
+        p.Size = StartSize;
+        p.Color = StartColor;
+    }
+
+    private Vector3 RandomInBall()
+    {
+        var r = _random!;
+        while (true)
+        {
+            var v = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), r.Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    private static ulong NameSeed(string name)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (char c in name) h = (h ^ c) * 1099511628211UL;
+        return h;
+    }
+}
