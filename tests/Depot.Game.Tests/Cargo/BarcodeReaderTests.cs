@@ -171,17 +171,19 @@ public class BarcodeReaderTests
         r.F.Step(30);
         Assert.Equal(0.5f, r.Fill.FillAmount, 3);
         r.Down(new Vector2(600, 300));
-        r.Hold(58);
+        r.Hold(57);
         Assert.True(r.Reader.controlActive);
-        r.Hold(1);
+        var scannedAt = r.At;
+        // 120 frames of hits are 2 s; the sum of frame times may need a frame more to reach 1.
+        r.Hold(2);
+        if (r.Reader.controlActive) r.Hold(1);
         Assert.True(r.Fill.FillAmount >= 1f);
         Assert.False(r.Reader.controlActive);
         // The icon of the content's type, whatever the verdict was.
         Assert.True(r.F.Ui.objectImgGo!.ActiveSelf);
         Assert.Same(r.F.RadioactiveIcon, r.F.Ui.objectImg!.Sprite);
-        var done = r.At;
-        r.F.Seconds(0.55f);
-        Assert.Equal(done - new Vector3(0, 5, 0), r.At);
+        r.F.Seconds(0.5f);
+        Assert.Equal(scannedAt - new Vector3(0, 5, 0), r.At);
         Assert.True(r.Bar.ActiveSelf);
         Assert.Equal(2, r.F.Manager.currentPositionIndex);
         r.F.Seconds(0.75f);

@@ -43,9 +43,11 @@ internal sealed class SceneFixture : IDisposable
         return -1;
     }
 
-    /// <summary>Sends the box on with the key A until it stands at <paramref name="index"/> and the camera has arrived.</summary>
+    /// <summary>Starts the line and sends the box on with the key A until it stands at <paramref name="index"/> and the camera has arrived.</summary>
     public void BringBoxTo(int index)
     {
+        var ui = CargoUIManager.instance!;
+        if (ui.startUI!.ActiveSelf) ui.StartButton();
         while (Manager.currentPositionIndex < index)
         {
             var f = default(InputFrame);

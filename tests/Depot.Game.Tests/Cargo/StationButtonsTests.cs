@@ -24,9 +24,10 @@ public class StationButtonsTests
         s.Tap(reject);
         Assert.Equal(1, s.Count("TRUE") + s.Count("FALSE"));
         Assert.Equal(0, s.Count("Cargo goes to trash"));
-        s.Seconds(0.7f);
+        // Down since the first frame; it holds 0.75 s (45 frames) and then rises.
+        s.Step(44 - 6);
         Assert.Equal(rest - 0.125f, approve.LocalPosition.Y, 4);
-        s.Seconds(0.1f);
+        s.Step(3);
         Assert.Equal(rest, approve.LocalPosition.Y, 4);
         Assert.True(s.Manager.buttonClicked); // still taken until the press station
     }
