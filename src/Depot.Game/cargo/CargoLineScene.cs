@@ -29,10 +29,10 @@ public static class CargoLineScene
 
     public const float BoxSpeed = 6f;
     public const float BoxHeight = 1f;
-    public const float ReaderZ = -1.6f;
+    public const float ReaderZ = -1.2f;
     public static readonly Vector3 ReaderStart = new(4.3f, 2.3f, ReaderZ);
     /// <summary>Pointer travel of one screen height moves the reader this far: about one to one at the reader's depth.</summary>
-    public const float ReaderMoveModifier = 4.4f;
+    public const float ReaderMoveModifier = 4.8f;
     public const float PressRestBottom = 2.1f;
     public const float PressLowBottom = 1.06f;
     public const float PressSpeed = 1.1f;

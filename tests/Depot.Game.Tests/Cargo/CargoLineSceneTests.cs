@@ -57,8 +57,17 @@ public class CargoLineSceneTests
     }
 
     [Fact]
-    public void The_next_level_button_leads_to_scene_one()
+    public void The_next_level_button_opens_the_next_scene_and_writes_nothing()
     {
-        Assert.Equal(1, CargoLineUi.NextScene);
+        using var s = new SceneFixture();
+        s.Rt.Store.SetInt(Depot.Game.Shell.LoadFirstLevel.SceneKey, 7);
+        CargoUIManager.instance!.OpenCloseLevelComplete(true);
+        s.Step();
+        s.Rt.Ui.TryFindShown("NextLevelButton", out var px);
+        s.Step(1, new InputFrame { Pointer = px, PrimaryWentDown = true, PrimaryHeld = true });
+        s.Step(1, new InputFrame { Pointer = px, PrimaryWentUp = true });
+        s.Step();
+        Assert.Equal(DepotGame.NextLevelAfter(CargoLineScene.SceneIndex), s.Rt.Scenes.ActiveSceneIndex);
+        Assert.Equal(7, s.Rt.Store.GetInt(Depot.Game.Shell.LoadFirstLevel.SceneKey, 0));
     }
 }
