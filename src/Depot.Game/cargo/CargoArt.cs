@@ -20,6 +20,27 @@ public static class CargoArt
 
     private static Vector2 V(float x, float y) => new(x, y);
 
+    // Drawn once per run and shared: the pictures never change after drawing.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> Cache = new();
+
+    private static Sprite Cached(string key, Func<Sprite> draw) => Cache.GetOrAdd(key, _ => draw());
+
+    public static Sprite XrayVase() => Cached("XrayVase", DrawXrayVase);
+    public static Sprite XrayBulbs() => Cached("XrayBulbs", DrawXrayBulbs);
+    public static Sprite XrayGlasses() => Cached("XrayGlasses", DrawXrayGlasses);
+    public static Sprite XrayFireworks() => Cached("XrayFireworks", DrawXrayFireworks);
+    public static Sprite XrayIsotope() => Cached("XrayIsotope", DrawXrayIsotope);
+    public static Sprite XrayPistol() => Cached("XrayPistol", DrawXrayPistol);
+    public static Sprite XrayBomb() => Cached("XrayBomb", DrawXrayBomb);
+    public static Sprite XrayWaste() => Cached("XrayWaste", DrawXrayWaste);
+    public static Sprite FragileIcon() => Cached("FragileIcon", DrawFragileIcon);
+    public static Sprite ExplosiveIcon() => Cached("ExplosiveIcon", DrawExplosiveIcon);
+    public static Sprite RadioactiveIcon() => Cached("RadioactiveIcon", DrawRadioactiveIcon);
+    public static Sprite ApproveFace() => Cached("ApproveFace", DrawApproveFace);
+    public static Sprite RejectFace() => Cached("RejectFace", DrawRejectFace);
+    public static Sprite BarcodeFace() => Cached("BarcodeFace", DrawBarcodeFace);
+    public static Sprite LabelPlaceFace() => Cached("LabelPlaceFace", DrawLabelPlaceFace);
+
     // ---- X-ray views ----
 
     private static ArtPainter Xray(string name)
@@ -50,7 +71,7 @@ public static class CargoArt
         return pts;
     }
 
-    public static Sprite XrayVase()
+    private static Sprite DrawXrayVase()
     {
         var p = Xray("xray-vase");
         var outer = Profile(128, (62, 26), (74, 18), (96, 22), (118, 48), (146, 62), (176, 56), (200, 40), (214, 34), (222, 36));
@@ -63,7 +84,7 @@ public static class CargoArt
         return p.Sprite;
     }
 
-    public static Sprite XrayBulbs()
+    private static Sprite DrawXrayBulbs()
     {
         var p = Xray("xray-bulbs");
         foreach (float cx in new[] { 84f, 172f })
@@ -83,7 +104,7 @@ public static class CargoArt
         return p.Sprite;
     }
 
-    public static Sprite XrayGlasses()
+    private static Sprite DrawXrayGlasses()
     {
         var p = Xray("xray-glasses");
         foreach (float cx in new[] { 86f, 170f })
@@ -104,7 +125,7 @@ public static class CargoArt
         return p.Sprite;
     }
 
-    public static Sprite XrayFireworks()
+    private static Sprite DrawXrayFireworks()
     {
         var p = Xray("xray-fireworks");
         float[] xs = { 78f, 128f, 178f };
@@ -123,7 +144,7 @@ public static class CargoArt
         return p.Sprite;
     }
 
-    public static Sprite XrayIsotope()
+    private static Sprite DrawXrayIsotope()
     {
         var p = Xray("xray-isotope");
         // A lead pot with a vial, and a syringe beside it: medicine.
@@ -144,7 +165,7 @@ public static class CargoArt
         return p.Sprite;
     }
 
-    public static Sprite XrayPistol()
+    private static Sprite DrawXrayPistol()
     {
         var p = Xray("xray-pistol");
         p.Polygon(Dense, V(40, 84), V(196, 84), V(200, 90), V(200, 110), V(40, 110));
@@ -164,7 +185,7 @@ public static class CargoArt
         return p.Sprite;
     }
 
-    public static Sprite XrayBomb()
+    private static Sprite DrawXrayBomb()
     {
         var p = Xray("xray-bomb");
         for (int k = 0; k < 3; k++) p.RoundRect(62 + k * 46, 106, 40, 116, 8, Medium);
@@ -182,7 +203,7 @@ public static class CargoArt
         return p.Sprite;
     }
 
-    public static Sprite XrayWaste()
+    private static Sprite DrawXrayWaste()
     {
         var p = Xray("xray-waste");
         p.RoundRect(66, 60, 124, 168, 14, Faint);
@@ -209,7 +230,7 @@ public static class CargoArt
     public static readonly Color RadioactiveColor = Color.Hex(0xf5d31d);
 
     /// <summary>A broken wine glass.</summary>
-    public static Sprite FragileIcon()
+    private static Sprite DrawFragileIcon()
     {
         var p = Icon("icon-fragile", FragileColor);
         p.Polygon(Ink, V(38, 24), V(90, 24), V(88, 46), V(80, 60), V(68, 68), V(60, 68), V(48, 60), V(40, 46));
@@ -221,7 +242,7 @@ public static class CargoArt
     }
 
     /// <summary>A bomb bursting: a ball under a spiky blast.</summary>
-    public static Sprite ExplosiveIcon()
+    private static Sprite DrawExplosiveIcon()
     {
         var p = Icon("icon-explosive", ExplosiveColor);
         p.Star(76, 48, 34, 16, 10, 8, Ink);
@@ -235,7 +256,7 @@ public static class CargoArt
     }
 
     /// <summary>The trefoil.</summary>
-    public static Sprite RadioactiveIcon()
+    private static Sprite DrawRadioactiveIcon()
     {
         var p = Icon("icon-radioactive", RadioactiveColor);
         Trefoil(p, 64, 64, 46, Ink, RadioactiveColor);
@@ -255,7 +276,7 @@ public static class CargoArt
 
     // ---- faces of the 3D buttons, the barcode and the box ----
 
-    public static Sprite ApproveFace()
+    private static Sprite DrawApproveFace()
     {
         var p = new ArtPainter(new Sprite("face-approve", IconSize, IconSize));
         p.Clear(Color.Hex(0x2faa4f));
@@ -264,7 +285,7 @@ public static class CargoArt
         return p.Sprite;
     }
 
-    public static Sprite RejectFace()
+    private static Sprite DrawRejectFace()
     {
         var p = new ArtPainter(new Sprite("face-reject", IconSize, IconSize));
         p.Clear(Color.Hex(0xd6453d));
@@ -274,7 +295,7 @@ public static class CargoArt
         return p.Sprite;
     }
 
-    public static Sprite BarcodeFace()
+    private static Sprite DrawBarcodeFace()
     {
         var p = new ArtPainter(new Sprite("barcode", 192, 96));
         p.Clear(Color.White);
@@ -291,7 +312,7 @@ public static class CargoArt
     }
 
     /// <summary>The dashed frame where the label goes.</summary>
-    public static Sprite LabelPlaceFace()
+    private static Sprite DrawLabelPlaceFace()
     {
         var p = new ArtPainter(new Sprite("label-place", 96, 96));
         p.Clear(Color.Hex(0xe7d6b0));
@@ -307,7 +328,9 @@ public static class CargoArt
     }
 
     /// <summary>A box top with tape across it.</summary>
-    public static Sprite TapedTop(Color board, Color tape)
+    public static Sprite TapedTop(Color board, Color tape) => Cached($"TapedTop{board}{tape}", () => DrawTapedTop(board, tape));
+
+    private static Sprite DrawTapedTop(Color board, Color tape)
     {
         var p = new ArtPainter(new Sprite("box-top", 128, 128));
         p.Clear(board);
@@ -317,7 +340,9 @@ public static class CargoArt
     }
 
     /// <summary>A wooden crate lid: planks.</summary>
-    public static Sprite PlankTop(Color wood)
+    public static Sprite PlankTop(Color wood) => Cached($"PlankTop{wood}", () => DrawPlankTop(wood));
+
+    private static Sprite DrawPlankTop(Color wood)
     {
         var p = new ArtPainter(new Sprite("crate-top", 128, 128));
         p.Clear(wood);
@@ -327,7 +352,9 @@ public static class CargoArt
     }
 
     /// <summary>"This side up" arrows on cardboard.</summary>
-    public static Sprite ArrowsTop(Color board)
+    public static Sprite ArrowsTop(Color board) => Cached($"ArrowsTop{board}", () => DrawArrowsTop(board));
+
+    private static Sprite DrawArrowsTop(Color board)
     {
         var p = new ArtPainter(new Sprite("arrows-top", 128, 128));
         p.Clear(board);

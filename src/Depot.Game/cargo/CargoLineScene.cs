@@ -29,10 +29,10 @@ public static class CargoLineScene
 
     public const float BoxSpeed = 6f;
     public const float BoxHeight = 1f;
-    public const float ReaderZ = -1.6f;
+    public const float ReaderZ = -1.2f;
     public static readonly Vector3 ReaderStart = new(4.3f, 2.3f, ReaderZ);
     /// <summary>Pointer travel of one screen height moves the reader this far: about one to one at the reader's depth.</summary>
-    public const float ReaderMoveModifier = 4.4f;
+    public const float ReaderMoveModifier = 4.8f;
     public const float PressRestBottom = 2.1f;
     public const float PressLowBottom = 1.06f;
     public const float PressSpeed = 1.1f;
@@ -321,10 +321,10 @@ public static class CargoLineScene
 
         var looks = Empty(rt, "BoxTypes", box, Vector3.Zero);
         // The looks grow a little each, so that two shown at once never flicker into each other.
-        Look(rt, looks, "CardboardBox", 0, new Material("Cardboard box", Color.Hex(0xc8955a)) { Decal = CargoArt.TapedTop(Color.Hex(0xc8955a), Color.Hex(0xd9b98a)) }, m.Tape);
-        Look(rt, looks, "LightCardboardBox", 1, new Material("Light cardboard box", Color.Hex(0xd8b57e)) { Decal = CargoArt.ArrowsTop(Color.Hex(0xd8b57e)) }, null);
-        Look(rt, looks, "WoodenCrate", 2, new Material("Wooden crate", Color.Hex(0xb07a45)) { Decal = CargoArt.PlankTop(Color.Hex(0xb07a45)) }, new Material("Crate edge", Color.Hex(0x7d5330)));
-        Look(rt, looks, "PlasticCrate", 3, new Material("Plastic crate", Color.Hex(0x4f86b8)) { Decal = CargoArt.TapedTop(Color.Hex(0x4f86b8), Color.Hex(0x3b6a94)) }, new Material("Crate rim", Color.Hex(0x3b6a94)));
+        BoxLook(rt, looks, "CardboardBox", 0, new Material("Cardboard box", Color.Hex(0xc8955a)) { Decal = CargoArt.TapedTop(Color.Hex(0xc8955a), Color.Hex(0xd9b98a)) }, m.Tape);
+        BoxLook(rt, looks, "LightCardboardBox", 1, new Material("Light cardboard box", Color.Hex(0xd8b57e)) { Decal = CargoArt.ArrowsTop(Color.Hex(0xd8b57e)) }, null);
+        BoxLook(rt, looks, "WoodenCrate", 2, new Material("Wooden crate", Color.Hex(0xb07a45)) { Decal = CargoArt.PlankTop(Color.Hex(0xb07a45)) }, new Material("Crate edge", Color.Hex(0x7d5330)));
+        BoxLook(rt, looks, "PlasticCrate", 3, new Material("Plastic crate", Color.Hex(0x4f86b8)) { Decal = CargoArt.TapedTop(Color.Hex(0x4f86b8), Color.Hex(0x3b6a94)) }, new Material("Crate rim", Color.Hex(0x3b6a94)));
 
         var barcode = Box(rt, "Barcode", box, new(0f, 0.45f, -0.535f), new(0.7f, 0.02f, 0.38f), m.Barcode);
         barcode.LocalRotation = MathX.Euler(-90f, 0f, 0f);
@@ -348,7 +348,7 @@ public static class CargoLineScene
         return ctl;
     }
 
-    private static void Look(Runtime rt, SceneObject looks, string name, int grow, Material shell, Material? trim)
+    private static void BoxLook(Runtime rt, SceneObject looks, string name, int grow, Material shell, Material? trim)
     {
         float g = grow * 0.01f;
         var look = Empty(rt, name, looks, Vector3.Zero);

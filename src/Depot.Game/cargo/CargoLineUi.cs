@@ -7,9 +7,6 @@ namespace Depot.Game.CargoLine;
 /// <summary>The cargo line's screen: start panel, object image, scan bar, press gauge, station hints and the level-complete panel.</summary>
 public static class CargoLineUi
 {
-    /// <summary>The scene to open after this line while no later level exists.</summary>
-    public const int NextScene = 1;
-
     private static readonly Color Ink = Color.Hex(0x23344d);
     private static readonly Color Strip = new(14, 24, 40, 205);
     private static readonly Color Hint = Color.Hex(0xf1f5fa);
@@ -67,7 +64,8 @@ public static class CargoLineUi
         var done = Panel(canvas, "LevelCompletePanel", "Parcel shipped!", "X-ray, barcode and label: all done.", false, new(700f, 380f));
         var doneCard = done.FindDescendant("LevelCompletePanelCard")!;
         var next = Button(doneCard, "NextLevelButton", "NEXT LEVEL", new(0.5f, 0f), new(0f, 80f), new(320f, 84f), Color.Hex(0x2f7fd0), 34f, Key.Enter, Key.Space);
-        next.Click += () => ui.NextLevel(NextScene);
+        int nextScene = DepotGame.NextLevelAfter(CargoLineScene.SceneIndex);
+        next.Click += () => ui.NextLevel(nextScene);
 
         ui.objectImg = picture;
         ui.objectImgGo = objectGo;
