@@ -240,14 +240,14 @@ public static class CargoLineScene
         var grip = Box(rt, "ReaderGrip", reader, new(0f, -0.27f, -0.38f), new(0.13f, 0.4f, 0.15f), m.ReaderBody);
         grip.LocalRotation = MathX.Euler(20f, 0f, 0f);
         Box(rt, "ReaderTrigger", reader, new(0f, -0.15f, -0.24f), new(0.05f, 0.1f, 0.05f), m.LowMark);
-        float beamLength = -ReaderZ - 0.53f;
+        float beamLength = -ReaderZ - 0.546f; // up to the barcode's face
         var beam = Empty(rt, "Beam", reader, Vector3.Zero);
         var br = beam.Attach<MeshRenderer>();
         br.Size = new Vector3(0.03f, 0.03f, beamLength);
         br.Offset = new Vector3(0f, 0f, beamLength * 0.5f);
         br.Material = m.Beam;
         // Where the beam meets the box: a short red line, as scanners draw it.
-        Box(rt, "BeamSpot", beam, new(0f, 0f, beamLength - 0.006f), new(0.34f, 0.025f, 0.01f), m.Beam);
+        Box(rt, "BeamSpot", beam, new(0f, 0f, beamLength - 0.01f), new(0.34f, 0.025f, 0.008f), m.Beam);
         beam.Hide();
         var ctl = reader.Attach<BarcodeReaderController>();
         ctl.light = beam;
