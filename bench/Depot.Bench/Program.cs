@@ -21,29 +21,37 @@ internal static class Program
         {
             using var rt = DepotGame.Create(new RuntimeOptions { Seed = 7, Log = new DebugLog { WriteToConsole = false } });
             if (!rt.Scenes.Exists(drive.SceneIndex)) { Console.WriteLine($"{drive.Name,-10} (not in the build list)"); continue; }
-            rt.Scenes.Load(drive.SceneIndex);
-            rt.Step(dt);
+            // One unmeasured play first, so the measured one runs on warm, tiered code.
+            Play(rt, drive, frames, dt, null);
             var stats = new FrameStats(frames);
-            ulong held = 0;
-            double time = 0;
-            var sw = new Stopwatch();
-            for (int i = 0; i < frames; i++)
-            {
-                var input = drive.InputAt(time, time + dt, held);
-                held = input.KeysHeld;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                sw.Restart();
-                rt.Step(dt, input);
-                sw.Stop();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                time += dt;
-                stats.Add(sw.Elapsed.TotalMicroseconds, bytes);
-            }
+            Play(rt, drive, frames, dt, stats);
             double median = stats.Percentile(50);
             bool met = median < MedianTargetMicros && stats.MedianBytes == 0;
             allMet &= met;
             Console.WriteLine($"{drive.Name,-10} {median,10:0.0} {stats.Percentile(99),10:0.0} {stats.MedianBytes,10} {stats.MeanBytes,10:0.0} {stats.ZeroAllocationFrames,6}/{stats.Count,-5}  {(met ? "met" : "MISSED")}{(rt.ErrorCount > 0 ? $" ({rt.ErrorCount} errors: {rt.LastError})" : "")}");
         }
+        allMet &= UiBench.Run(frames);
         return allMet ? 0 : 1;
+    }
+
+    private static void Play(Runtime rt, LevelDrive drive, int frames, float dt, FrameStats? stats)
+    {
+        rt.Scenes.Load(drive.SceneIndex);
+        rt.Step(dt);
+        ulong held = 0;
+        double time = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            var input = drive.InputAt(time, time + dt, held);
+            held = input.KeysHeld;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            rt.Step(dt, input);
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            time += dt;
+            stats?.Add(sw.Elapsed.TotalMicroseconds, bytes);
+        }
     }
 }

@@ -19,6 +19,16 @@ public static class DepotGame
     public static IEnumerable<SceneDefinition> Scenes()
     {
         yield return new SceneDefinition("Entry", Shell.EntryScene.Build);
+        yield return new SceneDefinition("Delivery", Delivery.DeliveryScene.Build);
+        yield return new SceneDefinition("Cargo line", CargoLine.CargoLineScene.Build);
+    }
+
+    /// <summary>The scene a level's next-level button opens: the following one, or the first level after the last.</summary>
+    public static int NextLevelAfter(int index)
+    {
+        int count = 0;
+        foreach (var _ in Scenes()) count++;
+        return index + 1 < count && index + 1 > 0 ? index + 1 : Shell.LoadFirstLevel.FirstLevel;
     }
 
     /// <summary>Opens the entry scene; it loads the saved level when it starts.</summary>

@@ -39,6 +39,10 @@ internal sealed class BodyHost
     /// <summary>A kinematic body moved by velocity towards its object in the last step.</summary>
     public bool Driven;
 
+    /// <summary>The next time a kinematic body follows its object it is put there directly: it has just come into
+    /// the world or just become kinematic, and is not yet moving with its object.</summary>
+    public bool PlaceNext;
+
     /// <summary>Forces added since the last step.</summary>
     public Vector3 PendingForce;
 

@@ -9,6 +9,8 @@ namespace Depot.Engine;
 /// collider that follows its object when the game moves it. Geometry changes take effect at the next physics step.</remarks>
 public abstract class Collider : Attachment
 {
+    /// <summary>A trigger volume: no contacts, only entry and exit. Its shape is built
+    /// <see cref="PhysicsWorld.TriggerSkin"/> smaller on every side, so a shape that only touches its face is outside.</summary>
     public bool IsTrigger
     {
         get;

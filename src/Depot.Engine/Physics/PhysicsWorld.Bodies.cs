@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         {
             b.MotionType = type;
             h.Driven = false;
+            h.PlaceNext = true;
             if (type == MotionType.Kinematic)
             {
                 b.Velocity = JVector.Zero;

@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld
         h.Body = b;
         h.Dirty = true;
         h.Driven = false;
+        h.PlaceNext = true;
         if (h.IsStatic)
         {
             b.MotionType = MotionType.Static;
@@ -238,12 +239,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A kinematic body follows its object: by velocity over one step for short moves (so that it pushes),
-    /// directly for long jumps. When the object stops, so does the body.</summary>
+    /// directly for long jumps and for the first move after it came into the world or became kinematic.
+    /// When the object stops, so does the body.</summary>
     private static void Drive(BodyHost h, float dt)
     {
         var b = h.Body!;
         var o = h.Object;
         int v = o.PoseVersion;
+        bool place = h.PlaceNext;
+        h.PlaceNext = false;
         if (v != h.SyncedPose)
         {
             h.SyncedPose = v;
@@ -254,7 +258,7 @@ public sealed partial class PhysicsWorld
             var delta = target - cur;
             h.WrittenPosition = target;
             h.WrittenRotation = targetRot;
-            if (delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance
+            if (place || delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance
                 || MathX.Angle(curRot, targetRot) > KinematicTeleportAngle)
             {
                 b.Position = target;

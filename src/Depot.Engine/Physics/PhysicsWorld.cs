@@ -66,6 +66,11 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_disposed) return;
         if (a is RigidBody rb)
         {
+            if (rb.Object.Find<RigidBody>() != rb)
+            {
+                _runtime.Log.Write($"'{rb.Object.Name}' already has a rigid body; the second one is ignored");
+                return;
+            }
             EnsureWorld();
             var h = new BodyHost(rb.Object, rb);
             rb.Host = h;

@@ -134,7 +134,38 @@ public sealed class UiSystem
     }
 
     /// <summary>A child that belongs to this canvas's walk: shown, not on its way out, and not a canvas of its own.</summary>
-    private static bool IsTraversed(SceneObject child) => child.ActiveSelf && !child.DestroyPending && child.Find<UiCanvas>() == null;
+    private static bool IsTraversed(SceneObject child)
+    {
+        if (!child.ActiveSelf || child.DestroyPending) return false;
+        var list = child.Attachments;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is UiCanvas) return false;
+        return true;
+    }
+
+    /// <summary>The UI parts an object carries, found in one pass (the first of each kind).</summary>
+    private struct Parts
+    {
+        public UiRect? Rect;
+        public UiImage? Image;
+        public UiText? Text;
+        public UiButton? Button;
+
+        public Parts(SceneObject o)
+        {
+            var list = o.Attachments;
+            for (int i = 0; i < list.Count; i++)
+            {
+                switch (list[i])
+                {
+                    case UiRect r: Rect ??= r; break;
+                    case UiImage im: Image ??= im; break;
+                    case UiText t: Text ??= t; break;
+                    case UiButton b: Button ??= b; break;
+                }
+            }
+        }
+    }
 
     // ---- drawing ----------------------------------------------------------------------
 
@@ -153,13 +184,13 @@ public sealed class UiSystem
 
     private static void Collect(SceneObject o, in UiBox parent, float scale, Color tint, bool root, List<UiDrawItem> into)
     {
-        var r = o.Find<UiRect>();
-        var box = root || r == null ? parent : UiLayout.Place(parent, r);
-        var button = o.Find<UiButton>();
+        var parts = new Parts(o);
+        var box = root || parts.Rect == null ? parent : UiLayout.Place(parent, parts.Rect);
+        var button = parts.Button;
         if (button != null && button.Enabled) tint = button.CurrentTint;
         var px = box.Scaled(scale);
 
-        var image = o.Find<UiImage>();
+        var image = parts.Image;
         if (image != null && image.Enabled)
         {
             var color = ColorMix.Multiply(image.Color, tint);
@@ -182,7 +213,7 @@ public sealed class UiSystem
             }
         }
 
-        var text = o.Find<UiText>();
+        var text = parts.Text;
         if (text != null && text.Enabled && !string.IsNullOrEmpty(text.Text))
         {
             var color = ColorMix.Multiply(text.Color, tint);
@@ -231,9 +262,9 @@ public sealed class UiSystem
 
     private static bool HitTree(SceneObject o, in UiBox parent, Vector2 p, UiButton? outer, bool root, out SceneObject? element, out UiButton? button)
     {
-        var r = o.Find<UiRect>();
-        var box = root || r == null ? parent : UiLayout.Place(parent, r);
-        var own = o.Find<UiButton>();
+        var parts = new Parts(o);
+        var box = root || parts.Rect == null ? parent : UiLayout.Place(parent, parts.Rect);
+        var own = parts.Button;
         if (own != null && !own.Enabled) own = null;
         var nearest = own ?? outer;
 
@@ -243,7 +274,7 @@ public sealed class UiSystem
             if (IsTraversed(ch) && HitTree(ch, box, p, nearest, root: false, out element, out button)) return true;
         }
 
-        if (box.Contains(p) && TakesPointer(o, own, outer))
+        if (box.Contains(p) && TakesPointer(parts, own, outer))
         {
             element = o;
             button = nearest;
@@ -254,14 +285,12 @@ public sealed class UiSystem
         return false;
     }
 
-    private static bool TakesPointer(SceneObject o, UiButton? own, UiButton? outer)
+    private static bool TakesPointer(in Parts parts, UiButton? own, UiButton? outer)
     {
         if (own != null) return true;
-        var image = o.Find<UiImage>();
+        var image = parts.Image;
         if (image != null && image.Enabled && image.BlocksPointer && image.Color.A > 0) return true;
-        if (outer == null) return false;
-        var text = o.Find<UiText>();
-        return text != null && text.Enabled;
+        return outer != null && parts.Text != null && parts.Text.Enabled;
     }
 
     // ---- pointer and hot keys ----------------------------------------------------------------------

@@ -54,3 +54,11 @@ internal sealed class Pusher : Behaviour
 
     protected internal override void OnPhysicsStep() => Object.Find<RigidBody>()!.AddForce(Force);
 }
+
+/// <summary>Counts pointer presses on its object's colliders.</summary>
+internal sealed class PressCounter : Behaviour
+{
+    public int Presses;
+
+    protected internal override void OnPointerPress() => Presses++;
+}

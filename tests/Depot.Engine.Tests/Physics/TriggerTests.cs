@@ -17,10 +17,12 @@ public class TriggerTests
     [InlineData("dynamic after an impulse")]
     [InlineData("dynamic pushed by a force")]
     [InlineData("dynamic falling through")]
+    [InlineData("dynamic at rest, the zone moved over it by the game")]
     public void Every_motion_gives_one_entry_and_one_exit(string motion)
     {
         using var rt = new Runtime();
-        var zone = Listen(Box(rt, "zone", Vector3.Zero, 2f, trigger: true));
+        var zoneObj = Box(rt, "zone", Vector3.Zero, 2f, trigger: true);
+        var zone = Listen(zoneObj);
         bool falls = motion.Contains("falling");
         var crateObj = Box(rt, "crate", falls ? new Vector3(0, 3, 0) : new Vector3(-3, 0, 0), 0.5f);
         var crate = Listen(crateObj);
@@ -40,6 +42,8 @@ public class TriggerTests
             frame++;
             if (motion.EndsWith("in small steps") || motion == "dynamic, moved by the game")
                 crateObj.Position += new Vector3(0.1f, 0, 0);
+            else if (motion.EndsWith("by the game") && motion.Contains("zone"))
+                zoneObj.Position -= new Vector3(0.1f, 0, 0);
             else if (motion.EndsWith("long jumps"))
                 crateObj.Position = new Vector3(path[Math.Min(frame / 3, path.Length - 1)], 0, 0);
         });

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.CargoLine;
+
+/// <summary>The hand-held barcode reader: while the pointer is held it follows the pointer's movement inside
+/// a fixed window of the world and scans along its beam; two seconds of hits on the barcode complete the scan.</summary>
+public sealed class BarcodeReaderController : Behaviour
+{
+    public const int BarcodeLayer = 10;
+    public const float RayLength = 10f;
+    public const float FillPerSecond = 0.5f;
+    public const float MinX = 4f, MaxX = 6f, MinY = 0f, MaxY = 3f;
+    public const float SendDrop = 5f;
+    public const float SendSpeed = 10f;
+    public const float NextStageDelay = 1.25f;
+
+    public static BarcodeReaderController? instance;
+
+    public UiImage? fill;
+    public SceneObject? light;
+    public SceneObject? fillGo;
+    public bool controlActive;
+    public float yMoveModifier;
+    private float screenWidth;
+    private float screenHeight;
+    private float xMoveModifier;
+    private Camera? _cam;
+    private bool raycastingActive;
+    private Vector3 firstClickPos;
+    private float _timer;
+
+    private Vector3 _sendTarget;
+    private readonly Func<bool> _sendStep;
+
+    public BarcodeReaderController()
+    {
+        _sendStep = SendStep;
+    }
+
+    /// <summary>Seconds of frames whose ray hit the barcode.</summary>
+    public float HitTime => _timer;
+    public bool RaycastingActive => raycastingActive;
+    public Camera? Cam => _cam;
+
+    protected override void OnCreate()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    protected override void OnSceneStart()
+    {
+        _cam = MainCamera;
+        screenHeight = Screen.Height;
+        screenWidth = Screen.Width;
+        xMoveModifier = yMoveModifier * screenWidth / screenHeight;
+        fillGo?.Show();
+    }
+
+    protected override void OnFrame()
+    {
+        if (controlActive) Move();
+    }
+
+    public void ActivateControl() => controlActive = true;
+
+    public void DeactivateControl() => controlActive = false;
+
+    private void Move()
+    {
+        var pointer = Input.PointerPosition;
+        if (Input.PrimaryWentDown)
+        {
+            firstClickPos = new Vector3(pointer, 0f);
+            light?.Show();
+            raycastingActive = true;
+        }
+        if (Input.PrimaryHeld)
+        {
+            float dx = pointer.X - firstClickPos.X;
+            float dy = pointer.Y - firstClickPos.Y;
+            var pos = Object.Position;
+            pos.X = Math.Clamp(pos.X + dx * xMoveModifier / screenWidth, MinX, MaxX);
+            pos.Y = Math.Clamp(pos.Y + dy * yMoveModifier / screenHeight, MinY, MaxY);
+            Object.Position = pos;
+            firstClickPos = new Vector3(pointer, 0f);
+            if (raycastingActive) Raycasting();
+        }
+        if (Input.PrimaryWentUp)
+        {
+            light?.Hide();
+            raycastingActive = false;
+        }
+    }
+
+    private void Raycasting()
+    {
+        var direction = light.IsLive() ? light.Forward : Object.Forward;
+        if (!Physics.Raycast(Object.Position, direction, RayLength, 1 << BarcodeLayer, out _)) return;
+        _timer += Time.DeltaTime;
+        if (!fill.IsLive()) return;
+        fill.FillAmount += FillPerSecond * Time.DeltaTime;
+        if (fill.FillAmount >= 1f)
+        {
+            controlActive = false;
+            NextStage();
+        }
+    }
+
+    private void NextStage()
+    {
+        var manager = CargoManager.instance;
+        var ui = CargoUIManager.instance;
+        if (manager.IsLive() && manager.cargoInformation.IsLive() && manager.currentCargo != null && ui.IsLive())
+            ui.UpdateObjectImage(manager.cargoInformation.GetTypeSprite(manager.currentCargo.type));
+        StartSequence(WaitForNextStage());
+    }
+
+    private IEnumerator<float> WaitForNextStage()
+    {
+        BarcodeReaderSend(Object.Position - SendDrop * MathX.Up);
+        yield return NextStageDelay;
+        fillGo?.Hide();
+        var manager = CargoManager.instance;
+        if (manager.IsLive()) manager.SendCargoNextPosition();
+    }
+
+    private void BarcodeReaderSend(Vector3 _target)
+    {
+        _sendTarget = _target;
+        StartStepSequence(_sendStep);
+    }
+
+    private bool SendStep()
+    {
+        Object.Position = MathX.MoveTowards(Object.Position, _sendTarget, SendSpeed * Time.DeltaTime);
+        return !MathX.SamePosition(Object.Position, _sendTarget);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.CargoLine;
+
+/// <summary>Moves the cargo box in a straight line from point to point, one step at the end of every frame,
+/// and runs the station's arrival action when it gets there. A new move replaces one under way.</summary>
+public sealed class CargoBoxController : Behaviour
+{
+    public const float LevelCompletedDelay = 1.25f;
+
+    public float speed;
+
+    private SceneObject? _target;
+    private SequenceHandle _moveHandle;
+    private readonly Func<bool> _moveStep;
+
+    public CargoBoxController()
+    {
+        _moveStep = MoveStep;
+    }
+
+    public bool IsMoving => _moveHandle.IsRunning;
+
+    public void MoveToTarget(SceneObject _target) => MoveToTargetCoroutine(_target);
+
+    private void MoveToTargetCoroutine(SceneObject target)
+    {
+        StopSequence(_moveHandle);
+        _target = target;
+        _moveHandle = StartStepSequence(_moveStep);
+    }
+
+    private bool MoveStep()
+    {
+        var target = _target;
+        if (!target.IsLive()) return false;
+        Vector3 goal = target.Position;
+        Object.Position = MathX.MoveTowards(Object.Position, goal, speed * Time.DeltaTime);
+        if (!MathX.SamePosition(Object.Position, goal)) return true;
+        Arrive();
+        return false;
+    }
+
+    /// <summary>What each station does when the box arrives, by the conveyor's position index at that moment.</summary>
+    private void Arrive()
+    {
+        var manager = CargoManager.instance;
+        if (!manager.IsLive()) return;
+        var ui = CargoUIManager.instance;
+        switch (manager.currentPositionIndex)
+        {
+            case CargoManager.XrayStation:
+                manager.buttonClicked = false;
+                if (ui.IsLive() && manager.currentCargo != null) ui.UpdateObjectImage(manager.currentCargo.objectSprite);
+                break;
+            case CargoManager.BarcodeStation:
+                var reader = BarcodeReaderController.instance;
+                if (reader.IsLive()) reader.controlActive = true;
+                break;
+            case CargoManager.PressStation:
+                manager.buttonClicked = false;
+                if (ui.IsLive() && ui.sliderUI.IsLive()) ui.sliderUI.Show();
+                break;
+            case CargoManager.EndPoint:
+                StartSequence(WaitForLevelCompleted());
+                break;
+        }
+    }
+
+    private IEnumerator<float> WaitForLevelCompleted()
+    {
+        yield return LevelCompletedDelay;
+        var ui = CargoUIManager.instance;
+        if (ui.IsLive() && ui.levelCompletedUI.IsLive()) ui.levelCompletedUI.Show();
+    }
+}

@@ -1,0 +1,367 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Shell;
+using static Depot.Game.Shell.SceneKit;
+
+namespace Depot.Game.CargoLine;
+
+/// <summary>The cargo processing line: a conveyor with the start point, the X-ray station, the barcode station,
+/// the press and the end point, a camera viewpoint for each, the cargo box and the line's own screen.</summary>
+public static class CargoLineScene
+{
+    public const int SceneIndex = 2;
+
+    // Where the box stands at each line position (its origin is the middle of its bottom face, on the belt).
+    public static readonly Vector3[] LinePoints =
+    {
+        new(-12f, 0f, 0f), new(-8f, 0f, 0f), new(5f, 0f, 0f), new(13f, 0f, 0f), new(20f, 0f, 0f),
+    };
+
+    // Camera viewpoints: position, then the point it looks at.
+    private static readonly (Vector3 Eye, Vector3 Look)[] Views =
+    {
+        (new(-9.5f, 3.6f, -7.5f), new(-8.5f, 0.4f, 0f)),
+        (new(-8f, 2.3f, -5.6f), new(-8f, 0.3f, -0.9f)),
+        (new(5f, 1.7f, -5.8f), new(5f, 1.1f, 0f)),
+        (new(13f, 2.5f, -5.6f), new(13f, 1.0f, -0.5f)),
+        (new(20f, 3.2f, -3.4f), new(20f, 0.6f, 0f)),
+    };
+
+    public const float BoxSpeed = 6f;
+    public const float BoxHeight = 1f;
+    public const float ReaderZ = -1.2f;
+    public static readonly Vector3 ReaderStart = new(4.3f, 2.3f, ReaderZ);
+    /// <summary>Pointer travel of one screen height moves the reader this far: about one to one at the reader's depth.</summary>
+    public const float ReaderMoveModifier = 4.8f;
+    public const float PressRestBottom = 2.1f;
+    public const float PressLowBottom = 1.06f;
+    public const float PressSpeed = 1.1f;
+    public const float PressFillPerSecond = 0.4f;
+
+    public static void Build(Runtime rt)
+    {
+        var m = new Materials();
+        var manager = rt.CreateObject("CargoManager").Attach<CargoManager>();
+
+        var camObj = rt.CreateObject("Main Camera");
+        camObj.SetPositionAndRotation(Views[0].Eye, Look(Views[0].Eye, Views[0].Look));
+        var cam = camObj.Attach<Camera>();
+        cam.Background = Color.Hex(0x9fb8c8);
+        camObj.Attach<CameraController>();
+
+        BuildHall(rt, m);
+        var line = rt.CreateObject("Line");
+        var points = new SceneObject[LinePoints.Length];
+        var views = new SceneObject[LinePoints.Length];
+        string[] names = { "StartPoint", "XrayPoint", "BarcodePoint", "PressPoint", "EndPoint" };
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = Empty(rt, names[i], line, LinePoints[i]);
+            views[i] = Empty(rt, names[i] + "View", line, Views[i].Eye);
+            views[i].Rotation = Look(Views[i].Eye, Views[i].Look);
+        }
+        BuildConveyor(rt, m, line);
+        BuildStartBay(rt, m);
+        BuildXrayStation(rt, m);
+        var reader = BuildBarcodeStation(rt, m);
+        var press = BuildPressStation(rt, m);
+        BuildDispatch(rt, m);
+        var box = BuildBox(rt, m, manager);
+
+        manager.cargoPositions = points;
+        manager.cameraPositions = views;
+        manager.cargoBoxController = box;
+
+        var ui = CargoLineUi.Build(rt);
+        reader.fill = ui.ScanFill;
+        reader.fillGo = ui.ScanBar;
+        press.fragileMat = m.FragileLabel;
+        press.explosiveMat = m.ExplosiveLabel;
+        press.radioactiveMat = m.RadioactiveLabel;
+    }
+
+    private static Quaternion Look(Vector3 eye, Vector3 at) => SceneObject.LookRotation(at - eye, MathX.Up);
+
+    /// <summary>The line's shared looks.</summary>
+    private sealed class Materials
+    {
+        public readonly Material Floor = new("Floor", Color.Hex(0x8d9196));
+        public readonly Material FloorLine = new("Floor marking", Color.Hex(0xe8c33a));
+        public readonly Material Wall = new("Wall", Color.Hex(0xc9cfd4));
+        public readonly Material WallBand = new("Wall band", Color.Hex(0x4f6d8a));
+        public readonly Material Belt = new("Belt", Color.Hex(0x2a2d31));
+        public readonly Material BeltStripe = new("Belt stripe", Color.Hex(0x3a3e44));
+        public readonly Material Frame = new("Conveyor frame", Color.Hex(0x5c88b8));
+        public readonly Material Steel = new("Steel", Color.Hex(0x9aa3ad));
+        public readonly Material DarkSteel = new("Dark steel", Color.Hex(0x454b53));
+        public readonly Material Machine = new("Machine", Color.Hex(0xdfe4ea));
+        public readonly Material MachineAccent = new("Machine accent", Color.Hex(0x2f6db5));
+        public readonly Material Curtain = new("Lead curtain", Color.Hex(0x3b3f45));
+        public readonly Material Warning = new("Warning yellow", Color.Hex(0xf2c230));
+        public readonly Material Console = new("Console", Color.Hex(0x59626d));
+        public readonly Material ConsoleTop = new("Console top", Color.Hex(0x3a4048));
+        public readonly Material ButtonBase = new("Button base", Color.Hex(0x24282d));
+        public readonly Material Approve = new("Approve", Color.Hex(0x2faa4f)) { Decal = CargoArt.ApproveFace() };
+        public readonly Material Reject = new("Reject", Color.Hex(0xd6453d)) { Decal = CargoArt.RejectFace() };
+        public readonly Material ReaderBody = new("Reader body", Color.Hex(0x2b2f36));
+        public readonly Material ReaderGrip = new("Reader grip", Color.Hex(0xf2b33d));
+        public readonly Material Beam = new("Beam", Color.Hex(0xff2a2a), emissive: true);
+        public readonly Material Lamp = new("Lamp", Color.Hex(0xfff4c8), emissive: true);
+        public readonly Material LowMark = new("Low point mark", Color.Hex(0xe83a2e), emissive: true);
+        public readonly Material PressBody = new("Press body", Color.Hex(0xe2a82a));
+        public readonly Material PressHead = new("Press head", Color.Hex(0x3c4148));
+        public readonly Material Rod = new("Rod", Color.Hex(0xd9dde2));
+        public readonly Material Barcode = new("Barcode", Color.White) { Decal = CargoArt.BarcodeFace() };
+        public readonly Material LabelPlace = new("Label place", Color.Hex(0xe7d6b0)) { Decal = CargoArt.LabelPlaceFace() };
+        public readonly Material BlankLabel = new("Blank label", Color.Hex(0xf7f7f2));
+        public readonly Material FragileLabel = new("Fragile label", CargoArt.FragileColor) { Decal = CargoArt.FragileIcon() };
+        public readonly Material ExplosiveLabel = new("Explosive label", CargoArt.ExplosiveColor) { Decal = CargoArt.ExplosiveIcon() };
+        public readonly Material RadioactiveLabel = new("Radioactive label", CargoArt.RadioactiveColor) { Decal = CargoArt.RadioactiveIcon() };
+        public readonly Material Pallet = new("Pallet", Color.Hex(0xb98a55));
+        public readonly Material Cage = new("Roll cage", Color.Hex(0x7a8590));
+        public readonly Material Tape = new("Tape", Color.Hex(0xd9b98a));
+        public readonly Material Cardboard = new("Cardboard", Color.Hex(0xc8955a));
+    }
+
+    // ---- the hall ----
+
+    private static void BuildHall(Runtime rt, Materials m)
+    {
+        var hall = rt.CreateObject("Hall");
+        Box(rt, "Floor", hall, new(4f, -1.05f, 2f), new(60f, 0.1f, 24f), m.Floor);
+        Box(rt, "WalkwayFront", hall, new(4f, -0.995f, -2.9f), new(44f, 0.01f, 0.12f), m.FloorLine);
+        Box(rt, "WalkwayBack", hall, new(4f, -0.995f, 2.9f), new(44f, 0.01f, 0.12f), m.FloorLine);
+        Box(rt, "BackWall", hall, new(4f, 3f, 6f), new(60f, 8f, 0.3f), m.Wall);
+        Box(rt, "WallBand", hall, new(4f, 0.2f, 5.84f), new(60f, 0.5f, 0.02f), m.WallBand);
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -16f + i * 8f;
+            Box(rt, "Pillar" + i, hall, new(x, 3f, 5.7f), new(0.5f, 8f, 0.5f), m.Steel);
+            Box(rt, "Lamp" + i, hall, new(x + 4f, 5.5f, 2f), new(2.4f, 0.08f, 0.4f), m.Lamp);
+        }
+    }
+
+    private static void BuildConveyor(Runtime rt, Materials m, SceneObject line)
+    {
+        var conveyor = Empty(rt, "Conveyor", line, Vector3.Zero);
+        const float from = -14.5f, to = 22.5f, len = to - from, mid = (from + to) / 2f;
+        Box(rt, "Belt", conveyor, new(mid, -0.06f, 0f), new(len, 0.12f, 1.3f), m.Belt);
+        for (float x = from + 0.5f; x < to; x += 1.0f)
+            Box(rt, "BeltSlat", conveyor, new(x, 0.001f, 0f), new(0.06f, 0.002f, 1.28f), m.BeltStripe);
+        Box(rt, "RailFront", conveyor, new(mid, -0.05f, -0.72f), new(len, 0.26f, 0.12f), m.Frame);
+        Box(rt, "RailBack", conveyor, new(mid, -0.05f, 0.72f), new(len, 0.26f, 0.12f), m.Frame);
+        Mesh(rt, "EndRollerStart", conveyor, Primitive.Cylinder, new(from, -0.06f, 0f), new(0.24f, 1.3f, 0.24f), m.Steel).LocalRotation = MathX.Euler(90f, 0f, 0f);
+        Mesh(rt, "EndRollerEnd", conveyor, Primitive.Cylinder, new(to, -0.06f, 0f), new(0.24f, 1.3f, 0.24f), m.Steel).LocalRotation = MathX.Euler(90f, 0f, 0f);
+        for (float x = from + 1f; x < to; x += 3f)
+        {
+            Box(rt, "LegFront", conveyor, new(x, -0.6f, -0.7f), new(0.1f, 0.9f, 0.1f), m.DarkSteel);
+            Box(rt, "LegBack", conveyor, new(x, -0.6f, 0.7f), new(0.1f, 0.9f, 0.1f), m.DarkSteel);
+        }
+    }
+
+    private static void BuildStartBay(Runtime rt, Materials m)
+    {
+        var bay = rt.CreateObject("StartBay");
+        bay.Position = new Vector3(-13.5f, 0f, 2.2f);
+        // A stack of parcels waiting their turn.
+        Box(rt, "Waiting1", bay, new(0f, -0.45f, 0f), new(1.1f, 1.1f, 1f), m.Cardboard);
+        Box(rt, "Waiting2", bay, new(1.3f, -0.5f, 0.2f), new(1.2f, 1f, 1f), m.Cardboard);
+        Box(rt, "Waiting3", bay, new(0.6f, 0.55f, 0.1f), new(1f, 0.9f, 0.9f), m.Cardboard);
+        Box(rt, "WaitingTape", bay, new(0.6f, 1.005f, 0.1f), new(1f, 0.01f, 0.16f), m.Tape);
+        var sign = Empty(rt, "StartSign", bay, new(1.5f, 2.4f, -2.2f));
+        sign.Attach<WorldLabel>().Text = "INCOMING";
+    }
+
+    // ---- X-ray station ----
+
+    private static void BuildXrayStation(Runtime rt, Materials m)
+    {
+        var st = rt.CreateObject("XrayStation");
+        st.Position = LinePoints[CargoManager.XrayStation];
+        // The tunnel: walls, roof and lead curtains; the box disappears inside.
+        Box(rt, "XrayFrontWall", st, new(0f, 0.55f, -0.82f), new(3.2f, 1.3f, 0.16f), m.Machine);
+        Box(rt, "XrayBackWall", st, new(0f, 0.55f, 0.82f), new(3.2f, 1.3f, 0.16f), m.Machine);
+        Box(rt, "XrayRoof", st, new(0f, 1.45f, 0f), new(3.2f, 0.5f, 1.8f), m.Machine);
+        Box(rt, "XrayStripe", st, new(0f, 1.45f, -0.905f), new(3.2f, 0.14f, 0.02f), m.MachineAccent);
+        Box(rt, "XrayWarning", st, new(0f, 0.95f, -0.91f), new(1.0f, 0.26f, 0.02f), m.Warning);
+        for (int side = -1; side <= 1; side += 2)
+            for (int k = 0; k < 5; k++)
+                Box(rt, "Curtain", st, new(side * 1.58f, 0.6f, -0.56f + k * 0.28f), new(0.04f, 1.15f, 0.24f), m.Curtain);
+        Box(rt, "XrayScreenHousing", st, new(1.0f, 2.05f, 0.3f), new(0.9f, 0.6f, 0.12f), m.DarkSteel);
+        Box(rt, "XrayScreen", st, new(1.0f, 2.05f, 0.235f), new(0.8f, 0.5f, 0.02f), new Material("Xray screen", Color.Hex(0x1b5b8f), emissive: true));
+        var title = Empty(rt, "XrayTitle", st, new(0f, 0.95f, -1.0f));
+        var t = title.Attach<WorldLabel>();
+        t.Text = "X-RAY";
+        t.FontSize = 30f;
+        t.Color = Color.Hex(0x1a1a1a);
+        t.Outline = Color.Clear;
+
+        // The console with the two push buttons.
+        var console = Box(rt, "XrayConsole", st, new(0f, -0.45f, -1.95f), new(2.0f, 1.1f, 0.8f), m.Console);
+        var top = Box(rt, "XrayConsoleTop", console, new(0f, 0.57f, 0f), new(2.04f, 0.04f, 0.84f), m.ConsoleTop);
+        PushButton(rt, m, top, "RejectButton", new(-0.5f, 0f, 0f), m.Reject, "REJECT", Color.Hex(0xffd2cc)).Attach<XRayButtons>().buttonType = false;
+        PushButton(rt, m, top, "ApproveButton", new(0.5f, 0f, 0f), m.Approve, "APPROVE", Color.Hex(0xd4ffd9)).Attach<XRayButtons>().buttonType = true;
+    }
+
+    /// <summary>A square push button sunk in a dark frame; the returned cap carries the collider and moves.</summary>
+    private static SceneObject PushButton(Runtime rt, Materials m, SceneObject consoleTop, string name, Vector3 at, Material face, string caption, Color captionColour)
+    {
+        Box(rt, name + "Frame", consoleTop, at + new Vector3(0f, 0.06f, 0f), new(0.56f, 0.1f, 0.56f), m.ButtonBase);
+        var cap = Box(rt, name, consoleTop, at + new Vector3(0f, 0.2f, 0f), new(0.42f, 0.2f, 0.42f), face);
+        AddBox(cap, new(0.42f, 0.2f, 0.42f));
+        var label = Empty(rt, name + "Caption", consoleTop, at + new Vector3(0f, 0.05f, -0.42f));
+        var l = label.Attach<WorldLabel>();
+        l.Text = caption;
+        l.FontSize = 22f;
+        l.Color = captionColour;
+        return cap;
+    }
+
+    // ---- barcode station ----
+
+    private static BarcodeReaderController BuildBarcodeStation(Runtime rt, Materials m)
+    {
+        var st = rt.CreateObject("BarcodeStation");
+        st.Position = LinePoints[CargoManager.BarcodeStation];
+        Box(rt, "ScanPostLeft", st, new(-1.5f, 0.6f, 0.95f), new(0.14f, 3.2f, 0.14f), m.Steel);
+        Box(rt, "ScanPostRight", st, new(1.5f, 0.6f, 0.95f), new(0.14f, 3.2f, 0.14f), m.Steel);
+        Box(rt, "ScanSign", st, new(0f, 2.6f, 0.95f), new(3.2f, 0.5f, 0.1f), m.MachineAccent);
+        var sign = Empty(rt, "ScanSignText", st, new(0f, 2.6f, 0.85f));
+        var s = sign.Attach<WorldLabel>();
+        s.Text = "BARCODE SCAN";
+        s.FontSize = 26f;
+
+        var reader = rt.CreateObject("BarcodeReader");
+        reader.Position = ReaderStart;
+        Box(rt, "ReaderHead", reader, new(0f, 0f, -0.22f), new(0.42f, 0.26f, 0.44f), m.ReaderBody);
+        Box(rt, "ReaderWindow", reader, new(0f, 0f, 0.0f), new(0.34f, 0.16f, 0.02f), m.Beam);
+        var grip = Box(rt, "ReaderGrip", reader, new(0f, -0.3f, -0.36f), new(0.16f, 0.5f, 0.2f), m.ReaderGrip);
+        grip.LocalRotation = MathX.Euler(-18f, 0f, 0f);
+        Box(rt, "ReaderTrigger", reader, new(0f, -0.18f, -0.2f), new(0.06f, 0.12f, 0.06f), m.DarkSteel);
+        var beam = Empty(rt, "Beam", reader, Vector3.Zero);
+        var br = beam.Attach<MeshRenderer>();
+        br.Size = new Vector3(0.025f, 0.025f, -ReaderZ - 0.53f);
+        br.Offset = new Vector3(0f, 0f, (-ReaderZ - 0.53f) * 0.5f);
+        br.Material = m.Beam;
+        beam.Hide();
+        var ctl = reader.Attach<BarcodeReaderController>();
+        ctl.light = beam;
+        ctl.yMoveModifier = ReaderMoveModifier;
+        return ctl;
+    }
+
+    // ---- press station ----
+
+    private static PressController BuildPressStation(Runtime rt, Materials m)
+    {
+        var st = rt.CreateObject("PressStation");
+        st.Position = LinePoints[CargoManager.PressStation];
+        // A C-frame press behind the belt reaching over it.
+        Box(rt, "PressColumn", st, new(0f, 1.2f, 1.15f), new(0.5f, 4.4f, 0.4f), m.PressBody);
+        Box(rt, "PressArm", st, new(0f, 3.3f, 0.45f), new(0.9f, 0.5f, 1.8f), m.PressBody);
+        Mesh(rt, "PressCylinder", st, Primitive.Cylinder, new(0f, 4.0f, 0f), new(0.5f, 1.0f, 0.5f), m.DarkSteel);
+        Box(rt, "PressStripe", st, new(0f, 3.3f, -0.455f), new(0.9f, 0.14f, 0.02f), m.Warning);
+
+        var head = Empty(rt, "PressHead", st, new(0f, PressRestBottom, 0f));
+        Box(rt, "PressHeadBlock", head, new(0f, 0.18f, 0f), new(0.7f, 0.36f, 0.7f), m.PressHead);
+        Box(rt, "PressHeadStripe", head, new(0f, 0.18f, -0.355f), new(0.7f, 0.08f, 0.01f), m.Warning);
+        Mesh(rt, "PressRod", head, Primitive.Cylinder, new(0f, 0.36f + 0.8f, 0f), new(0.16f, 1.6f, 0.16f), m.Rod);
+        var label = Box(rt, "Label", head, new(0f, -0.011f, 0f), new(0.46f, 0.02f, 0.46f), m.BlankLabel);
+
+        // The lowest point of the head, marked on the column.
+        var low = Empty(rt, "PressLowPoint", st, new(0f, PressLowBottom, 0f));
+        var lr = low.Attach<MeshRenderer>();
+        lr.Size = new Vector3(0.56f, 0.05f, 0.04f);
+        lr.Offset = new Vector3(0f, 0f, 0.93f);
+        lr.Material = m.LowMark;
+
+        var press = rt.CreateObject("Press").Attach<PressController>();
+        press.pressTransform = head;
+        press.targetTransform = low;
+        press.labelTransform = label;
+        press.speed = PressSpeed;
+        press.fillIncreaseMultiplier = PressFillPerSecond;
+
+        var console = Box(rt, "LabelConsole", st, new(0f, -0.45f, -1.95f), new(2.3f, 1.1f, 0.8f), m.Console);
+        var top = Box(rt, "LabelConsoleTop", console, new(0f, 0.57f, 0f), new(2.34f, 0.04f, 0.84f), m.ConsoleTop);
+        LabelButton(rt, m, top, "FragileLabelButton", -0.72f, CargoInformation.cargoType.Fragile, m.FragileLabel, "FRAGILE");
+        LabelButton(rt, m, top, "ExplosiveLabelButton", 0f, CargoInformation.cargoType.Explosive, m.ExplosiveLabel, "EXPLOSIVE");
+        LabelButton(rt, m, top, "RadioactiveLabelButton", 0.72f, CargoInformation.cargoType.Radioactive, m.RadioactiveLabel, "RADIOACTIVE");
+        return press;
+    }
+
+    private static void LabelButton(Runtime rt, Materials m, SceneObject top, string name, float x, CargoInformation.cargoType type, Material face, string caption)
+    {
+        var cap = PushButton(rt, m, top, name, new(x, 0f, 0f), face, caption, Color.White);
+        cap.Attach<LabelButtons>().type = type;
+    }
+
+    private static void BuildDispatch(Runtime rt, Materials m)
+    {
+        var st = rt.CreateObject("Dispatch");
+        st.Position = LinePoints[CargoManager.EndPoint];
+        Box(rt, "Pallet", st, new(2.2f, -0.9f, 0.2f), new(1.6f, 0.16f, 1.3f), m.Pallet);
+        Box(rt, "PalletParcel1", st, new(1.9f, -0.47f, 0.0f), new(0.9f, 0.7f, 0.8f), m.Cardboard);
+        Box(rt, "PalletParcel2", st, new(2.6f, -0.52f, 0.4f), new(0.7f, 0.6f, 0.6f), m.Cardboard);
+        Box(rt, "CageBack", st, new(0f, 0.9f, 1.5f), new(2.2f, 3.8f, 0.05f), m.Cage);
+        var sign = Empty(rt, "DispatchSign", st, new(0f, 2.2f, 1.3f));
+        var s = sign.Attach<WorldLabel>();
+        s.Text = "DISPATCH";
+        s.FontSize = 26f;
+    }
+
+    // ---- the box ----
+
+    private static CargoBoxController BuildBox(Runtime rt, Materials m, CargoManager manager)
+    {
+        var box = rt.CreateObject("CargoBox");
+        box.Position = LinePoints[CargoManager.StartPoint];
+        var ctl = box.Attach<CargoBoxController>();
+        ctl.speed = BoxSpeed;
+
+        var looks = Empty(rt, "BoxTypes", box, Vector3.Zero);
+        // The looks grow a little each, so that two shown at once never flicker into each other.
+        BoxLook(rt, looks, "CardboardBox", 0, new Material("Cardboard box", Color.Hex(0xc8955a)) { Decal = CargoArt.TapedTop(Color.Hex(0xc8955a), Color.Hex(0xd9b98a)) }, m.Tape);
+        BoxLook(rt, looks, "LightCardboardBox", 1, new Material("Light cardboard box", Color.Hex(0xd8b57e)) { Decal = CargoArt.ArrowsTop(Color.Hex(0xd8b57e)) }, null);
+        BoxLook(rt, looks, "WoodenCrate", 2, new Material("Wooden crate", Color.Hex(0xb07a45)) { Decal = CargoArt.PlankTop(Color.Hex(0xb07a45)) }, new Material("Crate edge", Color.Hex(0x7d5330)));
+        BoxLook(rt, looks, "PlasticCrate", 3, new Material("Plastic crate", Color.Hex(0x4f86b8)) { Decal = CargoArt.TapedTop(Color.Hex(0x4f86b8), Color.Hex(0x3b6a94)) }, new Material("Crate rim", Color.Hex(0x3b6a94)));
+
+        var barcode = Box(rt, "Barcode", box, new(0f, 0.45f, -0.535f), new(0.7f, 0.02f, 0.38f), m.Barcode);
+        barcode.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        barcode.Layer = BarcodeReaderController.BarcodeLayer;
+        AddBox(barcode, new(0.7f, 0.04f, 0.38f));
+
+        Box(rt, "LabelPlace", box, new(0f, 1.04f, 0f), new(0.52f, 0.01f, 0.52f), m.LabelPlace);
+        var topMarker = Empty(rt, "BoxTop", box, new(0f, BoxHeight, 0f));
+        var contents = Empty(rt, "Contents", box, new(0f, 0.5f, 0f));
+        var info = contents.Attach<CargoInformation>();
+        info.cargos = CargoCatalogue.Build();
+        info.fragileSprite = m.FragileLabel.Decal;
+        info.explosiveSprite = m.ExplosiveLabel.Decal;
+        info.radioactiveSprite = m.RadioactiveLabel.Decal;
+
+        manager.cargoBoxTopTransform = topMarker;
+        manager.boxTypeParent = looks;
+        manager.cargoParent = contents;
+        manager.cargoInformation = info;
+        manager.barcode = barcode;
+        return ctl;
+    }
+
+    private static void BoxLook(Runtime rt, SceneObject looks, string name, int grow, Material shell, Material? trim)
+    {
+        float g = grow * 0.01f;
+        var look = Empty(rt, name, looks, Vector3.Zero);
+        var r = look.Attach<MeshRenderer>();
+        r.Size = new Vector3(1.2f + g, BoxHeight + g, 1f + g);
+        r.Offset = new Vector3(0f, (BoxHeight + g) * 0.5f, 0f);
+        r.Material = shell;
+        if (trim != null)
+        {
+            float z = -(0.5f + g * 0.5f) - 0.004f;
+            Box(rt, name + "TrimLeft", look, new(-0.55f - g * 0.5f, 0.5f, z), new(0.1f, BoxHeight + g, 0.008f), trim);
+            Box(rt, name + "TrimRight", look, new(0.55f + g * 0.5f, 0.5f, z), new(0.1f, BoxHeight + g, 0.008f), trim);
+        }
+        look.Hide();
+    }
+}

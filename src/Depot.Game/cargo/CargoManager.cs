@@ -1,0 +1,122 @@
+using Depot.Engine;
+using Depot.Game.Shell;
+
+namespace Depot.Game.CargoLine;
+
+/// <summary>The conveyor: the line positions, where the box is, the parcel in it, sending it on or back,
+/// the X-ray verdict and the lock the stations' buttons share.</summary>
+public sealed class CargoManager : Behaviour
+{
+    public const int StartPoint = 0;
+    public const int XrayStation = 1;
+    public const int BarcodeStation = 2;
+    public const int PressStation = 3;
+    public const int EndPoint = 4;
+    public const float NextCargoDelay = 0.75f;
+
+    public static CargoManager? instance;
+
+    public SceneObject? cargoBoxTopTransform;
+    public SceneObject[] cargoPositions = Array.Empty<SceneObject>();
+    public SceneObject[] cameraPositions = Array.Empty<SceneObject>();
+    public int currentPositionIndex;
+    public SceneObject? boxTypeParent;
+    public SceneObject? cargoParent;
+    public CargoBoxController? cargoBoxController;
+    public CargoInformation? cargoInformation;
+    public SceneObject? currentCargoGo;
+    public Cargo? currentCargo;
+    public bool cargoStatus;
+    public bool buttonClicked;
+    public SceneObject? barcode;
+
+    protected override void OnCreate()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    protected override void OnSceneStart() => InitializeCargo();
+
+    protected override void OnFrame()
+    {
+        if (Input.KeyWentDown(Key.A)) SendCargoNextPosition();
+    }
+
+    /// <summary>True when the box stands at line position <paramref name="_index"/> (arrived, not moving).</summary>
+    public bool IsAt(int _index) =>
+        currentPositionIndex == _index && cargoBoxController.IsLive() && !cargoBoxController.IsMoving;
+
+    private void InitializeCargo()
+    {
+        if (boxTypeParent.IsLive() && boxTypeParent.ChildCount > 0)
+            boxTypeParent.GetChild(Random.Range(0, boxTypeParent.ChildCount)).Show();
+        if (barcode.IsLive()) barcode.Show();
+        if (!cargoInformation.IsLive()) return;
+        currentCargo = cargoInformation.InstantiateCargo();
+        currentCargoGo = cargoInformation.currentCargoGo;
+    }
+
+    /// <summary>The X-ray verdict: the log says whether it was right. Taken only while the box stands at the X-ray station.</summary>
+    public void XrayButtonDecision(bool _accept)
+    {
+        if (!IsAt(XrayStation))
+        {
+            Log.Write("X-ray verdict ignored: the box is not at the X-ray station");
+            return;
+        }
+        if (_accept)
+        {
+            Log.Write(cargoStatus ? "TRUE" : "FALSE");
+            SendCargoNextPosition();
+        }
+        else
+        {
+            Log.Write(cargoStatus ? "FALSE" : "TRUE");
+            SendCargoBack();
+        }
+    }
+
+    /// <summary>Sends the box to the next line position and the camera to that station's viewpoint.</summary>
+    public void SendCargoNextPosition()
+    {
+        if (currentPositionIndex == XrayStation) CargoUIManager.instance?.CloseObjectImg();
+        currentPositionIndex++;
+        if (currentPositionIndex >= cargoPositions.Length)
+        {
+            Log.Write("Level Completed!");
+            return;
+        }
+        MoveBox(cargoPositions[currentPositionIndex]);
+        var cam = CameraController.instance;
+        if (cam.IsLive() && currentPositionIndex < cameraPositions.Length && cameraPositions[currentPositionIndex].IsLive())
+            cam.Move(cameraPositions[currentPositionIndex], false);
+    }
+
+    /// <summary>Sends the box one position back and replaces its content; the camera stays.</summary>
+    public void SendCargoBack()
+    {
+        // From the start point there is nowhere back to go.
+        if (currentPositionIndex < 1 || currentPositionIndex > cargoPositions.Length)
+        {
+            Log.Write("The box cannot go back from here");
+            return;
+        }
+        CargoUIManager.instance?.CloseObjectImg();
+        currentPositionIndex--;
+        MoveBox(cargoPositions[currentPositionIndex]);
+        StartSequence(WaitForNextCargo());
+    }
+
+    private void MoveBox(SceneObject target)
+    {
+        if (cargoBoxController.IsLive()) cargoBoxController.MoveToTarget(target);
+    }
+
+    private IEnumerator<float> WaitForNextCargo()
+    {
+        yield return NextCargoDelay;
+        if (currentCargoGo.IsLive()) currentCargoGo.Destroy();
+        InitializeCargo();
+        SendCargoNextPosition();
+    }
+}

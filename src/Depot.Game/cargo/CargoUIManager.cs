@@ -1,0 +1,54 @@
+using Depot.Engine;
+
+namespace Depot.Game.CargoLine;
+
+/// <summary>The cargo line's screen: start panel, object image, press gauge and its own level-complete panel.</summary>
+public sealed class CargoUIManager : Behaviour
+{
+    public static CargoUIManager? instance;
+
+    public UiImage? objectImg;
+    public UiImage? pressFillImage;
+    public SceneObject? objectImgGo;
+    public SceneObject? levelCompletedUI;
+    public SceneObject? startUI;
+    public SceneObject? sliderUI;
+
+    protected override void OnCreate()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    public void OpenCloseLevelComplete(bool _isOpen) => levelCompletedUI?.SetActive(_isOpen);
+
+    public void OpenCloseStartUI(bool _isOpen) => startUI?.SetActive(_isOpen);
+
+    public void OpenCloseSlider(bool _isOpen) => sliderUI?.SetActive(_isOpen);
+
+    /// <summary>The start panel's button: the box leaves for the X-ray station.</summary>
+    public void StartButton()
+    {
+        var manager = CargoManager.instance;
+        if (manager.IsLive()) manager.SendCargoNextPosition();
+        startUI?.Hide();
+    }
+
+    /// <summary>Opens another scene; the saved scene index is left alone.</summary>
+    public void NextLevel(int _sceneIndex) => Scenes.Load(_sceneIndex);
+
+    public void UpdateObjectImage(Sprite? _objectSprite)
+    {
+        if (objectImg.IsLive()) objectImg.Sprite = _objectSprite;
+        objectImgGo?.Show();
+    }
+
+    public void CloseObjectImg() => objectImgGo?.Hide();
+
+    /// <summary>Adds <paramref name="_increment"/> to the gauge and returns the fill now held, within [0, 1].</summary>
+    public float UpdatePressFill(float _increment)
+    {
+        if (!pressFillImage.IsLive()) return 0f;
+        pressFillImage.FillAmount += _increment;
+        return pressFillImage.FillAmount;
+    }
+}

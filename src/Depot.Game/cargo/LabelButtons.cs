@@ -1,0 +1,78 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.CargoLine;
+
+/// <summary>A label push button of the press station: held down, it chooses its label and works the press;
+/// released, it rises and hands the press over for judgement.</summary>
+public sealed class LabelButtons : Behaviour
+{
+    public const float PressDepth = 0.125f;
+
+    public float speed = 1f;
+    private Vector3 initialPos;
+    private Vector3 clickedPos;
+    private bool isClicked;
+    private bool isMoveForward;
+    private bool isMoveBackward;
+    public CargoInformation.cargoType type;
+
+    public bool IsClicked => isClicked;
+
+    protected override void OnSceneStart()
+    {
+        initialPos = Object.LocalPosition;
+        clickedPos = initialPos - PressDepth * MathX.Up;
+    }
+
+    protected override void OnPointerPress()
+    {
+        var press = PressController.instance;
+        var manager = CargoManager.instance;
+        if (!press.IsLive() || !press.controlActive || !manager.IsLive() || manager.buttonClicked || isClicked) return;
+        Click();
+    }
+
+    protected override void OnPointerRelease()
+    {
+        isMoveForward = false;
+        if (!isClicked) return;
+        isMoveBackward = true;
+        var press = PressController.instance;
+        if (press.IsLive()) press.ButtonUp();
+    }
+
+    public void Click()
+    {
+        isClicked = true;
+        isMoveForward = true;
+        var press = PressController.instance;
+        if (press.IsLive()) press.ButtonDown(type);
+        var manager = CargoManager.instance;
+        if (manager.IsLive()) manager.buttonClicked = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isClicked) return;
+        if (isMoveForward) MoveForward();
+        if (isMoveBackward) MoveBack();
+    }
+
+    private void MoveForward()
+    {
+        Object.LocalPosition = MathX.MoveTowards(Object.LocalPosition, clickedPos, speed * Time.DeltaTime);
+        if (MathX.SamePosition(Object.LocalPosition, clickedPos)) isMoveForward = false;
+    }
+
+    private void MoveBack()
+    {
+        Object.LocalPosition = MathX.MoveTowards(Object.LocalPosition, initialPos, speed * Time.DeltaTime);
+        if (!MathX.SamePosition(Object.LocalPosition, initialPos)) return;
+        isMoveBackward = false;
+        isClicked = false;
+        isMoveForward = false;
+        var manager = CargoManager.instance;
+        if (manager.IsLive()) manager.buttonClicked = false;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.CargoLine;
+
+/// <summary>The press of the label station: the head goes down and the gauge fills while a label button is held;
+/// on release the force is judged, and the right label at the right force is fixed to the box.</summary>
+public sealed class PressController : Behaviour
+{
+    public const float RightForceMin = 0.6f;
+    public const float RightForceMax = 0.8f;
+
+    public enum labelType
+    {
+        Radioactive = 0,
+        Explosive = 1,
+        Fragile = 2,
+    }
+
+    public static PressController? instance;
+
+    public SceneObject? pressTransform;
+    public SceneObject? targetTransform;
+    public SceneObject? cargoBoxTransform;
+    public SceneObject? labelTransform;
+    public Material? fragileMat;
+    public Material? explosiveMat;
+    public Material? radioactiveMat;
+    public Vector3 initialPos;
+    public Vector3 targetPosition;
+    public bool isPressing;
+    public bool controlActive = true;
+    public float speed = 3f;
+    private CargoUIManager? _cargoUI;
+    public float fillIncreaseMultiplier;
+    public float fillDecreaseMultiplier;
+    private float fillAmount;
+    public CargoInformation.cargoType selectedType = CargoInformation.cargoType.Fragile;
+    public SceneObject? smoke;
+    public float shakeDuration = 0.3f;
+    public float shakePower = 0.5f;
+    private Camera? _cam;
+    private bool completed;
+
+    public float FillAmount => fillAmount;
+    public bool Completed => completed;
+
+    protected override void OnCreate()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    protected override void OnSceneStart()
+    {
+        _cam = MainCamera;
+        if (pressTransform.IsLive()) initialPos = pressTransform.Position;
+        if (targetTransform.IsLive()) targetPosition = targetTransform.Position;
+        _cargoUI = CargoUIManager.instance;
+    }
+
+    protected override void OnFrame() => PressMove();
+
+    /// <summary>Starts a press with this label, as a label button does, for a control of the scene.</summary>
+    public void ButtonDown(CargoInformation.cargoType _type)
+    {
+        if (completed || !controlActive) return;
+        ApplyLabelMat(_type);
+        isPressing = true;
+    }
+
+    /// <summary>Ends a press and judges its force.</summary>
+    public void ButtonUp()
+    {
+        isPressing = false;
+        controlActive = false;
+        float travel = pressTransform.IsLive() ? MathF.Abs(pressTransform.Position.Y - initialPos.Y) : 0f;
+        // The gauge empties in the time the head needs to rise back; with no travel it empties at once.
+        fillDecreaseMultiplier = fillAmount <= 0f ? 0f : fillAmount / (travel / (2f * speed));
+        if (fillAmount > RightForceMin && fillAmount <= RightForceMax) Paint();
+        else if (fillAmount > RightForceMax) Shake();
+    }
+
+    private void PressMove()
+    {
+        float dt = Time.DeltaTime;
+        if (isPressing)
+        {
+            fillAmount = Fill(dt * fillIncreaseMultiplier);
+            if (pressTransform.IsLive())
+                pressTransform.Position = MathX.MoveTowards(pressTransform.Position, targetPosition, speed * dt);
+            return;
+        }
+        if (pressTransform.IsLive() && !MathX.SamePosition(pressTransform.Position, initialPos))
+            pressTransform.Position = MathX.MoveTowards(pressTransform.Position, initialPos, 2f * speed * dt);
+        if (fillAmount > 0f) fillAmount = Fill(-(dt * fillDecreaseMultiplier));
+        else controlActive = true;
+    }
+
+    private float Fill(float increment) => _cargoUI.IsLive() ? _cargoUI.UpdatePressFill(increment) : 0f;
+
+    private void ApplyLabelMat(CargoInformation.cargoType _labelType)
+    {
+        selectedType = _labelType;
+        var renderer = labelTransform.IsLive() ? labelTransform.Find<MeshRenderer>() : null;
+        if (renderer == null) return;
+        switch (_labelType)
+        {
+            case CargoInformation.cargoType.Fragile: renderer.Material = fragileMat; break;
+            case CargoInformation.cargoType.Explosive: renderer.Material = explosiveMat; break;
+            case CargoInformation.cargoType.Radioactive: renderer.Material = radioactiveMat; break;
+        }
+    }
+
+    /// <summary>A release at the right force: the right label is fixed to the box, a wrong one shakes the camera.</summary>
+    private void Paint()
+    {
+        var manager = CargoManager.instance;
+        if (!manager.IsLive()) return;
+        // A label is finished only on a box that stands under the press.
+        if (!manager.IsAt(CargoManager.PressStation))
+        {
+            Log.Write("Label ignored: the box is not at the press");
+            return;
+        }
+        if (manager.currentCargo == null || selectedType != manager.currentCargo.type)
+        {
+            Shake();
+            return;
+        }
+        cargoBoxTransform = manager.boxTypeParent;
+        if (labelTransform.IsLive() && manager.boxTypeParent.IsLive()) labelTransform.SetParent(manager.boxTypeParent);
+        if (_cargoUI.IsLive() && _cargoUI.sliderUI.IsLive()) _cargoUI.sliderUI.Hide();
+        completed = true;
+        manager.SendCargoNextPosition();
+    }
+
+    private void Shake()
+    {
+        if (_cam.IsLive()) Tweens.ShakePosition(_cam.Object, shakeDuration, shakePower, 10, 90f, false, true);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.CargoLine;
+
+/// <summary>A push button of the X-ray station: it sinks, gives its verdict once fully down, holds a moment and rises.
+/// It takes a press only while the line's lock is free and the box stands at the X-ray station.</summary>
+public sealed class XRayButtons : Behaviour
+{
+    public const float HoldTime = 0.75f;
+
+    public float speed = 10f;
+    private Vector3 initialPos;
+    private Vector3 clickedPos;
+    private bool isClicked;
+    private bool isMoveForward;
+    private bool isMoveBackward;
+    private bool timerActive;
+    private float _timer;
+    public float moveAmount = 0.125f;
+    /// <summary>True: approve; false: reject.</summary>
+    public bool buttonType;
+
+    public bool IsClicked => isClicked;
+
+    protected override void OnSceneStart()
+    {
+        initialPos = Object.LocalPosition;
+        clickedPos = initialPos - moveAmount * MathX.Up;
+    }
+
+    protected override void OnPointerPress()
+    {
+        var manager = CargoManager.instance;
+        if (!manager.IsLive() || manager.buttonClicked || isClicked) return;
+        // Outside the X-ray station the button would take the lock with no box to judge.
+        if (!manager.IsAt(CargoManager.XrayStation)) return;
+        Click();
+    }
+
+    public void Click()
+    {
+        isClicked = true;
+        isMoveForward = true;
+        var manager = CargoManager.instance;
+        if (manager.IsLive()) manager.buttonClicked = true;
+        Log.Write(buttonType ? "Cargo approved, next level" : "Cargo goes to trash");
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isClicked) return;
+        if (isMoveForward) MoveForward();
+        if (timerActive)
+        {
+            _timer += Time.DeltaTime;
+            if (_timer > HoldTime)
+            {
+                isMoveBackward = true;
+                _timer = 0f;
+            }
+        }
+        if (isMoveBackward) MoveBack();
+    }
+
+    private void MoveForward()
+    {
+        Object.LocalPosition = MathX.MoveTowards(Object.LocalPosition, clickedPos, speed * Time.DeltaTime);
+        if (!MathX.SamePosition(Object.LocalPosition, clickedPos)) return;
+        isMoveForward = false;
+        timerActive = true;
+        var manager = CargoManager.instance;
+        if (manager.IsLive()) manager.XrayButtonDecision(buttonType);
+    }
+
+    private void MoveBack()
+    {
+        Object.LocalPosition = MathX.MoveTowards(Object.LocalPosition, initialPos, speed * Time.DeltaTime);
+        if (!MathX.SamePosition(Object.LocalPosition, initialPos)) return;
+        isMoveBackward = false;
+        isClicked = false;
+        isMoveForward = false;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.Delivery;
+
+/// <summary>Sends one cross-traffic car at a time from <see cref="spawnPos"/> to <see cref="destroyPos"/>
+/// at a random speed, and the next one a random moment after the last has left.</summary>
+public sealed class CarSpawn : Behaviour
+{
+    public const int MinSpeed = 10;
+    public const int MaxSpeedExcluded = 20;
+    public const float MinGap = 0.5f;
+    public const float MaxGap = 1.5f;
+
+    public Template[] cars = Array.Empty<Template>();
+    public SceneObject? currentCar;
+    public SceneObject? spawnPos;
+    public SceneObject? destroyPos;
+    public float speed = 5f;
+    private bool spawnActive = true;
+
+    private SceneObject? _movingCar;
+    private Func<bool>? _motionStep;
+
+    public bool SpawnActive => spawnActive;
+
+    /// <summary>Removes the car now on the road, if any.</summary>
+    public void ResetSpawner()
+    {
+        if (currentCar.IsLive()) currentCar.Destroy();
+    }
+
+    /// <summary>On: sends a car at once. Off: the car on the road stops where it is and no more are sent.</summary>
+    public void ChangeSpawnStatus(bool _activate)
+    {
+        spawnActive = _activate;
+        if (!_activate) StopAllSequences();
+        InstantiateCar();
+    }
+
+    private void InstantiateCar()
+    {
+        if (!spawnActive || cars.Length == 0 || !spawnPos.IsLive()) return;
+        // One moving car per spawner: a car still under way stops where it is, a pending car is dropped.
+        StopAllSequences();
+        var template = cars[Random.Range(0, cars.Length)];
+        if (template == null) return;
+        var car = Spawn(template, spawnPos.Position, Quaternion.Identity);
+        speed = Random.Range(MinSpeed, MaxSpeedExcluded);
+        currentCar = car;
+        DefineRotation();
+        car.SetParent(Object);
+        _movingCar = car;
+        _motionStep ??= MotionStep;
+        StartStepSequence(_motionStep);
+    }
+
+    /// <summary>Turns the car's model towards the far side of the road.</summary>
+    private void DefineRotation()
+    {
+        if (!currentCar.IsLive() || currentCar.ChildCount < 2 || spawnPos == null) return;
+        float yaw = spawnPos.Position.X > 0f ? -90f : 90f;
+        currentCar.GetChild(1).LocalEulerAngles = new Vector3(0, yaw, 0);
+    }
+
+    private bool MotionStep()
+    {
+        var car = _movingCar;
+        if (!car.IsLive() || !destroyPos.IsLive()) return false;
+        var goal = destroyPos.LocalPosition;
+        car.LocalPosition = MathX.MoveTowards(car.LocalPosition, goal, speed * Time.DeltaTime);
+        if (!MathX.SamePosition(car.LocalPosition, goal)) return true;
+        car.Destroy();
+        _movingCar = null;
+        StartSequence(NextCarCoroutine());
+        return false;
+    }
+
+    private IEnumerator<float> NextCarCoroutine()
+    {
+        yield return Random.Range(MinGap, MaxGap);
+        InstantiateCar();
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Shell;
+using static Depot.Game.Shell.SceneKit;
+
+namespace Depot.Game.Delivery;
+
+/// <summary>The truck delivery level: a suburban road along +z crossed by three streets of traffic and
+/// guarded by two traffic lights, with the depot's finish gate at the far end.
+///
+/// Editor values. Truck (<see cref="DeliveryModels"/>): mass 1, drag 0.6, accelerate 11, brake 14, crash force 2.
+/// The defaults (3, 6, 5) do not suit our physics: ground friction alone takes about 2 units/s² from the truck,
+/// so 3 would crawl at 5 units per second, and a crash force of 5 would fling the truck a hundred units. With these
+/// values full throttle reaches 15 units per second in about 4 s and the finish in about 13.5 s, the brake stops
+/// the truck from top speed in about 5 units, and coasting in about 10.
+/// Cars: mass 2; the referee's tumble (<see cref="CarTorque"/>) is 10 instead of 1000, since no cap on spin would
+/// keep the default from spinning a car hundreds of turns a second.
+/// Lights: red 3 s / green 4 s, and red 3.5 s / green 3 s; both start red with the scene.</summary>
+public static class DeliveryScene
+{
+    public const int SceneIndex = 1;
+
+    public const float RoadStart = -25f;
+    public const float RoadEnd = 205f;
+    public const float RoadHalfWidth = 5f;
+    public const float TruckLaneX = 2.5f;
+    public const float FinishZ = 185f;
+    public const float SpawnX = 42f;
+    public const float CarTorque = 10f;
+
+    /// <summary>Camera pose relative to the truck's start: behind and above, looking down the road.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 9f, -14f);
+    public static readonly Vector3 CameraEuler = new(22f, 0f, 0f);
+
+    /// <summary>A cross street: its centre along the road, its width, and its traffic lanes (offset along z, coming from +x or not).</summary>
+    private sealed record Crossing(float Z, float Width, (float Offset, bool FromRight)[] Lanes);
+
+    private static readonly Crossing[] Crossings =
+    {
+        new(42f, 8f, new[] { (0f, true) }),
+        new(100f, 11f, new[] { (-2.6f, false), (2.6f, true) }),
+        new(150f, 8f, new[] { (0f, false) }),
+    };
+
+    private static readonly (float Z, float Red, float Green)[] Lights = { (70f, 3f, 4f), (124f, 3.5f, 3f) };
+
+    public static void Build(Runtime rt)
+    {
+        var p = new DeliveryPalette();
+        var world = Empty(rt, "World", null, Vector3.Zero);
+        BuildGround(rt, world, p);
+        BuildRoad(rt, world, p);
+        BuildScenery(rt, world, p);
+        BuildFinish(rt, world, p);
+
+        var lights = Empty(rt, "TrafficLights", null, Vector3.Zero);
+        for (int i = 0; i < Lights.Length; i++)
+        {
+            var (z, red, green) = Lights[i];
+            DeliveryScenery.TrafficLight(rt, "TrafficLight" + (i + 1), lights, z, RoadHalfWidth + 1.6f, TruckLaneX,
+                RoadHalfWidth * 2f + 0.4f, red, green, p);
+            Zebra(rt, world, z, p);
+        }
+
+        var start = Empty(rt, "TruckStart", null, new Vector3(TruckLaneX, 0.02f, 0f));
+        var truck = DeliveryModels.BuildTruck(rt, start, p);
+        var detect = truck.Object.Find<TruckCollisionDetect>()!;
+        detect.torqueAmount = CarTorque;
+
+        var cameraPos = start.Position + CameraOffset;
+        var cameraInit = Empty(rt, "CameraInitPos", null, cameraPos);
+        cameraInit.EulerAngles = CameraEuler;
+        var cam = Empty(rt, "Camera", null, cameraPos);
+        cam.EulerAngles = CameraEuler;
+        var lens = cam.Attach<Camera>();
+        lens.FieldOfView = 55f;
+        lens.Background = Color.Hex(0xa9dcf5);
+        cam.Attach<CameraController>();
+
+        var spawners = Empty(rt, "CarSpawners", null, Vector3.Zero);
+        var cars = DeliveryModels.CarTemplates(p);
+        int n = 0;
+        foreach (var crossing in Crossings)
+            foreach (var (offset, fromRight) in crossing.Lanes)
+                CarSpawner(rt, spawners, "CarSpawn" + ++n, crossing.Z + offset, fromRight, cars);
+
+        var manager = Empty(rt, "TruckDeliveryManager", null, Vector3.Zero).Attach<TruckDeliveryManager>();
+        manager.truckController = truck;
+        manager.spawnerParent = spawners;
+        manager.cameraInitPos = cameraInit;
+
+        BuildUi(rt);
+    }
+
+    private static void CarSpawner(Runtime rt, SceneObject parent, string name, float z, bool fromRight, Template[] cars)
+    {
+        var spawner = Empty(rt, name, parent, new Vector3(0, 0, z));
+        float side = fromRight ? 1f : -1f;
+        var spawnPos = Empty(rt, "SpawnPos", spawner, new Vector3(side * SpawnX, 0.02f, 0));
+        var destroyPos = Empty(rt, "DestroyPos", spawner, new Vector3(-side * SpawnX, 0.02f, 0));
+        var spawn = spawner.Attach<CarSpawn>();
+        spawn.cars = cars;
+        spawn.spawnPos = spawnPos;
+        spawn.destroyPos = destroyPos;
+    }
+
+    // ---- UI ----
+
+    private static void BuildUi(Runtime rt)
+    {
+        var canvas = Canvas(rt, "Canvas");
+        var ui = canvas.Attach<TruckSceneUI>();
+
+        var startPanel = Panel(canvas, "StartPanel", "Express Delivery",
+            "Hold GO to drive, STOP to brake. Dodge the cars, stop at red lights!", shown: true, new Vector2(900, 380));
+        var startButton = Button(startPanel.GetChild(0), "StartButton", "START", new Vector2(0.5f, 0f), new Vector2(0, 85),
+            new Vector2(320, 100), Color.Hex(0x2fb36b), 40f, Key.Enter, Key.Space);
+        startButton.Click += ui.StartButton;
+
+        var go = Button(canvas, "AccelerateButton", "GO", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(260, 220),
+            Color.Hex(0x33b45a), 64f, Key.Up, Key.W);
+        var stop = Button(canvas, "BrakeButton", "STOP", new Vector2(0f, 0f), new Vector2(170, 150), new Vector2(260, 220),
+            Color.Hex(0xe04b3a), 60f, Key.Down, Key.S);
+        var goHandler = go.Object.Attach<TruckControlButton>();
+        go.PointerDown += goHandler.AccelerationButtonDown;
+        go.PointerUp += goHandler.AccelerationButtonUp;
+        var stopHandler = stop.Object.Attach<TruckControlButton>();
+        stop.PointerDown += stopHandler.BrakeButtonDown;
+        stop.PointerUp += stopHandler.BrakeButtonUp;
+        go.Object.Hide();
+        stop.Object.Hide();
+
+        // One failed panel serves the shared manager and the level, so the reset in place leaves nothing on screen.
+        var shared = ResultPanels.Build(rt, DepotGame.NextLevelAfter(SceneIndex), ui.RestartLevelButton,
+            "Delivered!", "The parcel arrived right on time.", "Oops!", "The delivery didn't make it.");
+        ui.startUI = startPanel;
+        ui.buttons = new[] { go.Object, stop.Object };
+        ui.levelFailedUI = shared.LevelFailed;
+        ui.leveCompleteUI = shared.LevelComplete;
+    }
+
+    // ---- world ----
+
+    private static void BuildGround(Runtime rt, SceneObject world, DeliveryPalette p)
+    {
+        var ground = Box(rt, "Ground", world, new Vector3(0, -0.5f, 90f), new Vector3(260f, 1f, 380f), p.Grass);
+        AddBox(ground, new Vector3(260f, 1f, 380f));
+    }
+
+    /// <summary>The stretches of road between the cross streets, as (from, to) along z.</summary>
+    private static List<(float From, float To)> Stretches()
+    {
+        var list = new List<(float, float)>();
+        float from = RoadStart;
+        foreach (var c in Crossings)
+        {
+            list.Add((from, c.Z - c.Width / 2f));
+            from = c.Z + c.Width / 2f;
+        }
+        list.Add((from, RoadEnd));
+        return list;
+    }
+
+    private static void BuildRoad(Runtime rt, SceneObject world, DeliveryPalette p)
+    {
+        var road = Empty(rt, "Road", world, Vector3.Zero);
+        float length = RoadEnd - RoadStart;
+        Box(rt, "Asphalt", road, new Vector3(0, 0.02f, RoadStart + length / 2f), new Vector3(RoadHalfWidth * 2f, 0.04f, length), p.Asphalt);
+        foreach (var (from, to) in Stretches())
+        {
+            float len = to - from;
+            float mid = from + len / 2f;
+            for (int s = -1; s <= 1; s += 2)
+            {
+                Box(rt, "EdgeLine", road, new Vector3(s * (RoadHalfWidth - 0.35f), 0.05f, mid), new Vector3(0.18f, 0.02f, len), p.Marking);
+                Box(rt, "Kerb", road, new Vector3(s * (RoadHalfWidth + 0.15f), 0.11f, mid), new Vector3(0.3f, 0.22f, len), p.Kerb);
+                Box(rt, "Sidewalk", road, new Vector3(s * (RoadHalfWidth + 1.6f), 0.09f, mid), new Vector3(2.6f, 0.18f, len), p.Sidewalk);
+            }
+            for (float z = from + 2f; z + 3f <= to - 1f; z += 8f)
+                Box(rt, "CentreDash", road, new Vector3(0, 0.05f, z + 1.5f), new Vector3(0.2f, 0.02f, 3f), p.Marking);
+        }
+        foreach (var c in Crossings)
+        {
+            for (int s = -1; s <= 1; s += 2)
+            {
+                float half = 60f;
+                float inner = RoadHalfWidth;
+                Box(rt, "CrossStreet", road, new Vector3(s * (inner + (half - inner) / 2f), 0.015f, c.Z), new Vector3(half - inner, 0.03f, c.Width), p.AsphaltCross);
+                if (c.Lanes.Length > 1)
+                    for (float x = inner + 3f; x < half - 3f; x += 7f)
+                        Box(rt, "CrossDash", road, new Vector3(s * (x + 1.5f), 0.04f, c.Z), new Vector3(3f, 0.02f, 0.2f), p.Marking);
+            }
+            // Stop line and a yellow box junction mark where the streets cross.
+            Box(rt, "StopLine", road, new Vector3(0, 0.05f, c.Z - c.Width / 2f - 0.8f), new Vector3(RoadHalfWidth * 2f - 0.6f, 0.02f, 0.45f), p.Marking);
+            Box(rt, "JunctionL", road, new Vector3(0, 0.05f, c.Z - c.Width / 2f + 0.3f), new Vector3(RoadHalfWidth * 2f - 0.6f, 0.02f, 0.15f), p.MarkingYellow);
+            Box(rt, "JunctionR", road, new Vector3(0, 0.05f, c.Z + c.Width / 2f - 0.3f), new Vector3(RoadHalfWidth * 2f - 0.6f, 0.02f, 0.15f), p.MarkingYellow);
+        }
+    }
+
+    private static void Zebra(Runtime rt, SceneObject world, float z, DeliveryPalette p)
+    {
+        var zebra = Empty(rt, "Zebra", world, new Vector3(0, 0, z));
+        for (float x = -RoadHalfWidth + 1f; x <= RoadHalfWidth - 0.9f; x += 1.4f)
+            Box(rt, "Stripe", zebra, new Vector3(x + 0.35f, 0.05f, 1.2f), new Vector3(0.7f, 0.02f, 2.8f), p.Marking);
+        Box(rt, "StopLine", zebra, new Vector3(0, 0.05f, -2.2f), new Vector3(RoadHalfWidth * 2f - 0.6f, 0.02f, 0.45f), p.Marking);
+    }
+
+    private static void BuildScenery(Runtime rt, SceneObject world, DeliveryPalette p)
+    {
+        var props = Empty(rt, "Scenery", world, Vector3.Zero);
+        Material[] walls = { p.WallCream, p.WallPeach, p.WallBlue, p.WallMint };
+        Material[] roofs = { p.RoofRed, p.RoofSlate, p.RoofBrown };
+        int k = 0;
+        foreach (var (from, to) in Stretches())
+        {
+            float lo = MathF.Max(from, -10f);
+            for (int s = -1; s <= 1; s += 2)
+            {
+                // Street lamps and trees along the pavement.
+                for (float z = lo + 4f; z < to - 2f; z += 18f)
+                    DeliveryScenery.LampPost(rt, props, new Vector3(s * (RoadHalfWidth + 2.6f), 0.18f, z), -s, p);
+                for (float z = lo + 10f; z < to - 3f; z += 13f)
+                    DeliveryScenery.Tree(rt, props, new Vector3(s * 10.5f, 0, z), 5.5f + (k++ % 3) * 0.7f, p, k % 2 == 0);
+                if (to > FinishZ - 30f) continue; // warehouses near the depot instead
+                // A row of houses with gardens behind the trees.
+                for (float z = lo + 9f; z + 8f < to; z += 20f)
+                {
+                    var size = new Vector3(8f + k % 2 * 2f, 4.5f + k % 3 * 0.8f, 9f);
+                    DeliveryScenery.House(rt, props, new Vector3(s * 19f, 0, z + 4f), size, walls[k % walls.Length], roofs[k % roofs.Length], -s, p);
+                    DeliveryScenery.Hedge(rt, props, new Vector3(s * 13.5f, 0, z - 1f), 9.5f, p);
+                    k++;
+                }
+                DeliveryScenery.Fence(rt, props, new Vector3(s * 25f, 0, lo + 2f), to - lo - 4f, p);
+            }
+        }
+        for (int s = -1; s <= 1; s += 2)
+        {
+            DeliveryScenery.Warehouse(rt, props, new Vector3(s * 22f, 0, 172f), new Vector3(14f, 7f, 28f), -s, p);
+            for (float z = -20f; z < 200f; z += 17f)
+                DeliveryScenery.Pine(rt, props, new Vector3(s * (36f + (MathF.Abs(z) % 9f)), 0, z), 9f + MathF.Abs(z) % 4f, p);
+        }
+    }
+
+    private static void BuildFinish(Runtime rt, SceneObject world, DeliveryPalette p)
+    {
+        var gate = Empty(rt, "FinishGate", world, new Vector3(0, 0, FinishZ));
+        float half = RoadHalfWidth + 1.2f;
+        for (int s = -1; s <= 1; s += 2)
+        {
+            Box(rt, "Pillar", gate, new Vector3(s * half, 3.6f, 0), new Vector3(1.0f, 7.2f, 1.0f), p.GateRed);
+            Box(rt, "PillarFoot", gate, new Vector3(s * half, 0.3f, 0), new Vector3(1.5f, 0.6f, 1.5f), p.Metal);
+        }
+        Box(rt, "Beam", gate, new Vector3(0, 7.5f, 0), new Vector3(half * 2f + 1.4f, 1.0f, 1.1f), p.GateRed);
+        var banner = Box(rt, "Banner", gate, new Vector3(0, 6.0f, -0.1f), new Vector3(half * 2f - 1.4f, 1.6f, 0.2f), p.Banner);
+        var label = banner.Attach<WorldLabel>();
+        label.Text = "FINISH";
+        label.FontSize = 40f;
+        // A chequered strip on the road marks the line.
+        for (int i = 0; i < 10; i++)
+            for (int j = 0; j < 2; j++)
+                Box(rt, "Check", gate, new Vector3(-RoadHalfWidth + 0.5f + i, 0.05f, j - 0.5f), new Vector3(1f, 0.02f, 1f), (i + j) % 2 == 0 ? p.Checker : p.Marking);
+
+        var finish = Empty(rt, "Finish", gate, Vector3.Zero);
+        finish.Tag = TruckCollisionDetect.FinishTag;
+        AddBox(finish, new Vector3(RoadHalfWidth * 2f, 5f, 1f), trigger: true, center: new Vector3(0, 2.5f, 0));
+
+        // The depot behind the gate: where the parcel is going.
+        var depot = Empty(rt, "Depot", world, new Vector3(0, 0, RoadEnd + 14f));
+        DeliveryScenery.Warehouse(rt, depot, Vector3.Zero, new Vector3(40f, 9f, 18f), 1, p);
+        Box(rt, "DepotFront", depot, new Vector3(0, 4.5f, -9.05f), new Vector3(38f, 0.6f, 0.1f), p.DepotOrange);
+        for (int i = -1; i <= 1; i++)
+            Box(rt, "DepotDoor", depot, new Vector3(i * 10f, 2.2f, -9.05f), new Vector3(7f, 4.4f, 0.1f), p.RollerDoor);
+        var sign = Box(rt, "DepotSign", depot, new Vector3(0, 10.5f, -8.5f), new Vector3(14f, 2.4f, 0.4f), p.DepotOrange);
+        var signText = sign.Attach<WorldLabel>();
+        signText.Text = "DEPOT";
+        signText.FontSize = 44f;
+        Box(rt, "Yard", world, new Vector3(0, 0.02f, RoadEnd + 2f), new Vector3(44f, 0.04f, 8f), p.Asphalt);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Shell;
+
+namespace Depot.Game.Delivery;
+
+/// <summary>Decides the drive from the truck's trigger contacts: a car is a crash, a red light a stop,
+/// the finish a completed delivery.</summary>
+public sealed class TruckCollisionDetect : Behaviour
+{
+    public const string ObstacleTag = "Obstacle";
+    public const string FinishTag = "Finish";
+    public const string TrafficLightTag = "TrafficLight";
+    public const float LevelCompleteDelay = 1.25f;
+
+    public TruckController? truckController;
+    public float torqueAmount = 1000f;
+
+    protected override void OnSceneStart() => truckController = Object.Find<TruckController>();
+
+    protected override void OnTriggerEntry(Collider other) => HandleContact(other);
+
+    /// <summary>One new contact, by the other collider's tag; each is handled on its own.</summary>
+    internal void HandleContact(Collider other)
+    {
+        var otherObject = other.Object;
+        if (other.CompareTag(ObstacleTag))
+        {
+            OpenCloseControlButtons(false);
+            var crash = CalculateCrashVector(otherObject);
+            truckController?.Crash(crash);
+            ActivateCarSpawners(false);
+            AddForceToObstacle(otherObject);
+            if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove();
+        }
+        else if (other.CompareTag(FinishTag))
+        {
+            StopTruck();
+            ActivateCarSpawners(false);
+            if (CameraController.instance.IsLive()) CameraController.instance.RotateAroundPoint(Object);
+            StartSequence(LevelCompleteCoroutine());
+        }
+        else if (other.CompareTag(TrafficLightTag))
+        {
+            OpenCloseControlButtons(false);
+            if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove();
+            ActivateCarSpawners(false);
+            StopTruck();
+        }
+    }
+
+    /// <summary>From the obstacle to the truck, not normalised.</summary>
+    private Vector3 CalculateCrashVector(SceneObject _obstacle) => Object.Position - _obstacle.Position;
+
+    /// <summary>Throws the obstacle away from the truck, shows its crash effect and sets it tumbling.</summary>
+    private void AddForceToObstacle(SceneObject _obstacle)
+    {
+        var body = _obstacle.Find<RigidBody>();
+        if (_obstacle.ChildCount > 0) _obstacle.GetChild(0).Show();
+        if (body == null) return;
+        var crash = CalculateCrashVector(_obstacle);
+        float force = truckController != null ? truckController.crashForceAmount : 0f;
+        body.AddImpulse(-crash * force);
+        body.AddAngularImpulse(new Vector3(torqueAmount, 0, 0));
+    }
+
+    private void StopTruck()
+    {
+        if (truckController == null) return;
+        truckController.isCrash = true;
+        if (truckController.rb != null) truckController.rb.Velocity = Vector3.Zero;
+    }
+
+    private IEnumerator<float> LevelCompleteCoroutine()
+    {
+        OpenCloseControlButtons(false);
+        yield return LevelCompleteDelay;
+        if (UIManager.instance.IsLive()) UIManager.instance.OpenCloseLevelComplete(true);
+    }
+
+    private static void OpenCloseControlButtons(bool _isOpen)
+    {
+        if (TruckSceneUI.instance.IsLive()) TruckSceneUI.instance.OpenCloseControlButtons(_isOpen);
+    }
+
+    private static void ActivateCarSpawners(bool _activate)
+    {
+        if (TruckDeliveryManager.instance.IsLive()) TruckDeliveryManager.instance.ActivateCarSpawners(_activate);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.Shell;
+
+/// <summary>The shared panels of a level: the <see cref="UIManager"/> with its level-complete and level-failed
+/// panels and the fade overlay, on a canvas above the level's own UI.</summary>
+public static class ResultPanels
+{
+    public const string ManagerName = "UIManager";
+    public const string LevelCompleteName = "LevelCompletePanel";
+    public const string LevelFailedName = "LevelFailedPanel";
+    public const string NextLevelButtonName = "NextLevelButton";
+    public const string RetryButtonName = "RetryButton";
+    public const string FadeName = "Fade";
+    public const string FadeTrigger = "Fade";
+    public const int SortOrder = 50;
+
+    /// <summary>The fade clip: opaque from 0.45 s to 1.1 s, so the one-second reset happens unseen; clear again by 1.6 s.</summary>
+    public static readonly (float T, float V)[] FadeKeys = { (0f, 0f), (0.45f, 1f), (1.1f, 1f), (1.6f, 0f) };
+
+    private static readonly Key[] PanelKeys = { Key.Enter, Key.Space };
+
+    /// <summary>What <see cref="Build"/> made.</summary>
+    public sealed record Set(UIManager Manager, SceneObject LevelComplete, SceneObject LevelFailed, SceneObject Fade,
+        UiButton NextLevelButton, UiButton RetryButton);
+
+    /// <summary>Builds the shared panels, both hidden. The next-level button saves and opens
+    /// <paramref name="nextSceneIndex"/>; the retry button calls <paramref name="retry"/>, or reloads the level when none is given.</summary>
+    public static Set Build(Runtime rt, int nextSceneIndex, Action? retry = null,
+        string completeTitle = "Level Complete!", string completeBody = "Great job!",
+        string failedTitle = "Level Failed", string failedBody = "Give it another go.")
+    {
+        var root = SceneKit.Canvas(rt, ManagerName, SortOrder);
+        var manager = root.Attach<UIManager>();
+
+        var cardSize = new Vector2(560, 360);
+        var complete = SceneKit.Panel(root, LevelCompleteName, completeTitle, completeBody, shown: false, cardSize);
+        var next = SceneKit.Button(complete.GetChild(0), NextLevelButtonName, "NEXT LEVEL", new Vector2(0.5f, 0f),
+            new Vector2(0, 80), new Vector2(320, 96), Color.Hex(0x2fb36b), 36f, PanelKeys);
+        next.Click += () => manager.LevelCompletedButton(nextSceneIndex);
+
+        var failed = SceneKit.Panel(root, LevelFailedName, failedTitle, failedBody, shown: false, cardSize);
+        var again = SceneKit.Button(failed.GetChild(0), RetryButtonName, "RETRY", new Vector2(0.5f, 0f),
+            new Vector2(0, 80), new Vector2(320, 96), Color.Hex(0xe0663a), 36f, PanelKeys);
+        again.Click += retry ?? manager.LevelFailedButton;
+
+        var fade = BuildFade(root);
+        manager.fade = fade;
+        manager.levelComplete = complete;
+        manager.levelFailed = failed;
+        return new Set(manager, complete, failed, fade, next, again);
+    }
+
+    private static SceneObject BuildFade(SceneObject canvas)
+    {
+        // The overlay stays active for good and rests fully transparent (it then takes no pointer), so every
+        // later OpenFade plays again. The clip therefore never calls CloseFade: that hides the object,
+        // and nothing would show it for the next fade.
+        var fade = SceneKit.Stretch(canvas, FadeName);
+        var image = SceneKit.Image(fade, Color.Hex(0x101a2a, 0));
+        fade.Attach<Fade>();
+        var animator = fade.Attach<Animator>();
+        animator.AddClip(FadeTrigger, new AnimationClip("FadeOutIn").Track(a => image.Color = image.Color.WithAlpha(a), FadeKeys));
+        return fade;
+    }
+}

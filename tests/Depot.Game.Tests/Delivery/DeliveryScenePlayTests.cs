@@ -1,0 +1,175 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Engine.Automation;
+using Depot.Game.Delivery;
+using Depot.Game.Shell;
+
+namespace Depot.Game.Tests.Delivery;
+
+/// <summary>The delivery level played headless from scripts, as a player would: start, drive, finish or fail, retry.</summary>
+public sealed class DeliveryScenePlayTests : IDisposable
+{
+    private readonly Runtime _rt;
+    private readonly DebugLog _log = new() { WriteToConsole = false, TraceEnabled = true };
+
+    public DeliveryScenePlayTests()
+    {
+        DeliveryRig.ClearInstances();
+        _rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = _log });
+        _rt.Scenes.Load(DeliveryScene.SceneIndex);
+        _rt.Step(1 / 60f);
+    }
+
+    public void Dispose()
+    {
+        _rt.Dispose();
+        DeliveryRig.ClearInstances();
+    }
+
+    private TruckController Truck => TruckDeliveryManager.instance!.truckController!;
+
+    private void Play(string script, double maxSeconds = 60)
+    {
+        using var host = new HeadlessHost(_rt, script);
+        var result = host.Run(maxSeconds);
+        Assert.True(result.ExitCode == ExitCodes.Done, result.Message);
+        Assert.Equal(0, _rt.ErrorCount);
+    }
+
+    private void Lights(float red, float green)
+    {
+        var lamps = new List<Lamp>();
+        foreach (var r in _rt.Roots) r.CollectInTree(lamps);
+        Assert.True(lamps.Count >= 2);
+        foreach (var l in lamps)
+        {
+            l.redTimeDuration = red;
+            l.greenTimeDuration = green;
+        }
+    }
+
+    private void NoTraffic()
+    {
+        foreach (var s in TruckDeliveryManager.instance!.spawnerParent!.Children)
+            s.Find<CarSpawn>()!.cars = Array.Empty<Template>();
+    }
+
+    // Log lines carry no time: the game time at which each watched line first arrives.
+    private readonly Dictionary<string, double> _times = new();
+
+    private double SecondsOf(string line) => _times.TryGetValue(line, out double t) ? t : -1;
+
+    private void Timed(params string[] lines) =>
+        _log.AddListener(l =>
+        {
+            foreach (var want in lines)
+                if (l == want && !_times.ContainsKey(want)) _times[want] = _rt.Time.Time;
+        });
+
+    [Fact]
+    public void On_green_lights_full_throttle_reaches_the_finish_and_next_level_saves_progress()
+    {
+        Lights(0f, 1e6f);
+        NoTraffic();
+        Timed("press StartButton", "hide AccelerateButton", "show LevelCompletePanel");
+        Play("""
+            tap StartButton
+            expect "show AccelerateButton" 0.1
+            hold AccelerateButton 16
+            expect "show LevelCompletePanel" 3
+            tap NextLevelButton
+            wait 0.1
+            """);
+        double drive = SecondsOf("hide AccelerateButton") - SecondsOf("press StartButton");
+        Assert.InRange(drive, 10, 20);
+        Assert.InRange(SecondsOf("show LevelCompletePanel") - SecondsOf("hide AccelerateButton"), 1.2, 1.3);
+        int next = DepotGame.NextLevelAfter(DeliveryScene.SceneIndex);
+        Assert.Equal(next, _rt.Store.GetInt(LoadFirstLevel.SceneKey, -1));
+        Assert.Equal(next, _rt.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void The_truck_stops_at_the_finish_gate_while_the_camera_circles_it()
+    {
+        Lights(0f, 1e6f);
+        NoTraffic();
+        Play("""
+            tap StartButton
+            wait 0.1
+            keydown Up
+            expect "show LevelCompletePanel" 20
+            keyup Up
+            """);
+        Assert.True(Truck.isCrash);
+        Assert.InRange(Truck.Object.Position.Z, DeliveryScene.FinishZ - 5f, DeliveryScene.FinishZ);
+        Assert.True(CameraController.instance!.IsOrbiting);
+        Assert.False(UIManager.instance!.levelFailed!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Running_a_red_light_fails_and_retry_resets_the_level_in_place()
+    {
+        Lights(1e6f, 1f);
+        NoTraffic();
+        var manager = TruckDeliveryManager.instance;
+        var start = Truck.Object.Position;
+        var cameraStart = CameraController.instance!.Object.Position;
+        Timed("hide AccelerateButton", "show LevelFailedPanel", "press RetryButton", "show AccelerateButton");
+        Play("""
+            tap StartButton
+            hold AccelerateButton 8
+            expect "show LevelFailedPanel" 3
+            """);
+        Assert.True(Truck.isCrash);
+        Assert.InRange(Truck.Object.Position.Z, 50f, 70f);
+        Assert.False(Truck.smoke!.ActiveSelf);
+        Assert.InRange(SecondsOf("show LevelFailedPanel") - SecondsOf("hide AccelerateButton"), 1.2, 1.3);
+
+        _times.Remove("show AccelerateButton");
+        Play("""
+            key Enter
+            expect "hide LevelFailedPanel" 0.05
+            wait 1.1
+            """);
+        Assert.True(Vector3.Distance(start, Truck.Object.Position) < 0.05f);
+        Assert.True(Vector3.Distance(cameraStart, CameraController.instance.Object.Position) < 0.05f);
+        Assert.False(Truck.isCrash);
+        Play("""
+            expect "show AccelerateButton" 0.5
+            keydown W
+            wait 1
+            """);
+        Assert.InRange(SecondsOf("show AccelerateButton") - SecondsOf("press RetryButton"), 1.45, 1.55);
+        Assert.True(Truck.Object.Position.Z > start.Z + 3f);
+        Assert.False(UIManager.instance!.levelFailed!.ActiveSelf || UIManager.instance.levelComplete!.ActiveSelf);
+        Assert.Same(manager, TruckDeliveryManager.instance);
+        Assert.Equal(DeliveryScene.SceneIndex, _rt.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void Driving_into_a_car_crashes_throws_it_away_and_fails_after_the_pull_back()
+    {
+        Lights(0f, 1e6f);
+        NoTraffic();
+        var car = _rt.Spawn(DeliveryModels.CarTemplates(new DeliveryPalette())[0], new Vector3(DeliveryScene.TruckLaneX, 0.02f, 30f), Quaternion.Identity);
+        var carBody = car.Find<RigidBody>()!;
+        Play("""
+            tap StartButton
+            wait 0.1
+            keydown Up
+            expect "hide AccelerateButton" 8
+            """);
+        var thrown = carBody.Velocity;
+        var spin = carBody.AngularVelocity;
+        Assert.True(Truck.isCrash);
+        Assert.True(Truck.smoke!.ActiveSelf);
+        Assert.True(car.GetChild(0).ActiveSelf);
+        Assert.True(thrown.Z > 1f, thrown.ToString());
+        Assert.True(MathF.Abs(spin.X) > 1f, spin.ToString());
+        Assert.True(Truck.rb!.Velocity.Z < 0f);
+        Play("""
+            expect "show LevelFailedPanel" 1.4
+            keyup Up
+            """);
+    }
+}

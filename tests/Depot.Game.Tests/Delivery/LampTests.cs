@@ -1,0 +1,75 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Delivery;
+
+namespace Depot.Game.Tests.Delivery;
+
+public class LampTests
+{
+    private const float Dt = 1 / 60f;
+    private static readonly Material Red = new("red", Color.Hex(0xff0000), true);
+    private static readonly Material Green = new("green", Color.Hex(0x00ff00), true);
+    private static readonly Material Gray = new("gray", Color.Hex(0x404040));
+
+    private static (Runtime rt, Lamp lamp) Light(float red, float green)
+    {
+        var rt = new Runtime(new RuntimeOptions { Log = new DebugLog { WriteToConsole = false } });
+        var o = rt.CreateObject("TrafficLight");
+        var redLamp = o.CreateChild("RedLamp").Attach<MeshRenderer>();
+        redLamp.Material = Red;
+        var greenLamp = o.CreateChild("GreenLamp").Attach<MeshRenderer>();
+        greenLamp.Material = Gray;
+        var stop = o.CreateChild("StopCollider");
+        stop.Tag = "TrafficLight";
+        var collider = stop.Attach<BoxCollider>();
+        collider.IsTrigger = true;
+        var lamp = o.Attach<Lamp>();
+        lamp.redLight = Red;
+        lamp.greenLight = Green;
+        lamp.grayLight = Gray;
+        lamp.redLightRenderer = redLamp;
+        lamp.greenLightRenderer = greenLamp;
+        lamp.collider = collider;
+        lamp.redTimeDuration = red;
+        lamp.greenTimeDuration = green;
+        return (rt, lamp);
+    }
+
+    private static bool LooksRed(Lamp l) =>
+        l.redLighting && !l.greenLighting && l.collider!.Enabled && l.redLightRenderer!.Material == Red && l.greenLightRenderer!.Material == Gray;
+
+    private static bool LooksGreen(Lamp l) =>
+        l.greenLighting && !l.redLighting && !l.collider!.Enabled && l.redLightRenderer!.Material == Gray && l.greenLightRenderer!.Material == Green;
+
+    private static double SecondsUntil(Runtime rt, Func<bool> done)
+    {
+        double t0 = rt.Time.Time;
+        for (int i = 0; i < 1200 && !done(); i++) rt.Step(Dt);
+        return rt.Time.Time - t0;
+    }
+
+    [Theory]
+    [InlineData(3f, 2f)]
+    [InlineData(0.5f, 4f)]
+    public void The_light_starts_red_and_alternates_on_its_two_timers(float red, float green)
+    {
+        var (rt, lamp) = Light(red, green);
+        using var _ = rt;
+        Assert.True(LooksRed(lamp));
+        Assert.InRange(SecondsUntil(rt, () => LooksGreen(lamp)), red - Dt, red + 2 * Dt);
+        Assert.InRange(SecondsUntil(rt, () => LooksRed(lamp)), green - Dt, green + 2 * Dt);
+        Assert.InRange(SecondsUntil(rt, () => LooksGreen(lamp)), red - Dt, red + 2 * Dt);
+    }
+
+    [Fact]
+    public void With_no_green_time_the_light_is_never_seen_green_and_its_collider_stays_on()
+    {
+        var (rt, lamp) = Light(1f, 0f);
+        using var _ = rt;
+        for (int i = 0; i < 600; i++)
+        {
+            rt.Step(Dt);
+            Assert.True(LooksRed(lamp), $"not red at frame {i}");
+        }
+    }
+}
