@@ -57,16 +57,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawWorld(Runtime rt, Camera cam)
     {
-        var o = cam.Object;
-        _eye = o.Position;
-        var camera3 = new Camera3D
-        {
-            Position = Mirror.Point(_eye),
-            Target = Mirror.Point(_eye + o.Forward),
-            Up = Mirror.Point(o.Up),
-            FovY = cam.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        _eye = cam.Object.Position;
+        var camera3 = Mirror.Camera(cam);
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(camera3);
 
