@@ -174,6 +174,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles()
     {
+        if (_emitters.Count == 0) return;
+        // See-through puffs: tested against the scene's depth but not written into it, so they never cut each other.
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < _emitters.Count; i++)
         {
             var particles = _emitters[i].Particles;
@@ -186,6 +189,7 @@ internal sealed class SceneRenderer : IDisposable
                 Raylib.DrawMesh(_meshes.Particle, _material, Matrix4x4.Transpose(model));
             }
         }
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawLabels(Camera cam, int height)
