@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Depot.Desktop.Rendering;
 
@@ -9,6 +10,21 @@ internal static class Mirror
     public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
 
     public static Quaternion Rotation(Quaternion q) => new(-q.X, -q.Y, q.Z, q.W);
+
+    /// <summary>The window library's camera for one of ours: same pose (mirrored) and vertical field of view.</summary>
+    public static Camera3D Camera(Depot.Engine.Camera cam)
+    {
+        var o = cam.Object;
+        var eye = o.Position;
+        return new Camera3D
+        {
+            Position = Point(eye),
+            Target = Point(eye + o.Forward),
+            Up = Point(o.Up),
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
 
     /// <summary>The model matrix (System.Numerics layout) of a mesh that is symmetric in z: scaled, offset in its
     /// object's space, then placed at the object's pose, all mirrored.</summary>

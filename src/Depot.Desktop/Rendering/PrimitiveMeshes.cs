@@ -14,7 +14,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         Cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 28);
         Cone = Raylib.GenMeshCone(0.5f, 1f, 28);
         Plane = Raylib.GenMeshPlane(1, 1, 1, 1);
-        Particle = Raylib.GenMeshSphere(0.5f, 6, 8);
+        Particle = Raylib.GenMeshSphere(0.5f, 10, 14);
     }
 
     public Mesh Cube { get; }
@@ -22,7 +22,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     public Mesh Cylinder { get; }
     public Mesh Cone { get; }
     public Mesh Plane { get; }
-    /// <summary>A coarse sphere for particles.</summary>
+    /// <summary>A lighter sphere for particles.</summary>
     public Mesh Particle { get; }
 
     public Mesh For(Primitive p) => p switch

@@ -57,16 +57,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawWorld(Runtime rt, Camera cam)
     {
-        var o = cam.Object;
-        _eye = o.Position;
-        var camera3 = new Camera3D
-        {
-            Position = Mirror.Point(_eye),
-            Target = Mirror.Point(_eye + o.Forward),
-            Up = Mirror.Point(o.Up),
-            FovY = cam.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        _eye = cam.Object.Position;
+        var camera3 = Mirror.Camera(cam);
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(camera3);
 
@@ -182,6 +174,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles()
     {
+        if (_emitters.Count == 0) return;
+        // See-through puffs: tested against the scene's depth but not written into it, so they never cut each other.
+        Rlgl.DisableDepthMask();
         for (int i = 0; i < _emitters.Count; i++)
         {
             var particles = _emitters[i].Particles;
@@ -194,6 +189,7 @@ internal sealed class SceneRenderer : IDisposable
                 Raylib.DrawMesh(_meshes.Particle, _material, Matrix4x4.Transpose(model));
             }
         }
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawLabels(Camera cam, int height)

@@ -12,6 +12,8 @@ internal sealed class DeviceInput
 {
     private static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Map = BuildMap();
 
+    private readonly bool[] _tapped = new bool[512];
+    private readonly List<int> _tappedList = new();
     private bool _held;
     private bool _releaseNext;
     private ulong _keys;
@@ -31,6 +33,24 @@ internal sealed class DeviceInput
         return list.ToArray();
     }
 
+    /// <summary>Once a frame, paused or not: collects the keys pressed since the last frame, including ones already
+    /// let go again (those a per-frame look at the keyboard would miss).</summary>
+    public void Poll()
+    {
+        foreach (int k in _tappedList) _tapped[k] = false;
+        _tappedList.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k >= _tapped.Length || _tapped[k]) continue;
+            _tapped[k] = true;
+            _tappedList.Add(k);
+        }
+    }
+
+    /// <summary>The key went down since the last frame.</summary>
+    public bool WentDown(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < _tapped.Length && _tapped[(int)key]);
+
+    /// <summary>The game's input for this frame; call after <see cref="Poll"/>.</summary>
     public InputFrame Read(int screenHeight)
     {
         var f = new InputFrame();
@@ -57,9 +77,8 @@ internal sealed class DeviceInput
         }
         f.PrimaryHeld = _held;
 
-        // Keys pressed since the last frame, including ones already let go again.
         ulong tapped = 0;
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) tapped |= BitOf((KeyboardKey)k);
+        foreach (int k in _tappedList) tapped |= BitOf((KeyboardKey)k);
 
         ulong held = 0;
         foreach (var (key, a, b) in Map)

@@ -57,9 +57,10 @@ internal sealed class WindowHost
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _rt.Screen.Resize(w, h);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!_paused);
-            bool screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            _device.Poll();
+            if (_device.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (_device.WentDown(KeyboardKey.Escape)) SetPaused(!_paused);
+            bool screenshot = _device.WentDown(KeyboardKey.F12);
 
             // Scripted runs keep the fixed frame time so they replay exactly; otherwise the clock, but the first
             // frame's measure would include the start-up.
