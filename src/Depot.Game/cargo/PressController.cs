@@ -116,15 +116,15 @@ public sealed class PressController : Behaviour
     {
         var manager = CargoManager.instance;
         if (!manager.IsLive()) return;
-        // A label is finished only on a box that stands under the press.
-        if (!manager.IsAt(CargoManager.PressStation))
-        {
-            Log.Write("Label ignored: the box is not at the press");
-            return;
-        }
         if (manager.currentCargo == null || selectedType != manager.currentCargo.type)
         {
             Shake();
+            return;
+        }
+        // The right label is finished only on a box that stands under the press.
+        if (!manager.IsAt(CargoManager.PressStation))
+        {
+            Log.Write("Label ignored: the box is not at the press");
             return;
         }
         cargoBoxTransform = manager.boxTypeParent;

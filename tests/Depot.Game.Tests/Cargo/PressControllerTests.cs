@@ -121,7 +121,20 @@ public class PressControllerTests
         Assert.Same(r.Head, r.Label.Parent);
         Assert.Same(r.Explosive, r.Label.Find<MeshRenderer>()!.Material);
         Assert.Equal(cargoType.Explosive, r.Press.selectedType);
-        Assert.True(r.CameraShake() > 0.01f);
+        // The shake lasts 0.3 s and fades back to where the camera stood.
+        var cam = r.F.Cam.Object;
+        var at = cam.Position;
+        float most = 0f;
+        for (int i = 0; i < 17; i++)
+        {
+            r.F.Step();
+            most = MathF.Max(most, Vector3.Distance(at, cam.Position));
+        }
+        Assert.True(most > 0.01f);
+        Assert.True(r.F.Rt.Tweens.IsTweening(cam));
+        r.F.Step(2);
+        Assert.False(r.F.Rt.Tweens.IsTweening(cam));
+        Assert.Equal(at, cam.Position);
     }
 
     [Fact]
@@ -185,15 +198,19 @@ public class PressControllerTests
         Assert.Equal(cargoType.Fragile, r.Press.selectedType);
     }
 
-    [Fact]
-    public void A_finished_label_counts_only_while_the_box_stands_at_the_press()
+    [Theory]
+    [InlineData(cargoType.Fragile, false)]
+    [InlineData(cargoType.Explosive, true)]
+    public void Away_from_the_press_the_right_label_is_not_fixed_and_a_wrong_one_still_shakes(cargoType label, bool shakes)
     {
-        using var r = new PressRig(atPress: false);
+        using var r = new PressRig(cargoType.Fragile, atPress: false);
         r.F.SendAndArrive(); // at the X-ray station
-        r.PressTo(cargoType.Fragile, 0.7f);
+        Assert.NotEqual(-1, r.F.Until(() => !r.F.Cam.IsGliding));
+        r.PressTo(label, 0.7f);
         r.Press.ButtonUp();
         Assert.False(r.Press.Completed);
         Assert.Equal(1, r.F.Manager.currentPositionIndex);
         Assert.Same(r.Head, r.Label.Parent);
+        Assert.Equal(shakes, r.CameraShake() > 0.01f);
     }
 }
