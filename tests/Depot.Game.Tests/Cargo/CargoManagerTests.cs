@@ -127,6 +127,26 @@ public class CargoManagerTests
     }
 
     [Fact]
+    public void Every_parcel_after_a_rejection_adds_one_random_look_and_never_hides_the_earlier_ones()
+    {
+        using var f = new LineFixture(spacing: 1f);
+        HashSet<int> Shown() => Enumerable.Range(0, f.Looks.ChildCount).Where(i => f.Looks.GetChild(i).ActiveSelf).ToHashSet();
+        f.SendAndArrive();
+        var shown = Shown();
+        for (int i = 0; i < 8; i++)
+        {
+            f.Manager.XrayButtonDecision(false);
+            Assert.NotEqual(-1, f.Until(() => f.Manager.IsAt(CargoManager.XrayStation)));
+            var now = Shown();
+            Assert.Subset(now, shown);
+            Assert.InRange(now.Count - shown.Count, 0, 1); // a look drawn again adds nothing
+            Assert.Same(f.Info.cargos[0], f.Manager.currentCargo);
+            shown = now;
+        }
+        Assert.Equal(f.Looks.ChildCount, shown.Count);
+    }
+
+    [Fact]
     public void A_new_move_replaces_the_return_trip_still_under_way()
     {
         // Points 8 apart: the way back takes 1.3 s, longer than the 0.75 s wait for the next parcel.

@@ -83,4 +83,25 @@ public class StationButtonsTests
         Assert.True(press.isPressing);
         Assert.Equal(CargoInformation.cargoType.Explosive, press.selectedType);
     }
+
+    [Theory]
+    [InlineData(CargoManager.PressStation, false, true, true)]
+    [InlineData(CargoManager.PressStation, true, true, false)]
+    [InlineData(CargoManager.PressStation, false, false, false)]
+    [InlineData(CargoManager.XrayStation, false, true, true)]
+    public void A_label_button_takes_a_press_only_with_the_lock_free_and_the_press_ready_wherever_the_box_is(int boxAt, bool locked, bool pressReady, bool taken)
+    {
+        using var s = new SceneFixture();
+        s.BringBoxTo(boxAt);
+        var view = s.Manager.cameraPositions[CargoManager.PressStation];
+        s.Cam.Object.SetPositionAndRotation(view.Position, view.Rotation);
+        var press = PressController.instance!;
+        var fragile = s.Obj("FragileLabelButton");
+        s.Manager.buttonClicked = locked;
+        press.controlActive = pressReady;
+        s.Down(fragile);
+        Assert.Equal(taken, fragile.Find<LabelButtons>()!.IsClicked);
+        Assert.Equal(taken, press.isPressing);
+        Assert.Equal(locked || taken, s.Manager.buttonClicked);
+    }
 }
