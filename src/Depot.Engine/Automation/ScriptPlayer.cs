@@ -23,7 +23,8 @@ public enum ScriptState { Running, Finished, Quit, Failed }
 ///    It sees the lines logged from the first frame of the command before it when that one gave input (so after
 ///    "tap X" it sees what the press and the release caused), from the frame of the line the expect before it found,
 ///    and otherwise (after a wait, at the start) from the frame in which it begins. A screenshot between changes nothing.
-///  - screenshot asks the host for a picture of the current frame; quit ends the run after the current frame.
+///  - screenshot asks the host for a picture of the current frame, and the next command starts in the next frame,
+///    so the picture never shows what later commands do; quit ends the run after the current frame.
 /// A NAME is a shown UI element's centre, else an active scene object projected through the main camera,
 /// looked up when the command acts; one that cannot be found fails the run with exit code 2.
 /// </summary>
@@ -237,8 +238,10 @@ public sealed class ScriptPlayer : IDisposable
                 return false;
 
             case ScriptOp.Screenshot:
+                // The picture shows this frame as the commands before it left it; what follows starts next frame.
                 _screenshots.Add(c.Text!);
-                return Next();
+                Next();
+                return false;
 
             case ScriptOp.Quit:
                 Next();

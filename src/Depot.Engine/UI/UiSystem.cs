@@ -320,6 +320,15 @@ public sealed class UiSystem
             }
         }
 
+        if (input.PrimaryWentUp && _pointerButton != null)
+        {
+            var b = _pointerButton;
+            _pointerButton = null;
+            bool over = Hit(input.PointerPosition, out _, out var under) && under == b;
+            Release(b, pointer: true, 0, over);
+        }
+
+        // Keys after the pointer's release, so a key pressed as a click shows a button already finds it.
         for (int k = 1; k < KeyCount; k++)
         {
             var key = (Key)k;
@@ -329,14 +338,6 @@ public sealed class UiSystem
                 if (b != null) Hold(b, pointer: false, InputFrame.Bit(key));
             }
             if (input.KeyWentUp(key)) ReleaseKey(InputFrame.Bit(key));
-        }
-
-        if (input.PrimaryWentUp && _pointerButton != null)
-        {
-            var b = _pointerButton;
-            _pointerButton = null;
-            bool over = Hit(input.PointerPosition, out _, out var under) && under == b;
-            Release(b, pointer: true, 0, over);
         }
     }
 

@@ -20,19 +20,19 @@ public static class CargoLineScene
     // Camera viewpoints: position, then the point it looks at.
     private static readonly (Vector3 Eye, Vector3 Look)[] Views =
     {
-        (new(-9.5f, 3.6f, -7.5f), new(-8.5f, 0.4f, 0f)),
+        (new(-10.6f, 2.8f, -6.2f), new(-10f, 0.4f, 0f)),
         (new(-8f, 2.3f, -5.6f), new(-8f, 0.3f, -0.9f)),
-        (new(5f, 1.7f, -5.8f), new(5f, 1.1f, 0f)),
-        (new(13f, 2.5f, -5.6f), new(13f, 1.0f, -0.5f)),
+        (new(2.7f, 1.9f, -4.4f), new(5f, 1.0f, -0.6f)),
+        (new(13f, 3.0f, -6.0f), new(13f, 0.75f, -0.6f)),
         (new(20f, 3.2f, -3.4f), new(20f, 0.6f, 0f)),
     };
 
     public const float BoxSpeed = 6f;
     public const float BoxHeight = 1f;
     public const float ReaderZ = -1.2f;
-    public static readonly Vector3 ReaderStart = new(4.3f, 2.3f, ReaderZ);
+    public static readonly Vector3 ReaderStart = new(4.2f, 2.0f, ReaderZ);
     /// <summary>Pointer travel of one screen height moves the reader this far: about one to one at the reader's depth.</summary>
-    public const float ReaderMoveModifier = 4.8f;
+    public const float ReaderMoveModifier = 4.4f;
     public const float PressRestBottom = 2.1f;
     public const float PressLowBottom = 1.06f;
     public const float PressSpeed = 1.1f;
@@ -204,7 +204,7 @@ public static class CargoLineScene
     }
 
     /// <summary>A square push button sunk in a dark frame; the returned cap carries the collider and moves.</summary>
-    private static SceneObject PushButton(Runtime rt, Materials m, SceneObject consoleTop, string name, Vector3 at, Material face, string caption, Color captionColour)
+    private static SceneObject PushButton(Runtime rt, Materials m, SceneObject consoleTop, string name, Vector3 at, Material face, string caption, Color captionColour, float captionSize = 22f)
     {
         Box(rt, name + "Frame", consoleTop, at + new Vector3(0f, 0.06f, 0f), new(0.56f, 0.1f, 0.56f), m.ButtonBase);
         var cap = Box(rt, name, consoleTop, at + new Vector3(0f, 0.2f, 0f), new(0.42f, 0.2f, 0.42f), face);
@@ -212,7 +212,7 @@ public static class CargoLineScene
         var label = Empty(rt, name + "Caption", consoleTop, at + new Vector3(0f, 0.05f, -0.42f));
         var l = label.Attach<WorldLabel>();
         l.Text = caption;
-        l.FontSize = 22f;
+        l.FontSize = captionSize;
         l.Color = captionColour;
         return cap;
     }
@@ -231,18 +231,23 @@ public static class CargoLineScene
         s.Text = "BARCODE SCAN";
         s.FontSize = 26f;
 
+        // The hand-held reader; its origin is the nose, where the beam leaves it.
         var reader = rt.CreateObject("BarcodeReader");
         reader.Position = ReaderStart;
-        Box(rt, "ReaderHead", reader, new(0f, 0f, -0.22f), new(0.42f, 0.26f, 0.44f), m.ReaderBody);
-        Box(rt, "ReaderWindow", reader, new(0f, 0f, 0.0f), new(0.34f, 0.16f, 0.02f), m.Beam);
-        var grip = Box(rt, "ReaderGrip", reader, new(0f, -0.3f, -0.36f), new(0.16f, 0.5f, 0.2f), m.ReaderGrip);
-        grip.LocalRotation = MathX.Euler(-18f, 0f, 0f);
-        Box(rt, "ReaderTrigger", reader, new(0f, -0.18f, -0.2f), new(0.06f, 0.12f, 0.06f), m.DarkSteel);
+        Box(rt, "ReaderBody", reader, new(0f, 0f, -0.25f), new(0.2f, 0.22f, 0.44f), m.ReaderGrip);
+        Box(rt, "ReaderNose", reader, new(0f, 0f, -0.04f), new(0.26f, 0.3f, 0.08f), m.ReaderBody);
+        Box(rt, "ReaderWindow", reader, new(0f, 0f, 0.002f), new(0.2f, 0.22f, 0.01f), m.Beam);
+        var grip = Box(rt, "ReaderGrip", reader, new(0f, -0.27f, -0.38f), new(0.13f, 0.4f, 0.15f), m.ReaderBody);
+        grip.LocalRotation = MathX.Euler(20f, 0f, 0f);
+        Box(rt, "ReaderTrigger", reader, new(0f, -0.15f, -0.24f), new(0.05f, 0.1f, 0.05f), m.LowMark);
+        float beamLength = -ReaderZ - 0.546f; // up to the barcode's face
         var beam = Empty(rt, "Beam", reader, Vector3.Zero);
         var br = beam.Attach<MeshRenderer>();
-        br.Size = new Vector3(0.025f, 0.025f, -ReaderZ - 0.53f);
-        br.Offset = new Vector3(0f, 0f, (-ReaderZ - 0.53f) * 0.5f);
+        br.Size = new Vector3(0.03f, 0.03f, beamLength);
+        br.Offset = new Vector3(0f, 0f, beamLength * 0.5f);
         br.Material = m.Beam;
+        // Where the beam meets the box: a short red line, as scanners draw it.
+        Box(rt, "BeamSpot", beam, new(0f, 0f, beamLength - 0.01f), new(0.34f, 0.025f, 0.008f), m.Beam);
         beam.Hide();
         var ctl = reader.Attach<BarcodeReaderController>();
         ctl.light = beam;
@@ -282,17 +287,17 @@ public static class CargoLineScene
         press.speed = PressSpeed;
         press.fillIncreaseMultiplier = PressFillPerSecond;
 
-        var console = Box(rt, "LabelConsole", st, new(0f, -0.45f, -1.95f), new(2.3f, 1.1f, 0.8f), m.Console);
-        var top = Box(rt, "LabelConsoleTop", console, new(0f, 0.57f, 0f), new(2.34f, 0.04f, 0.84f), m.ConsoleTop);
-        LabelButton(rt, m, top, "FragileLabelButton", -0.72f, CargoInformation.cargoType.Fragile, m.FragileLabel, "FRAGILE");
+        var console = Box(rt, "LabelConsole", st, new(0f, -0.45f, -1.95f), new(2.7f, 1.1f, 0.8f), m.Console);
+        var top = Box(rt, "LabelConsoleTop", console, new(0f, 0.57f, 0f), new(2.74f, 0.04f, 0.84f), m.ConsoleTop);
+        LabelButton(rt, m, top, "FragileLabelButton", -0.86f, CargoInformation.cargoType.Fragile, m.FragileLabel, "FRAGILE");
         LabelButton(rt, m, top, "ExplosiveLabelButton", 0f, CargoInformation.cargoType.Explosive, m.ExplosiveLabel, "EXPLOSIVE");
-        LabelButton(rt, m, top, "RadioactiveLabelButton", 0.72f, CargoInformation.cargoType.Radioactive, m.RadioactiveLabel, "RADIOACTIVE");
+        LabelButton(rt, m, top, "RadioactiveLabelButton", 0.86f, CargoInformation.cargoType.Radioactive, m.RadioactiveLabel, "RADIOACTIVE");
         return press;
     }
 
     private static void LabelButton(Runtime rt, Materials m, SceneObject top, string name, float x, CargoInformation.cargoType type, Material face, string caption)
     {
-        var cap = PushButton(rt, m, top, name, new(x, 0f, 0f), face, caption, Color.White);
+        var cap = PushButton(rt, m, top, name, new(x, 0f, 0f), face, caption, Color.White, 19f);
         cap.Attach<LabelButtons>().type = type;
     }
 

@@ -53,7 +53,7 @@ public static class CargoLineUi
 
         var gauge = BuildGauge(canvas, out var pressFill);
 
-        var start = Panel(canvas, "StartPanel", "Cargo check", "Every parcel passes three stations:", true, new(780f, 470f));
+        var start = Panel(canvas, "StartPanel", "Cargo check", "Every parcel passes three stations:", true, new(860f, 470f));
         var card = start.FindDescendant("StartPanelCard")!;
         Step(card, 0, "1   X-ray: approve safe goods, reject forbidden ones");
         Step(card, 1, "2   Barcode: scan the label on the box");
@@ -103,7 +103,7 @@ public static class CargoLineUi
     }
 
     private static void Step(SceneObject card, int row, string text) =>
-        Text(card, "StartStep" + row, text, 28f, Ink, new(0.5f, 1f), new(0f, -200f - row * 44f), new(700f, 40f), TextAlign.Left);
+        Text(card, "StartStep" + row, text, 27f, Ink, new(0.5f, 1f), new(0f, -200f - row * 44f), new(780f, 40f), TextAlign.Left);
 
     /// <summary>The press gauge: a vertical bar with the right-force band from 0.6 to 0.8 marked green.</summary>
     private static SceneObject BuildGauge(SceneObject canvas, out UiImage fill)

@@ -45,7 +45,10 @@ public static class DeliveryModels
         Box(rt, "Cargo", model, new Vector3(0, 2.2f, -0.85f), new Vector3(2.45f, 2.5f, 4.1f), p.TruckCargo);
         Box(rt, "CargoStripeL", model, new Vector3(-1.235f, 1.7f, -0.85f), new Vector3(0.03f, 0.45f, 4.1f), p.TruckStripe);
         Box(rt, "CargoStripeR", model, new Vector3(1.235f, 1.7f, -0.85f), new Vector3(0.03f, 0.45f, 4.1f), p.TruckStripe);
-        Box(rt, "CargoDoor", model, new Vector3(0, 2.2f, -2.91f), new Vector3(2.3f, 2.3f, 0.04f), p.Kerb);
+        // The rear doors carry a picture on their top face, so they stand turned towards the back.
+        var doors = Box(rt, "CargoDoors", model, new Vector3(0, 2.2f, -2.91f), new Vector3(2.35f, 0.04f, 2.4f), p.TruckBack);
+        doors.LocalEulerAngles = new Vector3(-90, 0, 0);
+        Box(rt, "CargoRoofBand", model, new Vector3(0, 3.47f, -0.85f), new Vector3(2.47f, 0.06f, 4.12f), p.TruckStripe);
         Box(rt, "TailLightL", model, new Vector3(-1.0f, 1.05f, -2.95f), new Vector3(0.3f, 0.25f, 0.06f), p.TailLight);
         Box(rt, "TailLightR", model, new Vector3(1.0f, 1.05f, -2.95f), new Vector3(0.3f, 0.25f, 0.06f), p.TailLight);
         foreach (float z in new[] { 2.2f, -1.3f, -2.3f })

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Depot.Engine;
 
 namespace Depot.Game.Delivery;
@@ -59,6 +60,46 @@ public sealed class DeliveryPalette
     public readonly Material LampAmberOff = new("AmberOff", Color.Hex(0x4a4338));
     public readonly Material Housing = new("Housing", Color.Hex(0x2b2f35));
     public readonly Material Pole = new("Pole", Color.Hex(0x59616b));
+    /// <summary>The truck's rear doors: the company band and parcel badge.</summary>
+    public readonly Material TruckBack = new("TruckBack", Color.White) { Decal = RearDoors() };
+    public readonly Material DepotBadge = new("DepotBadge", Color.Hex(0xf08a24)) { Decal = Badge() };
     public readonly Material GateRed = new("GateRed", Color.Hex(0xe0483e));
     public readonly Material Banner = new("Banner", Color.Hex(0xf08a24));
+
+    private static readonly Color Cream = Color.Hex(0xf7f5ef);
+    private static readonly Color Orange = Color.Hex(0xf08a24);
+
+    private static Sprite RearDoors()
+    {
+        var sprite = new Sprite("TruckRearDoors", 128, 128);
+        var p = new SpritePainter(sprite);
+        p.Clear(Cream);
+        p.FillRect(0, 88, 128, 16, Orange);
+        p.FillRect(63, 0, 2, 128, Color.Hex(0x9aa0a6));
+        p.FillRect(4, 4, 120, 2, Color.Hex(0xd6d3cc));
+        p.FillRect(56, 48, 3, 14, Color.Hex(0x7a7f86));
+        p.FillRect(69, 48, 3, 14, Color.Hex(0x7a7f86));
+        Parcel(p, 64, 28, 18);
+        return sprite;
+    }
+
+    private static Sprite Badge()
+    {
+        var sprite = new Sprite("DepotBadge", 192, 64);
+        var p = new SpritePainter(sprite);
+        p.Clear(Orange);
+        p.FillRoundedRect(4, 4, 184, 56, 12, Color.Hex(0xfff4e6));
+        p.FillRoundedRect(10, 10, 172, 44, 9, Orange);
+        for (int i = 0; i < 3; i++) Parcel(p, 48 + i * 48, 32, 15);
+        return sprite;
+    }
+
+    /// <summary>A parcel icon centred at (<paramref name="cx"/>, <paramref name="cy"/>): a brown box with tape.</summary>
+    private static void Parcel(SpritePainter p, float cx, float cy, float half)
+    {
+        p.FillRoundedRect(cx - half - 3, cy - half - 3, 2 * half + 6, 2 * half + 6, 6, Color.White);
+        p.FillRoundedRect(cx - half, cy - half, 2 * half, 2 * half, 3, Color.Hex(0xc98b4e));
+        p.FillRect(cx - 2, cy - half, 4, 2 * half, Color.Hex(0xf2d9a6));
+        p.Line(new Vector2(cx - half, cy - half * 0.2f), new Vector2(cx + half, cy - half * 0.2f), 2, Color.Hex(0x9c6a3a));
+    }
 }

@@ -29,8 +29,8 @@ public static class DeliveryScene
     public const float CarTorque = 10f;
 
     /// <summary>Camera pose relative to the truck's start: behind and above, looking down the road.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 9f, -14f);
-    public static readonly Vector3 CameraEuler = new(22f, 0f, 0f);
+    public static readonly Vector3 CameraOffset = new(0f, 10.5f, -15f);
+    public static readonly Vector3 CameraEuler = new(26f, 0f, 0f);
 
     /// <summary>A cross street: its centre along the road, its width, and its traffic lanes (offset along z, coming from +x or not).</summary>
     private sealed record Crossing(float Z, float Width, (float Offset, bool FromRight)[] Lanes);
@@ -112,7 +112,7 @@ public static class DeliveryScene
         var ui = canvas.Attach<TruckSceneUI>();
 
         var startPanel = Panel(canvas, "StartPanel", "Express Delivery",
-            "Hold GO to drive, STOP to brake. Dodge the cars, stop at red lights!", shown: true, new Vector2(900, 380));
+            "Hold GO to drive, STOP to brake. Avoid cars and red lights!", shown: true, new Vector2(900, 380));
         var startButton = Button(startPanel.GetChild(0), "StartButton", "START", new Vector2(0.5f, 0f), new Vector2(0, 85),
             new Vector2(320, 100), Color.Hex(0x2fb36b), 40f, Key.Enter, Key.Space);
         startButton.Click += ui.StartButton;
@@ -143,8 +143,9 @@ public static class DeliveryScene
 
     private static void BuildGround(Runtime rt, SceneObject world, DeliveryPalette p)
     {
-        var ground = Box(rt, "Ground", world, new Vector3(0, -0.5f, 90f), new Vector3(260f, 1f, 380f), p.Grass);
-        AddBox(ground, new Vector3(260f, 1f, 380f));
+        var size = new Vector3(900f, 1f, 1000f);
+        var ground = Box(rt, "Ground", world, new Vector3(0, -0.5f, 150f), size, p.Grass);
+        AddBox(ground, size);
     }
 
     /// <summary>The stretches of road between the cross streets, as (from, to) along z.</summary>
@@ -270,10 +271,8 @@ public static class DeliveryScene
         Box(rt, "DepotFront", depot, new Vector3(0, 4.5f, -9.05f), new Vector3(38f, 0.6f, 0.1f), p.DepotOrange);
         for (int i = -1; i <= 1; i++)
             Box(rt, "DepotDoor", depot, new Vector3(i * 10f, 2.2f, -9.05f), new Vector3(7f, 4.4f, 0.1f), p.RollerDoor);
-        var sign = Box(rt, "DepotSign", depot, new Vector3(0, 10.5f, -8.5f), new Vector3(14f, 2.4f, 0.4f), p.DepotOrange);
-        var signText = sign.Attach<WorldLabel>();
-        signText.Text = "DEPOT";
-        signText.FontSize = 44f;
+        var sign = Box(rt, "DepotSign", depot, new Vector3(0, 11f, -8.8f), new Vector3(15f, 0.3f, 5f), p.DepotBadge);
+        sign.LocalEulerAngles = new Vector3(-90, 0, 0);
         Box(rt, "Yard", world, new Vector3(0, 0.02f, RoadEnd + 2f), new Vector3(44f, 0.04f, 8f), p.Asphalt);
     }
 }

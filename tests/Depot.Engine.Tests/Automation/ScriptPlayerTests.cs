@@ -88,15 +88,17 @@ public class ScriptPlayerTests
     }
 
     [Fact]
-    public void Quit_ends_the_run_after_its_frame_and_screenshots_are_asked_for_in_theirs()
+    public void Quit_ends_the_run_after_its_frame_and_a_screenshot_never_shows_the_next_command()
     {
         using var rt = ScriptRun.QuietRuntime();
         using var player = new ScriptPlayer(rt, ScriptParser.Parse("wait 0.2\nscreenshot a.png\ntap 1 1\nquit\nwait 5"));
         player.NextFrame(Dt);
         Assert.Empty(player.ScreenshotRequests);
-        player.NextFrame(Dt);
+        var shot = player.NextFrame(Dt);
         Assert.Equal(new[] { "a.png" }, player.ScreenshotRequests);
+        Assert.False(shot.PrimaryWentDown);
         Assert.Equal(ScriptState.Running, player.State);
+        Assert.True(player.NextFrame(Dt).PrimaryWentDown);
         var last = player.NextFrame(Dt);
         Assert.Empty(player.ScreenshotRequests);
         Assert.True(last.PrimaryWentUp);

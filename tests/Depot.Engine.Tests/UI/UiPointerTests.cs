@@ -162,6 +162,24 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void A_hot_key_pressed_as_a_click_shows_its_button_already_finds_it()
+    {
+        using var rt = UiKit.NewRuntime();
+        var canvas = UiKit.Canvas(rt);
+        var start = UiKit.Button(canvas, "Start", new Vector2(640, 360), new Vector2(200, 80));
+        var go = UiKit.Button(canvas, "Go", new Vector2(1100, 100), new Vector2(200, 200), Key.Up);
+        go.Object.Hide();
+        start.Click += go.Object.Show;
+        var events = UiKit.Record(go);
+        UiKit.Press(rt, new Vector2(640, 360));
+        var frame = new InputFrame { Pointer = new Vector2(640, 360), PrimaryWentUp = true };
+        frame.PressKey(Key.Up);
+        rt.Step(1 / 60f, frame);
+        Assert.True(go.IsPressed);
+        Assert.Equal(new[] { "down" }, events);
+    }
+
+    [Fact]
     public void Two_hot_keys_held_on_one_button_release_it_once_both_are_up()
     {
         using var rt = UiKit.NewRuntime();
