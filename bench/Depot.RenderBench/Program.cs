@@ -42,6 +42,8 @@ internal static class Program
         if (problem != null)
         {
             Console.Error.WriteLine($"render bench: cannot open a window: {problem}");
+            Console.Error.WriteLine("render bench: run it under an X server, for example: " +
+                                    "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Depot.RenderBench");
             return 1;
         }
         try
