@@ -27,6 +27,9 @@ internal sealed class GameFrame : IDisposable
     public Runtime Runtime { get; }
     public HostLoop Loop { get; }
 
+    /// <summary>Bytes allocated inside the renderer's passes so far.</summary>
+    public long RendererBytes { get; set; }
+
     /// <summary>A whole window frame: game frame, scene pass, the screen pass when asked for, buffer swap.</summary>
     public void Run(SceneRenderer renderer, bool withUi)
     {
@@ -34,8 +37,10 @@ internal sealed class GameFrame : IDisposable
         Runtime.Screen.Resize(w, h);
         bool ran = Loop.BeginFrame(DeltaTime, default);
         Raylib.BeginDrawing();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         renderer.DrawScene(Runtime);
         if (withUi) renderer.DrawOverlay(Runtime, h);
+        RendererBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Raylib.EndDrawing();
         if (ran) Loop.EndFrame();
     }

@@ -128,6 +128,7 @@ internal static class Program
         Turns(o.Warmup, o.Block, game, renderer, bare, capture, null, null, null);
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        game.RendererBytes = 0;
         Turns(o.Frames, o.Block, game, renderer, bare, capture, full, withUi, bareMs);
 
         double ratio = full.Median / bareMs.Median;
@@ -135,12 +136,13 @@ internal static class Program
         Console.WriteLine($"{name,-9} {capture.DrawCount,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
                           $"{withUi.Median,7:0.00} {withUi.P99,6:0.00} {withUi.Median - full.Median,5:0.00}  {verdict}");
 
+        double rendererBytes = game.RendererBytes / (double)(full.Count + withUi.Count);
         var end = new DrawCapture();
         renderer.Capture = end;
         game.Run(renderer, withUi: false);
         renderer.Capture = null;
         Console.WriteLine($"          picture: the bare replay differs from the scene pass in {differ} of {Width * Height} pixels; " +
-                          $"allocated per frame: full {full.BytesPerFrame:0} B, with ui {withUi.BytesPerFrame:0} B, bare {bareMs.BytesPerFrame:0} B; " +
+                          $"allocated per frame: full {full.BytesPerFrame:0} B, with ui {withUi.BytesPerFrame:0} B (in the renderer {rendererBytes:0} B), bare {bareMs.BytesPerFrame:0} B; " +
                           $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles)" +
                           (game.Runtime.ErrorCount > 0 ? $"; {game.Runtime.ErrorCount} game errors, last: {game.Runtime.LastError}" : ""));
     }
