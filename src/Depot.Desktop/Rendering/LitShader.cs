@@ -55,6 +55,8 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    public bool Emissive => _emissive > 0f;
+
     public void SetEmissive(bool on)
     {
         float v = on ? 1f : 0f;

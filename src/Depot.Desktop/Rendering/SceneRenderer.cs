@@ -11,7 +11,8 @@ namespace Depot.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private const float DecalLift = 0.004f;
-    private static readonly Vector3 SunDirection = new(-0.35f, -1f, 0.55f);
+    internal const float Ambient = 0.42f;
+    internal static readonly Vector3 SunDirection = new(-0.35f, -1f, 0.55f);
     private static readonly Depot.Engine.Color NoCameraBackground = Depot.Engine.Color.Hex(0x1d2633);
 
     private readonly PrimitiveMeshes _meshes;
@@ -31,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(DebugLog log)
     {
         _meshes = new PrimitiveMeshes();
-        _lit = new LitShader(SunDirection, ambient: 0.42f);
+        _lit = new LitShader(SunDirection, Ambient);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _textures = new SpriteTextures(log);
@@ -41,16 +42,33 @@ internal sealed class SceneRenderer : IDisposable
 
     public TextPainter Text => _text;
 
+    /// <summary>When set, the next scene passes write what they draw into it (cleared at the start of each).</summary>
+    public DrawCapture? Capture { get; set; }
+
     /// <summary>Draws one frame into the current frame buffer (between BeginDrawing and EndDrawing).</summary>
     public void Draw(Runtime rt, int width, int height)
     {
+        DrawScene(rt);
+        DrawOverlay(rt, height);
+    }
+
+    /// <summary>The 3D pass: background, meshes, decals and particles.</summary>
+    public void DrawScene(Runtime rt)
+    {
         var cam = rt.MainCamera;
-        Raylib.ClearBackground(TextPainter.ToColor(cam?.Background ?? NoCameraBackground));
-        if (cam != null)
-        {
-            DrawWorld(rt, cam);
-            DrawLabels(cam, height);
-        }
+        var background = TextPainter.ToColor(cam?.Background ?? NoCameraBackground);
+        Capture?.Clear();
+        if (Capture != null) Capture.Background = background;
+        Raylib.ClearBackground(background);
+        _labels.Clear();
+        if (cam != null) DrawWorld(rt, cam);
+    }
+
+    /// <summary>The screen pass over the scene: world labels, then the UI; ends the renderer's frame.</summary>
+    public void DrawOverlay(Runtime rt, int height)
+    {
+        var cam = rt.MainCamera;
+        if (cam != null) DrawLabels(cam, height);
         _ui.Draw(rt, height);
         _textures.EndFrame();
     }
@@ -60,11 +78,17 @@ internal sealed class SceneRenderer : IDisposable
         _eye = cam.Object.Position;
         var camera3 = Mirror.Camera(cam);
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        if (Capture != null)
+        {
+            Capture.HasCamera = true;
+            Capture.Camera = camera3;
+            Capture.Near = cam.Near;
+            Capture.Far = cam.Far;
+        }
         Raylib.BeginMode3D(camera3);
 
         _transparent.Clear();
         _decals.Clear();
-        _labels.Clear();
         _emitters.Clear();
         var roots = rt.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
@@ -102,6 +126,8 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
     }
 
+    private unsafe Raylib_cs.Color CurrentColor => _material.Maps[(int)MaterialMapIndex.Albedo].Color;
+
     private unsafe void SetColor(Depot.Engine.Color c, bool emissive)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = TextPainter.ToColor(c);
@@ -130,8 +156,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawMesh(Mesh mesh, float preOffsetY, Vector3 scale, Vector3 offset, SceneObject o)
     {
-        var model = Mirror.Model(new Vector3(0, preOffsetY, 0), scale, offset, o.Rotation, o.Position);
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        var model = Matrix4x4.Transpose(Mirror.Model(new Vector3(0, preOffsetY, 0), scale, offset, o.Rotation, o.Position));
+        Raylib.DrawMesh(mesh, _material, model);
+        Capture?.Meshes.Add(new MeshDraw(mesh, model, CurrentColor, _lit.Emissive));
     }
 
     private void DrawDecals()
@@ -157,6 +184,7 @@ internal sealed class SceneRenderer : IDisposable
             var tr = Corner(w * 0.5f, d * 0.5f);
             var br = Corner(w * 0.5f, -d * 0.5f);
             var bl = Corner(-w * 0.5f, -d * 0.5f);
+            Capture?.Decals.Add(new DecalDraw(tex.Id, tl, bl, br, tr));
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(255, 255, 255, 255);
@@ -185,8 +213,9 @@ internal sealed class SceneRenderer : IDisposable
                 ref readonly var part = ref particles[p];
                 if (part.Color.A == 0 || part.Size <= 0f) continue;
                 SetColor(part.Color, emissive: false);
-                var model = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(Mirror.Point(part.Position));
-                Raylib.DrawMesh(_meshes.Particle, _material, Matrix4x4.Transpose(model));
+                var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(Mirror.Point(part.Position)));
+                Raylib.DrawMesh(_meshes.Particle, _material, model);
+                Capture?.Particles.Add(new MeshDraw(_meshes.Particle, model, CurrentColor, false));
             }
         }
         Rlgl.EnableDepthMask();

@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using System.Globalization;
+using Depot.Desktop.Rendering;
+using Depot.Desktop.Window;
+using Depot.Engine;
+using Raylib_cs;
+
+namespace Depot.RenderBench;
+
+/// <summary>The render benchmark: per level, the game's window frame (game frame plus the renderer's scene pass)
+/// against a bare loop drawing the same meshes from a snapshot, in one window with vsync and the frame cap off.
+/// The screen pass (world labels and UI) is timed apart and is on neither side of the ratio.</summary>
+internal static class Program
+{
+    private const double TargetRatio = 1.15;
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int SettleFrames = 180;
+
+    private static readonly (int Scene, string Name)[] Levels = { (1, "delivery"), (2, "cargo") };
+
+    private sealed class Options
+    {
+        public int Frames = 600;
+        public int Warmup = 120;
+        public int Block = 10;
+        public string? ShotsDir;
+    }
+
+    private static int Main(string[] args)
+    {
+        Options o;
+        try { o = Parse(args); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"render bench: {ex.Message}");
+            Console.Error.WriteLine("Usage: Depot.RenderBench [--frames N] [--warmup N] [--block N] [--shots DIR]");
+            return 2;
+        }
+        // Without a display the window library would take the process down, so it is never touched.
+        string? problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"render bench: cannot open a window: {problem}");
+            Console.Error.WriteLine("render bench: run it under an X server, for example: " +
+                                    "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/Depot.RenderBench");
+            return 1;
+        }
+        try
+        {
+            return Run(o);
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"render bench: failed: {ex.GetType().Name}: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            int Count()
+            {
+                string flag = args[i], v = Value();
+                return int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0
+                    ? n : throw new ArgumentException($"{flag}: '{v}' is not a whole number above 0");
+            }
+            switch (args[i])
+            {
+                case "--frames": o.Frames = Count(); break;
+                case "--warmup": o.Warmup = Count(); break;
+                case "--block": o.Block = Count(); break;
+                case "--shots": o.ShotsDir = Path.GetFullPath(Value()); break;
+                default: throw new ArgumentException($"unknown argument '{args[i]}'");
+            }
+        }
+        return o;
+    }
+
+    private static int Run(Options o)
+    {
+        using var log = new DebugLog { WriteToConsole = false };
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game's window flags without the vsync hint.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Depot render bench");
+        try
+        {
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+            Raylib.SetTargetFPS(0);
+            using var renderer = new SceneRenderer(log);
+            using var bare = new BareLoop();
+            if (o.ShotsDir != null) Directory.CreateDirectory(o.ShotsDir);
+
+            Console.WriteLine($"render bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, 4x MSAA, vsync and frame cap off; " +
+                              $"{o.Frames} timed frames a loop after {o.Warmup} warm-up frames, loops taking turns in blocks of {o.Block}");
+            Console.WriteLine("  full = game frame (dt 1/60) + the renderer's scene pass (meshes, decals, particles) + buffer swap");
+            Console.WriteLine("  bare = the same draws (meshes, matrices, colours, shader) replayed from one captured scene pass + buffer swap");
+            Console.WriteLine("  ui   = world labels and screen UI, timed apart as (full with ui) - full; on neither side of the ratio");
+            Console.WriteLine($"{"level",-9} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  target {TargetRatio:0.00}x");
+            foreach (var (scene, name) in Levels) RunLevel(scene, name, o, renderer, bare, log);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void RunLevel(int scene, string name, Options o, SceneRenderer renderer, BareLoop bare, DebugLog log)
+    {
+        using var game = new GameFrame(scene, log, Width, Height);
+        for (int i = 0; i < SettleFrames && !game.Loop.Done; i++) game.Run(renderer, withUi: true);
+        if (game.Loop.Done) throw new InvalidOperationException($"{name}: the run stopped while settling: {game.Loop.Result.Message}");
+        if (game.Runtime.Scenes.ActiveSceneIndex != scene) throw new InvalidOperationException($"{name}: scene {scene} did not open");
+
+        var capture = new DrawCapture();
+        int differ = CaptureAndCompare(game, renderer, bare, capture, o.ShotsDir, name);
+
+        var full = new Samples(o.Frames);
+        var withUi = new Samples(o.Frames);
+        var bareMs = new Samples(o.Frames);
+        // Warm-up first, then the timed frames; the loops take turns so drift in the machine hits all of them alike.
+        Turns(o.Warmup, o.Block, game, renderer, bare, capture, null, null, null);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        game.RendererBytes = 0;
+        Turns(o.Frames, o.Block, game, renderer, bare, capture, full, withUi, bareMs);
+
+        double ratio = full.Median / bareMs.Median;
+        string verdict = ratio <= TargetRatio ? "met" : "MISSED";
+        Console.WriteLine($"{name,-9} {capture.DrawCount,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
+                          $"{withUi.Median,7:0.00} {withUi.P99,6:0.00} {withUi.Median - full.Median,5:0.00}  {verdict}");
+
+        double rendererBytes = game.RendererBytes / (double)(full.Count + withUi.Count);
+        var end = new DrawCapture();
+        renderer.Capture = end;
+        game.Run(renderer, withUi: false);
+        renderer.Capture = null;
+        Console.WriteLine($"          picture: the bare replay differs from the scene pass in {differ} of {Width * Height} pixels; " +
+                          $"allocated per frame: full {full.BytesPerFrame:0} B, with ui {withUi.BytesPerFrame:0} B (in the renderer {rendererBytes:0} B), bare {bareMs.BytesPerFrame:0} B; " +
+                          $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles)" +
+                          (game.Runtime.ErrorCount > 0 ? $"; {game.Runtime.ErrorCount} game errors, last: {game.Runtime.LastError}" : ""));
+    }
+
+    /// <summary>Captures one scene pass (the game held still) and draws it again bare; how many pixels differ.</summary>
+    private static int CaptureAndCompare(GameFrame game, SceneRenderer renderer, BareLoop bare, DrawCapture capture, string? shots, string name)
+    {
+        renderer.Capture = capture;
+        Raylib.BeginDrawing();
+        renderer.DrawScene(game.Runtime);
+        var a = Picture.Grab();
+        Raylib.EndDrawing();
+        renderer.Capture = null;
+
+        Raylib.BeginDrawing();
+        bare.Draw(capture);
+        var b = Picture.Grab();
+        Raylib.EndDrawing();
+
+        int differ = Picture.Differences(a, b);
+        if (shots != null)
+        {
+            Raylib.ExportImage(a, Path.Combine(shots, name + "-full.png"));
+            Raylib.ExportImage(b, Path.Combine(shots, name + "-bare.png"));
+        }
+        Raylib.UnloadImage(a);
+        Raylib.UnloadImage(b);
+        return differ;
+    }
+
+    private static void Turns(int frames, int block, GameFrame game, SceneRenderer renderer, BareLoop bare, DrawCapture capture,
+        Samples? full, Samples? withUi, Samples? bareMs)
+    {
+        for (int done = 0; done < frames; done += block)
+        {
+            int n = Math.Min(block, frames - done);
+            for (int i = 0; i < n; i++)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+                game.Run(renderer, withUi: false);
+                full?.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - b);
+            }
+            for (int i = 0; i < n; i++)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+                game.Run(renderer, withUi: true);
+                withUi?.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - b);
+            }
+            for (int i = 0; i < n; i++)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                bare.Draw(capture);
+                Raylib.EndDrawing();
+                bareMs?.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - b);
+            }
+        }
+    }
+}

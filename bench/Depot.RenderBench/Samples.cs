@@ -1,0 +1,35 @@
+namespace Depot.RenderBench;
+
+/// <summary>Milliseconds per frame of one loop, their median and percentiles, and the bytes its frames allocated.</summary>
+internal sealed class Samples
+{
+    private readonly double[] _ms;
+    private int _count;
+
+    public Samples(int capacity) => _ms = new double[capacity];
+
+    public int Count => _count;
+
+    public long Bytes { get; private set; }
+
+    public double BytesPerFrame => _count == 0 ? 0 : Bytes / (double)_count;
+
+    public void Add(double ms, long bytes)
+    {
+        if (_count == _ms.Length) return;
+        _ms[_count++] = ms;
+        Bytes += bytes;
+    }
+
+    public double Median => Percentile(50);
+    public double P99 => Percentile(99);
+
+    public double Percentile(double p)
+    {
+        if (_count == 0) return 0;
+        var sorted = _ms.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        int i = (int)Math.Clamp(Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[i];
+    }
+}
