@@ -11,13 +11,9 @@ public sealed class AnalyticsStart : Behaviour
     /// <summary>Where the project key comes from; tests replace it.</summary>
     internal static Func<string> KeySource = () => BuildSettings.AnalyticsKey;
 
-    private string analyticsApiKey = "";
+    private readonly string analyticsApiKey = KeySource();
 
-    protected override void OnCreate()
-    {
-        analyticsApiKey = KeySource();
-        Object.KeepAcrossLoads();
-    }
+    protected override void OnCreate() => Object.KeepAcrossLoads();
 
     protected override void OnSceneStart()
     {

@@ -20,8 +20,10 @@ public class TruckCollisionDetectTests
         rig.Ui.StartButton();
         rig.Run(0.2f);
         var other = DeliveryRig.Tagged(rig.Rt, tag, rig.Truck.Object.Position + new Vector3(1, 0, 4));
+        var car = rig.CarSpawns[0].currentCar!;
 
         rig.Detect.HandleContact(other);
+        var carAt = car.Position;
 
         Assert.Equal(outcome != Outcome.None, rig.Truck.isCrash);
         Assert.Equal(outcome != Outcome.None, rig.ButtonsHidden);
@@ -31,6 +33,8 @@ public class TruckCollisionDetectTests
         Assert.Equal(outcome is Outcome.Crash or Outcome.Stop, rig.Cam.IsPullingBack);
         Assert.Equal(outcome == Outcome.Finish, rig.Cam.IsOrbiting);
         Assert.Equal(outcome == Outcome.None, rig.Cam.IsFollowing);
+        rig.Run(0.2f);
+        Assert.Equal(outcome == Outcome.None, car.Position != carAt); // every outcome stops the traffic where it is
     }
 
     [Theory]

@@ -56,6 +56,76 @@ public sealed class AnalyticsStartTests : IDisposable
         Assert.Equal(1, events.Split('\n').Count(l => l.Contains("\"kind\":\"start\"")));
     }
 
+    [Fact]
+    public void Start_up_makes_each_call_once_in_its_order_with_its_values()
+    {
+        var log = new DebugLog { WriteToConsole = false };
+        AnalyticsStart.KeySource = () => Key;
+        using var rt = new Runtime(new RuntimeOptions { Log = log });
+        var sdk = new RecordingAnalytics();
+        rt.Analytics = sdk;
+        log.AddListener(l => { if (l.Contains("Version: ") || l.StartsWith("Analytics event")) sdk.Calls.Add("log " + l); });
+        rt.Scenes.Register(new SceneDefinition("entry", Depot.Game.Shell.EntryScene.Build));
+        rt.Scenes.Register(new SceneDefinition("level", r => r.CreateObject("level")));
+        rt.Scenes.Load(0);
+        for (int i = 0; i < 5; i++) rt.Step(1 / 60f);
+        rt.Scenes.Load(1);
+        for (int i = 0; i < 5; i++) rt.Step(1 / 60f);
+
+        Assert.Equal(new[]
+        {
+            $"start {Key} crash=True logging=True level=2 messaging=True metrics=All",
+            "log AgentVersion: 7",
+            "log ReleaseVersion: 7.1",
+            "age 36",
+            "gender Female",
+            "location True",
+            $"property {IAnalytics.RegisteredUserProperty}=True",
+            "listener MyMessagingListener",
+            $"event {AnalyticsStart.EngineEvent}",
+            $"log Analytics event \"{AnalyticsStart.EngineEvent}\": Recorded",
+            $"event {AnalyticsStart.EngineTimedEvent} timed=True Author=Recorder,Status=Registered",
+            $"log Analytics event \"{AnalyticsStart.EngineTimedEvent}\": Recorded",
+            $"end {AnalyticsStart.EngineTimedEvent}",
+        }, sdk.Calls);
+    }
+
+    /// <summary>Writes down every call the game makes, in order.</summary>
+    private sealed class RecordingAnalytics : IAnalytics
+    {
+        public readonly List<string> Calls = new();
+        public string Name => "Recorder";
+        public int AgentVersion => 7;
+        public string ReleaseVersion => "7.1";
+        public bool IsStarted { get; private set; }
+
+        public void Start(AnalyticsOptions o, string apiKey)
+        {
+            IsStarted = true;
+            Calls.Add($"start {apiKey} crash={o.CrashReporting} logging={o.Logging} level={o.LogLevel} messaging={o.Messaging} metrics={o.Metrics}");
+        }
+
+        public void SetAge(int age) => Calls.Add($"age {age}");
+        public void SetGender(Gender gender) => Calls.Add($"gender {gender}");
+        public void SetReportLocation(bool on) => Calls.Add($"location {on}");
+        public void SetUserProperty(string name, string value) => Calls.Add($"property {name}={value}");
+        public void SetMessagingListener(IMessagingListener listener) => Calls.Add("listener " + listener.GetType().Name);
+
+        public RecordStatus LogEvent(string name)
+        {
+            Calls.Add("event " + name);
+            return RecordStatus.Recorded;
+        }
+
+        public RecordStatus LogEvent(string name, IReadOnlyDictionary<string, string> parameters, bool timed)
+        {
+            Calls.Add($"event {name} timed={timed} " + string.Join(",", parameters.Select(p => p.Key + "=" + p.Value)));
+            return RecordStatus.Recorded;
+        }
+
+        public void EndTimedEvent(string name) => Calls.Add("end " + name);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("short")]

@@ -45,6 +45,31 @@ public class CameraControllerTests
         Assert.True(MathX.SameRotation(goal.Rotation, cam.Object.Rotation));
     }
 
+    [Theory]
+    [InlineData(true, 2.0f)]  // the goal turns further: the position is home first, the glide waits for the turn
+    [InlineData(false, 3.0f)] // the goal moves further: the turn is done first, the glide waits for the position
+    public void A_glide_ends_only_when_position_and_rotation_are_both_home(bool turnGoal, float end)
+    {
+        var (rt, cam) = Rig();
+        using var _ = rt;
+        var goal = rt.CreateObject("goal");
+        goal.Position = new Vector3(0, 0, 10);
+        goal.Rotation = MathX.Euler(0, 90, 0);
+        cam.Move(goal, false); // 1 s at 10 units and 90 degrees per second
+        for (int i = 0; i < 30; i++) rt.Step(Dt);
+        if (turnGoal) goal.Rotation = MathX.Euler(0, 180, 0);
+        else goal.Position = new Vector3(0, 0, 30);
+        for (int i = 0; i < 36; i++) rt.Step(Dt); // 1.1 s
+        Assert.True(turnGoal
+            ? MathX.SamePosition(goal.Position, cam.Object.Position) && !MathX.SameRotation(goal.Rotation, cam.Object.Rotation)
+            : MathX.SameRotation(goal.Rotation, cam.Object.Rotation) && !MathX.SamePosition(goal.Position, cam.Object.Position));
+        Assert.True(cam.IsGliding);
+        int more = FramesUntil(rt, () => !cam.IsGliding);
+        Assert.InRange(66 + more, end * 60 - 2, end * 60 + 2);
+        Assert.True(MathX.SamePosition(goal.Position, cam.Object.Position));
+        Assert.True(MathX.SameRotation(goal.Rotation, cam.Object.Rotation));
+    }
+
     [Fact]
     public void A_glide_to_the_own_position_turns_fully_in_one_step()
     {

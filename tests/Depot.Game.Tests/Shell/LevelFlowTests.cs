@@ -8,6 +8,7 @@ public sealed class LevelFlowTests : IDisposable
     private const float Dt = 1 / 60f;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "depot-flow-" + Guid.NewGuid().ToString("N"));
     private readonly List<UIManager> _managers = new();
+    private LoadFirstLevel? _boot;
 
     public LevelFlowTests() => UIManager.instance = null;
 
@@ -21,7 +22,7 @@ public sealed class LevelFlowTests : IDisposable
     private Runtime Game(string? dataDir = null)
     {
         var rt = new Runtime(new RuntimeOptions { DataDirectory = dataDir, Log = new DebugLog { WriteToConsole = false } });
-        rt.Scenes.Register(new SceneDefinition("entry", r => r.CreateObject("LoadFirstLevel").Attach<LoadFirstLevel>()));
+        rt.Scenes.Register(new SceneDefinition("entry", r => _boot = r.CreateObject("LoadFirstLevel").Attach<LoadFirstLevel>()));
         for (int i = 1; i <= 6; i++)
         {
             int index = i;
@@ -52,6 +53,7 @@ public sealed class LevelFlowTests : IDisposable
         rt.Scenes.Load(0);
         Frames(rt, 3);
         Assert.Equal(expected, rt.Scenes.ActiveSceneIndex);
+        Assert.Equal(saved ?? 1, _boot!.currentLevel);
         Assert.Equal(saved ?? 1, rt.Store.GetInt(LoadFirstLevel.SceneKey, 1));
     }
 
