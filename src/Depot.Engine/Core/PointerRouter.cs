@@ -1,16 +1,19 @@
 namespace Depot.Engine;
 
 /// <summary>Delivers the primary pointer's press, drag and release to the nearest collider under it
-/// (through the main camera), unless the UI took the press.</summary>
+/// (through the main camera), unless the UI took the press. The collider's object and, when they differ,
+/// its rigid body's object both hear it. A hidden object still hears its release, so nothing stays held.</summary>
 internal sealed class PointerRouter
 {
     public const float PickDistance = 1000f;
+
+    private enum Phase { Press, Drag, Release }
+
     private readonly Runtime _runtime;
-    private SceneObject? _pressed;
+    private SceneObject? _pressedBody;
+    private SceneObject? _pressedCollider;
 
     public PointerRouter(Runtime runtime) => _runtime = runtime;
-
-    public SceneObject? Pressed => _pressed;
 
     public void Route()
     {
@@ -20,31 +23,35 @@ internal sealed class PointerRouter
             var cam = _runtime.MainCamera;
             if (cam != null && _runtime.Physics.RaycastFromScreen(cam, input.PointerPosition, PickDistance, ~0, out var hit))
             {
-                _pressed = hit.Collider.Body?.Object ?? hit.Collider.Object;
-                Deliver(_pressed, Phase.Press);
-                if (_pressed != hit.Collider.Object) Deliver(hit.Collider.Object, Phase.Press);
                 _pressedCollider = hit.Collider.Object;
+                _pressedBody = hit.Collider.Body?.Object ?? _pressedCollider;
+                DeliverBoth(Phase.Press);
             }
         }
-        else if (_pressed != null && input.PrimaryHeld && !input.PrimaryWentUp)
+        else if (_pressedBody != null && input.PrimaryHeld && !input.PrimaryWentUp)
         {
-            Deliver(_pressed, Phase.Drag);
-            if (_pressedCollider != _pressed && _pressedCollider != null) Deliver(_pressedCollider, Phase.Drag);
+            DeliverBoth(Phase.Drag);
         }
-        if (_pressed != null && input.PrimaryWentUp)
+        if (_pressedBody != null && input.PrimaryWentUp)
         {
-            var p = _pressed;
-            var c = _pressedCollider;
-            _pressed = null;
-            _pressedCollider = null;
-            Deliver(p, Phase.Release);
-            if (c != p && c != null) Deliver(c, Phase.Release);
+            DeliverBoth(Phase.Release);
+            Reset();
         }
     }
 
-    private SceneObject? _pressedCollider;
+    public void Reset()
+    {
+        _pressedBody = null;
+        _pressedCollider = null;
+    }
 
-    private enum Phase { Press, Drag, Release }
+    private void DeliverBoth(Phase phase)
+    {
+        var body = _pressedBody;
+        var collider = _pressedCollider;
+        if (body != null) Deliver(body, phase);
+        if (collider != null && collider != body) Deliver(collider, phase);
+    }
 
     private void Deliver(SceneObject target, Phase phase)
     {
@@ -64,16 +71,5 @@ internal sealed class PointerRouter
             }
             catch (Exception ex) { _runtime.ReportError(b, "pointer", ex); }
         }
-    }
-
-    public void OnHidden(SceneObject o)
-    {
-        // A hidden object still hears its release, so a button never stays stuck down.
-    }
-
-    public void Reset()
-    {
-        _pressed = null;
-        _pressedCollider = null;
     }
 }

@@ -208,7 +208,6 @@ public sealed class Runtime : IDisposable
     internal void OnObjectHidden(SceneObject o)
     {
         Sequences.StopAllInTree(o);
-        Pointer.OnHidden(o);
     }
 
     internal void OnVisibilityChanged(SceneObject o, bool shown)
