@@ -178,6 +178,12 @@ public sealed class Runtime : IDisposable
             _delayedDestroys.Add((o, Time.Time + delay));
             return;
         }
+        QueueDestroy(o);
+    }
+
+    /// <summary>The object and its descendants go at the end of the frame; their sequences and tweens stop now.</summary>
+    private void QueueDestroy(SceneObject o)
+    {
         MarkDestroyPending(o);
         Sequences.StopAllInTree(o);
         Tweens.KillTree(o);
@@ -367,11 +373,7 @@ public sealed class Runtime : IDisposable
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             var r = _roots[i];
-            if (r.KeptAcrossLoads) continue;
-            MarkDestroyPending(r);
-            Sequences.StopAllInTree(r);
-            Tweens.KillTree(r);
-            _destroyQueue.Add(r);
+            if (!r.KeptAcrossLoads) QueueDestroy(r);
         }
         _delayedDestroys.RemoveAll(static d => !IsKept(d.Obj));
         RemoveDestroyed();
