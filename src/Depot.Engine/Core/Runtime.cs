@@ -46,7 +46,7 @@ public sealed class Runtime : IDisposable
     private int _building;
     private double _physicsAccumulator;
     private Camera? _mainCamera;
-    private bool _ownsLog;
+    private readonly bool _ownsLog;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -273,7 +273,7 @@ public sealed class Runtime : IDisposable
             var t = _tickers[i];
             if (t is Attachment a && !a.ActiveAndEnabled) continue;
             try { t.Tick(Time.DeltaTime); }
-            catch (Exception ex) { ReportError(t as Behaviour, "animation", ex); }
+            catch (Exception ex) { ReportError(null, "animation", ex); }
         }
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
@@ -360,7 +360,8 @@ public sealed class Runtime : IDisposable
         {
             try { a.OnRemoved(); }
             catch (Exception ex) { ReportError(a as Behaviour, "removal", ex); }
-            Physics.OnRemoved(a);
+            // The physics world needs no call: its next step finds the attachment destroyed, takes its shapes
+            // out and ends its overlaps with an exit.
             Ui.OnRemoved(a);
         }
         for (int i = 0; i < o.ChildCount; i++) MarkRemoved(o.GetChild(i));

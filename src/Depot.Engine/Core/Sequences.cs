@@ -163,13 +163,6 @@ public sealed class Sequences
             if (e.Alive && e.Owner != null && IsInTree(e.Owner.Object, root)) Kill(e);
     }
 
-    internal void StopEverything()
-    {
-        foreach (var e in _running)
-            if (e.Alive) Kill(e);
-        Compact();
-    }
-
     private static bool IsInTree(SceneObject o, SceneObject root)
     {
         for (var p = o; p != null; p = p.Parent)
