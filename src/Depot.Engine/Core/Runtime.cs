@@ -382,7 +382,6 @@ public sealed class Runtime : IDisposable
         _startQueue.RemoveAll(static b => b.IsDestroyed);
         _mainCamera = null;
         _physicsAccumulator = 0;
-        Pointer.Reset();
         Log.Trace($"load scene {index}");
         Build(() => def.Build(this));
     }
