@@ -237,14 +237,7 @@ public sealed class Runtime : IDisposable
         while (_physicsAccumulator >= fixedDt && steps < MaxPhysicsStepsPerFrame)
         {
             float saved = Time.SwapForPhysics(fixedDt);
-            int count = _behaviours.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var b = _behaviours[i];
-                if (!b.Started || !b.ActiveAndEnabled) continue;
-                try { b.OnPhysicsStep(); }
-                catch (Exception ex) { ReportError(b, "physics step", ex); }
-            }
+            RunBehaviourSteps(physics: true);
             Physics.Step(fixedDt);
             Time.SwapForPhysics(saved);
             _physicsAccumulator -= fixedDt;
@@ -255,17 +248,7 @@ public sealed class Runtime : IDisposable
         Input.PointerOverUi = false;
         Ui.HandlePointer();
         Pointer.Route();
-
-        {
-            int count = _behaviours.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var b = _behaviours[i];
-                if (!b.Started || !b.ActiveAndEnabled) continue;
-                try { b.OnFrame(); }
-                catch (Exception ex) { ReportError(b, "frame step", ex); }
-            }
-        }
+        RunBehaviourSteps(physics: false);
 
         Tweens.Update(Time.DeltaTime);
         for (int i = 0; i < _tickers.Count; i++)
@@ -301,6 +284,24 @@ public sealed class Runtime : IDisposable
     }
 
     public void Step(float deltaTime) => Step(deltaTime, default);
+
+    /// <summary>The physics step or the frame step of every started behaviour that is active and enabled;
+    /// behaviours attached meanwhile wait for their start.</summary>
+    private void RunBehaviourSteps(bool physics)
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.ActiveAndEnabled) continue;
+            try
+            {
+                if (physics) b.OnPhysicsStep();
+                else b.OnFrame();
+            }
+            catch (Exception ex) { ReportError(b, physics ? "physics step" : "frame step", ex); }
+        }
+    }
 
     private void RunCreates()
     {
