@@ -117,12 +117,11 @@ public sealed class Runtime : IDisposable
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
-    /// <summary>The first object with this name: active ones first, depth first from the roots in order.</summary>
+    /// <summary>The first active object with this name that is not being destroyed, depth first from the roots in order.</summary>
     public SceneObject? FindObject(string name)
     {
         foreach (var r in _roots)
         {
-            if (!r.ActiveSelf) continue;
             var hit = FindActive(r, name);
             if (hit != null) return hit;
         }
