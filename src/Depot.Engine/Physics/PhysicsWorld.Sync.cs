@@ -112,16 +112,6 @@ public sealed partial class PhysicsWorld
         h.Body = null;
     }
 
-    private BodyHost? OwnerOf(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-        {
-            var rb = p.Find<RigidBody>();
-            if (rb != null && rb.Host != null) return rb.Host;
-        }
-        return null;
-    }
-
     /// <summary>Finds the collider's body and marks what must be rebuilt; false once the collider is destroyed and gone for good.</summary>
     private bool UpdateCollider(ColliderEntry e)
     {
@@ -134,7 +124,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        var host = OwnerOf(c.Object);
+        var host = c.Body?.Host;
         if (host != null)
         {
             if (e.StaticHost != null) DropStaticHost(e);
