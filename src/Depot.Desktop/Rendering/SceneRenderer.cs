@@ -46,7 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     public DrawCapture? Capture { get; set; }
 
     /// <summary>Draws one frame into the current frame buffer (between BeginDrawing and EndDrawing).</summary>
-    public void Draw(Runtime rt, int width, int height)
+    public void Draw(Runtime rt, int height)
     {
         DrawScene(rt);
         DrawOverlay(rt, height);

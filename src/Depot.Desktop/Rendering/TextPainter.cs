@@ -99,8 +99,6 @@ internal sealed class TextPainter : IDisposable
         Draw(bytes, pos, size, ToColor(color));
     }
 
-    public Vector2 Measure(string text, float size) => Measure(Utf8(text), size);
-
     private unsafe Vector2 Measure(byte[] utf8, float size)
     {
         fixed (byte* p = utf8) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));

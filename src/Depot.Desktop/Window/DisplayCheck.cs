@@ -27,13 +27,11 @@ internal static class DisplayCheck
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib))
             return $"DISPLAY is {display} but libX11 cannot be loaded. Install the window libraries: apt-get install {Packages}";
         // The library stays loaded: the window library loads it again anyway.
-        {
-            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
-            IntPtr d = open(IntPtr.Zero);
-            if (d == IntPtr.Zero) return $"cannot connect to the X display '{display}': is the X server running and may this user use it?";
-            close(d);
-            return null;
-        }
+        var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(lib, "XOpenDisplay");
+        var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
+        IntPtr d = open(IntPtr.Zero);
+        if (d == IntPtr.Zero) return $"cannot connect to the X display '{display}': is the X server running and may this user use it?";
+        close(d);
+        return null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Depot.Desktop.Rendering;
 using Depot.Engine;
 using Raylib_cs;
@@ -65,6 +64,4 @@ internal sealed class PauseOverlay
         Raylib.DrawRectangleRounded(r, 0.5f, 12, TextPainter.ToColor(c));
         text.DrawInBox(label, r.X, r.Y, r.Width, r.Height, 34 * s, TextAlign.Center, Depot.Engine.Color.White);
     }
-
-    public static Vector2 Centre(Rectangle r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
 }

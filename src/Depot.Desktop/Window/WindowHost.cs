@@ -75,7 +75,7 @@ internal sealed class WindowHost
                     var input = _device.Read(h);
                     ran = _loop.BeginFrame(dt, input);
                 }
-                renderer.Draw(_rt, w, h);
+                renderer.Draw(_rt, h);
                 if (_paused)
                 {
                     _pause.Draw(renderer.Text, w, h);

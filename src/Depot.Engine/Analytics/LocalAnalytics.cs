@@ -18,8 +18,7 @@ public sealed partial class LocalAnalytics : IAnalytics, IDisposable
     private readonly HashSet<string> _eventNames = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> _timed = new(StringComparer.Ordinal);
     private readonly Func<double> _clock;
-    private readonly object _gate = new();
-    private Task _writes = Task.CompletedTask;
+    private readonly BackgroundWrites? _writes;
     private IMessagingListener? _listener;
 
     /// <param name="clock">Seconds for event stamps (the game's time, so runs repeat).</param>
@@ -28,6 +27,7 @@ public sealed partial class LocalAnalytics : IAnalytics, IDisposable
         _path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
         _log = log;
         _clock = clock;
+        if (_path != null) _writes = new BackgroundWrites(log, $"Analytics events could not be written to {_path}");
     }
 
     public string Name => "Depot Local Analytics";
@@ -117,29 +117,15 @@ public sealed partial class LocalAnalytics : IAnalytics, IDisposable
     {
         if (_path == null) return;
         string path = _path;
-        lock (_gate)
+        _writes!.Queue(() =>
         {
-            _writes = _writes.ContinueWith(_ =>
-            {
-                try
-                {
-                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                    File.AppendAllText(path, line + "\n");
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    _log.Write($"Analytics events could not be written to {path}: {ex.Message}");
-                }
-            }, TaskScheduler.Default);
-        }
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.AppendAllText(path, line + "\n");
+        });
     }
 
-    public void Flush()
-    {
-        Task t;
-        lock (_gate) t = _writes;
-        t.Wait();
-    }
+    /// <summary>Waits until every event so far is on disk.</summary>
+    public void Flush() => _writes?.Flush();
 
     public void Dispose() => Flush();
 }

@@ -277,9 +277,15 @@ public sealed class ScriptPlayer : IDisposable
         return true;
     }
 
-    private void SetPointer(Vector2 p)
+    /// <summary>The current command gives input in this frame; the first such frame is where the next expect looks from.</summary>
+    private void NoteInput()
     {
         if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+    }
+
+    private void SetPointer(Vector2 p)
+    {
+        NoteInput();
         _pointer = p;
         _frame.Pointer = p;
         _positionSet = true;
@@ -287,7 +293,7 @@ public sealed class ScriptPlayer : IDisposable
 
     private void Press()
     {
-        if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+        NoteInput();
         _held = true;
         _frame.PrimaryWentDown = true;
         _frame.PrimaryHeld = true;
@@ -296,7 +302,7 @@ public sealed class ScriptPlayer : IDisposable
 
     private void Release()
     {
-        if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+        NoteInput();
         _held = false;
         _frame.PrimaryWentUp = true;
         _frame.PrimaryHeld = false;
@@ -305,7 +311,7 @@ public sealed class ScriptPlayer : IDisposable
 
     private void KeyDown(Key k)
     {
-        if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+        NoteInput();
         _keysHeld |= InputFrame.Bit(k);
         _frame.PressKey(k);
         _keysChanged |= InputFrame.Bit(k);
@@ -313,7 +319,7 @@ public sealed class ScriptPlayer : IDisposable
 
     private void KeyUp(Key k)
     {
-        if (_firstInputFrame < 0) _firstInputFrame = _frameNo;
+        NoteInput();
         _keysHeld &= ~InputFrame.Bit(k);
         _frame.ReleaseKey(k);
         _keysChanged |= InputFrame.Bit(k);

@@ -1,46 +1,61 @@
 namespace Depot.Engine;
 
 /// <summary>The one place every log line goes through: the console, optionally a file, and any listeners
-/// (scripts wait on lines). Trace lines are engine events, written only when tracing is on.</summary>
+/// (scripts wait on lines). Trace lines are engine events, written only when tracing is on.
+/// Background writers (settings, analytics) log here too, so every member is safe to call from any thread;
+/// listeners hear a line on the thread that wrote it.</summary>
 public sealed class DebugLog : IDisposable
 {
+    private readonly object _gate = new();
     private readonly List<Action<string>> _listeners = new();
+    private readonly List<string> _recent = new();
     private TextWriter? _file;
 
     public bool TraceEnabled { get; set; }
     public bool WriteToConsole { get; set; } = true;
     public TextWriter Console { get; set; } = System.Console.Out;
 
-    /// <summary>The most recent lines, for tests and for the pause overlay.</summary>
-    public List<string> Recent { get; } = new();
+    /// <summary>A copy of the most recent lines, oldest first (tests read it).</summary>
+    public List<string> Recent
+    {
+        get { lock (_gate) return new List<string>(_recent); }
+    }
+
     public int RecentCapacity { get; set; } = 2000;
 
     public void OpenFile(string path)
     {
-        _file?.Dispose();
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _file = new StreamWriter(path, append: false) { AutoFlush = true };
+        var file = new StreamWriter(path, append: false) { AutoFlush = true };
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = file;
+        }
     }
 
-    public void AddListener(Action<string> listener) => _listeners.Add(listener);
-    public void RemoveListener(Action<string> listener) => _listeners.Remove(listener);
+    public void AddListener(Action<string> listener)
+    {
+        lock (_gate) _listeners.Add(listener);
+    }
 
-    private readonly object _gate = new();
+    public void RemoveListener(Action<string> listener)
+    {
+        lock (_gate) _listeners.Remove(listener);
+    }
 
-    /// <summary>Writes one line. Safe to call from background writers.</summary>
+    /// <summary>Writes one line.</summary>
     public void Write(string line)
     {
-        lock (_gate) WriteLocked(line);
-    }
-
-    private void WriteLocked(string line)
-    {
-        if (WriteToConsole) Console.WriteLine(line);
-        _file?.WriteLine(line);
-        if (Recent.Count >= RecentCapacity) Recent.RemoveRange(0, RecentCapacity / 2);
-        Recent.Add(line);
-        for (int i = 0; i < _listeners.Count; i++) _listeners[i](line);
+        lock (_gate)
+        {
+            if (WriteToConsole) Console.WriteLine(line);
+            _file?.WriteLine(line);
+            if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 2);
+            _recent.Add(line);
+            for (int i = 0; i < _listeners.Count; i++) _listeners[i](line);
+        }
     }
 
     /// <summary>An engine event line, written only with tracing on.</summary>
@@ -51,13 +66,19 @@ public sealed class DebugLog : IDisposable
 
     public bool Contains(string text)
     {
-        foreach (var l in Recent) if (l.Contains(text, StringComparison.Ordinal)) return true;
-        return false;
+        lock (_gate)
+        {
+            foreach (var l in _recent) if (l.Contains(text, StringComparison.Ordinal)) return true;
+            return false;
+        }
     }
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }

@@ -2,7 +2,8 @@ namespace Depot.Engine;
 
 /// <summary>Delivers the primary pointer's press, drag and release to the nearest collider under it
 /// (through the main camera), unless the UI took the press. The collider's object and, when they differ,
-/// its rigid body's object both hear it. A hidden object still hears its release, so nothing stays held.</summary>
+/// its rigid body's object both hear it. A hidden object still hears its release, and so does one kept across a
+/// scene load, so nothing stays held.</summary>
 internal sealed class PointerRouter
 {
     public const float PickDistance = 1000f;
@@ -39,7 +40,7 @@ internal sealed class PointerRouter
         }
     }
 
-    public void Reset()
+    private void Reset()
     {
         _pressedBody = null;
         _pressedCollider = null;
@@ -59,7 +60,8 @@ internal sealed class PointerRouter
         var list = target.Attachments;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.Started || !b.ActiveAndEnabled) continue;
+            if (list[i] is not Behaviour b || !b.Started || !b.Enabled) continue;
+            if (phase != Phase.Release && !target.ActiveInHierarchy) continue;
             try
             {
                 switch (phase)

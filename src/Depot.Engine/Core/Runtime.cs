@@ -46,7 +46,7 @@ public sealed class Runtime : IDisposable
     private int _building;
     private double _physicsAccumulator;
     private Camera? _mainCamera;
-    private bool _ownsLog;
+    private readonly bool _ownsLog;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -117,12 +117,11 @@ public sealed class Runtime : IDisposable
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
-    /// <summary>The first object with this name: active ones first, depth first from the roots in order.</summary>
+    /// <summary>The first active object with this name that is not being destroyed, depth first from the roots in order.</summary>
     public SceneObject? FindObject(string name)
     {
         foreach (var r in _roots)
         {
-            if (!r.ActiveSelf) continue;
             var hit = FindActive(r, name);
             if (hit != null) return hit;
         }
@@ -178,6 +177,12 @@ public sealed class Runtime : IDisposable
             _delayedDestroys.Add((o, Time.Time + delay));
             return;
         }
+        QueueDestroy(o);
+    }
+
+    /// <summary>The object and its descendants go at the end of the frame; their sequences and tweens stop now.</summary>
+    private void QueueDestroy(SceneObject o)
+    {
         MarkDestroyPending(o);
         Sequences.StopAllInTree(o);
         Tweens.KillTree(o);
@@ -231,14 +236,7 @@ public sealed class Runtime : IDisposable
         while (_physicsAccumulator >= fixedDt && steps < MaxPhysicsStepsPerFrame)
         {
             float saved = Time.SwapForPhysics(fixedDt);
-            int count = _behaviours.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var b = _behaviours[i];
-                if (!b.Started || !b.ActiveAndEnabled) continue;
-                try { b.OnPhysicsStep(); }
-                catch (Exception ex) { ReportError(b, "physics step", ex); }
-            }
+            RunBehaviourSteps(physics: true);
             Physics.Step(fixedDt);
             Time.SwapForPhysics(saved);
             _physicsAccumulator -= fixedDt;
@@ -249,17 +247,7 @@ public sealed class Runtime : IDisposable
         Input.PointerOverUi = false;
         Ui.HandlePointer();
         Pointer.Route();
-
-        {
-            int count = _behaviours.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var b = _behaviours[i];
-                if (!b.Started || !b.ActiveAndEnabled) continue;
-                try { b.OnFrame(); }
-                catch (Exception ex) { ReportError(b, "frame step", ex); }
-            }
-        }
+        RunBehaviourSteps(physics: false);
 
         Tweens.Update(Time.DeltaTime);
         for (int i = 0; i < _tickers.Count; i++)
@@ -267,7 +255,7 @@ public sealed class Runtime : IDisposable
             var t = _tickers[i];
             if (t is Attachment a && !a.ActiveAndEnabled) continue;
             try { t.Tick(Time.DeltaTime); }
-            catch (Exception ex) { ReportError(t as Behaviour, "animation", ex); }
+            catch (Exception ex) { ReportError(null, "animation", ex); }
         }
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
@@ -295,6 +283,24 @@ public sealed class Runtime : IDisposable
     }
 
     public void Step(float deltaTime) => Step(deltaTime, default);
+
+    /// <summary>The physics step or the frame step of every started behaviour that is active and enabled;
+    /// behaviours attached meanwhile wait for their start.</summary>
+    private void RunBehaviourSteps(bool physics)
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.ActiveAndEnabled) continue;
+            try
+            {
+                if (physics) b.OnPhysicsStep();
+                else b.OnFrame();
+            }
+            catch (Exception ex) { ReportError(b, physics ? "physics step" : "frame step", ex); }
+        }
+    }
 
     private void RunCreates()
     {
@@ -354,7 +360,8 @@ public sealed class Runtime : IDisposable
         {
             try { a.OnRemoved(); }
             catch (Exception ex) { ReportError(a as Behaviour, "removal", ex); }
-            Physics.OnRemoved(a);
+            // The physics world needs no call: its next step finds the attachment destroyed, takes its shapes
+            // out and ends its overlaps with an exit.
             Ui.OnRemoved(a);
         }
         for (int i = 0; i < o.ChildCount; i++) MarkRemoved(o.GetChild(i));
@@ -367,11 +374,7 @@ public sealed class Runtime : IDisposable
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             var r = _roots[i];
-            if (r.KeptAcrossLoads) continue;
-            MarkDestroyPending(r);
-            Sequences.StopAllInTree(r);
-            Tweens.KillTree(r);
-            _destroyQueue.Add(r);
+            if (!r.KeptAcrossLoads) QueueDestroy(r);
         }
         _delayedDestroys.RemoveAll(static d => !IsKept(d.Obj));
         RemoveDestroyed();
@@ -379,7 +382,6 @@ public sealed class Runtime : IDisposable
         _startQueue.RemoveAll(static b => b.IsDestroyed);
         _mainCamera = null;
         _physicsAccumulator = 0;
-        Pointer.Reset();
         Log.Trace($"load scene {index}");
         Build(() => def.Build(this));
     }

@@ -209,7 +209,7 @@ public sealed class SceneObject
         return child;
     }
 
-    /// <summary>The first active descendant (depth first, children in order) with this name, or this object itself.</summary>
+    /// <summary>This object or the first of its descendants (active or not; depth first, children in order) with this name.</summary>
     public SceneObject? FindDescendant(string name)
     {
         if (Name == name) return this;
@@ -273,7 +273,7 @@ public sealed class SceneObject
     // ---- lifetime ----------------------------------------------------------------------
 
     /// <summary>Destroys the object and its descendants at the end of this frame (or after <paramref name="delay"/> seconds of game time).
-    /// Its sequences stop at once.</summary>
+    /// Their sequences and tweens stop at once (with a delay, once it has run out).</summary>
     public void Destroy(float delay = 0f) => Runtime.Destroy(this, delay);
 
     public override string ToString() => Name;

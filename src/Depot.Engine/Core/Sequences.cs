@@ -42,7 +42,7 @@ public sealed class Sequences
 
     internal SequenceHandle Start(Behaviour owner, IEnumerator<float> routine)
     {
-        if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy) return default; // a hidden object runs no sequences
+        if (!MayRun(owner)) return default;
         var e = Rent(owner);
         e.Routine = routine;
         var handle = new SequenceHandle(e, e.Generation);
@@ -52,12 +52,17 @@ public sealed class Sequences
 
     internal SequenceHandle StartStep(Behaviour owner, Func<bool> step)
     {
-        if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy) return default;
+        if (!MayRun(owner)) return default;
         var e = Rent(owner);
         e.Step = step;
         ArmEndOfFrame(e);
         return new SequenceHandle(e, e.Generation);
     }
+
+    /// <summary>A hidden object runs no sequences, nor does one on its way out: its sequences were stopped when it
+    /// was destroyed, and a new one would outlive it.</summary>
+    private static bool MayRun(Behaviour owner) =>
+        !owner.IsDestroyed && !owner.Object.DestroyPending && owner.Object.ActiveInHierarchy;
 
     private Entry Rent(Behaviour owner)
     {
@@ -156,13 +161,6 @@ public sealed class Sequences
     {
         foreach (var e in _running)
             if (e.Alive && e.Owner != null && IsInTree(e.Owner.Object, root)) Kill(e);
-    }
-
-    internal void StopEverything()
-    {
-        foreach (var e in _running)
-            if (e.Alive) Kill(e);
-        Compact();
     }
 
     private static bool IsInTree(SceneObject o, SceneObject root)

@@ -49,6 +49,4 @@ internal sealed class BodyHost
     /// <summary>Velocities kept while the body is out of the world.</summary>
     public Vector3 SavedVelocity;
     public Vector3 SavedAngularVelocity;
-
-    public bool Removed;
 }

@@ -40,8 +40,6 @@ internal sealed class ColliderEntry
 
     /// <summary>Pose version of the collider's object when its offset in the body was last checked.</summary>
     public int CheckedPose = int.MinValue;
-
-    public bool Removed;
 }
 
 /// <summary>A collider's shape placed in its body's frame; knows its collider.</summary>

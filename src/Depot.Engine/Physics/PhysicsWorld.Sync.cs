@@ -17,8 +17,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var h = _bodies[i];
-            UpdateBody(h);
-            if (!h.Removed) _bodies[w++] = h;
+            if (UpdateBody(h)) _bodies[w++] = h;
         }
         if (w < _bodies.Count) _bodies.RemoveRange(w, _bodies.Count - w);
 
@@ -26,8 +25,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var e = _colliders[i];
-            UpdateCollider(e);
-            if (!e.Removed) _colliders[w++] = e;
+            if (UpdateCollider(e)) _colliders[w++] = e;
         }
         if (w < _colliders.Count) _colliders.RemoveRange(w, _colliders.Count - w);
 
@@ -57,19 +55,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void UpdateBody(BodyHost h)
+    /// <summary>Puts the body in the world or takes it out; false once its rigid body is destroyed and it is gone for good.</summary>
+    private bool UpdateBody(BodyHost h)
     {
         var rb = h.Owner!;
         if (rb.IsDestroyed)
         {
             if (h.Body != null) RemoveBody(h);
-            h.Removed = true;
             rb.Host = null;
-            return;
+            return false;
         }
         bool want = InWorld(rb);
         if (want && h.Body == null) AddBody(h);
         else if (!want && h.Body != null) RemoveBody(h);
+        return true;
     }
 
     private void AddBody(BodyHost h)
@@ -113,29 +112,19 @@ public sealed partial class PhysicsWorld
         h.Body = null;
     }
 
-    private BodyHost? OwnerOf(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-        {
-            var rb = p.Find<RigidBody>();
-            if (rb != null && rb.Host != null) return rb.Host;
-        }
-        return null;
-    }
-
-    private void UpdateCollider(ColliderEntry e)
+    /// <summary>Finds the collider's body and marks what must be rebuilt; false once the collider is destroyed and gone for good.</summary>
+    private bool UpdateCollider(ColliderEntry e)
     {
         var c = e.Collider;
         if (c.IsDestroyed)
         {
             Detach(e);
             if (e.StaticHost != null) DropStaticHost(e);
-            e.Removed = true;
             c.Entry = null;
-            return;
+            return false;
         }
 
-        var host = OwnerOf(c.Object);
+        var host = c.Body?.Host;
         if (host != null)
         {
             if (e.StaticHost != null) DropStaticHost(e);
@@ -162,6 +151,7 @@ public sealed partial class PhysicsWorld
         if (want != e.Want || want != e.InBody) host.Dirty = true;
         else if (want && (e.BuiltVersion != c.Version || OffsetMoved(e, host))) host.Dirty = true;
         e.Want = want;
+        return true;
     }
 
     /// <summary>Takes the collider's shape off its present body and out of that body's list.</summary>

@@ -87,10 +87,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Nothing to do at once: the next step finds the attachment destroyed, takes its shapes out of the
-    /// world and ends its overlaps with an exit.</summary>
-    internal void OnRemoved(Attachment a) { }
-
     private void EnsureWorld()
     {
         if (_world != null) return;

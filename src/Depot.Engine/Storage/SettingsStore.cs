@@ -13,8 +13,7 @@ public sealed class SettingsStore : IDisposable
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog _log;
-    private readonly object _gate = new();
-    private Task _writes = Task.CompletedTask;
+    private readonly BackgroundWrites? _writes;
 
     /// <summary>An in-memory store (tests, and runs without a data directory).</summary>
     public SettingsStore(DebugLog log) : this(null, log) { }
@@ -24,6 +23,7 @@ public sealed class SettingsStore : IDisposable
         _log = log;
         if (dataDirectory == null) return;
         _path = Path.Combine(dataDirectory, FileName);
+        _writes = new BackgroundWrites(log, $"Settings could not be saved to {_path}");
         Load();
     }
 
@@ -41,17 +41,12 @@ public sealed class SettingsStore : IDisposable
         _values[key] = value;
         _log.Trace($"store {key}={value}");
         if (_path == null) return;
-        string json = Serialize();
-        lock (_gate) _writes = _writes.ContinueWith(_ => WriteAtomically(_path, json), TaskScheduler.Default);
+        string path = _path, json = Serialize();
+        _writes!.Queue(() => WriteAtomically(path, json));
     }
 
     /// <summary>Waits until every write so far is on disk.</summary>
-    public void Flush()
-    {
-        Task t;
-        lock (_gate) t = _writes;
-        t.Wait();
-    }
+    public void Flush() => _writes?.Flush();
 
     public void Dispose() => Flush();
 
@@ -68,24 +63,17 @@ public sealed class SettingsStore : IDisposable
         return sb.Append("\n}\n").ToString();
     }
 
-    private void WriteAtomically(string path, string json)
+    private static void WriteAtomically(string path, string json)
     {
         string tmp = path + ".tmp";
-        try
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(json);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            var bytes = Encoding.UTF8.GetBytes(json);
+            fs.Write(bytes, 0, bytes.Length);
+            fs.Flush(flushToDisk: true);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Settings could not be saved to {path}: {ex.Message}");
-        }
+        File.Move(tmp, path, overwrite: true);
     }
 
     private void Load()

@@ -296,7 +296,7 @@ public sealed class UiSystem
     // ---- pointer and hot keys ----------------------------------------------------------------------
 
     /// <summary>Frame phase 4, before colliders: releases buttons that were hidden, takes a press over the UI
-    /// (setting <see cref="InputState.PointerOverUi"/>), then hot keys, then the pointer's release.</summary>
+    /// (setting <see cref="InputState.PointerOverUi"/>), then the pointer's release, then hot keys.</summary>
     internal void HandlePointer()
     {
         var input = _runtime.Input;

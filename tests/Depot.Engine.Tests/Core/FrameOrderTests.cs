@@ -120,6 +120,28 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_sequence_started_after_its_object_was_destroyed_in_the_frame_never_runs()
+    {
+        using var rt = new Runtime();
+        var p = rt.CreateObject("p").Attach<Probe>();
+        var child = p.Object.CreateChild("child").Attach<Probe>();
+        rt.Step(0.02f);
+        p.Object.Destroy();
+        int ticks = 0;
+        var step = child.StartStepSequence(() => { ticks++; return true; });
+        var routine = p.StartSequence(Forever());
+        static IEnumerator<float> Forever()
+        {
+            while (true) yield return Wait.EndOfFrame;
+        }
+        for (int i = 0; i < 3; i++) rt.Step(0.02f);
+        Assert.Equal(0, ticks);
+        Assert.False(step.IsRunning);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, rt.Sequences.Count);
+    }
+
+    [Fact]
     public void Destroyed_objects_read_as_not_live_only_after_the_frame_and_delayed_destroys_wait()
     {
         using var rt = new Runtime();

@@ -55,10 +55,12 @@ internal sealed class Pusher : Behaviour
     protected internal override void OnPhysicsStep() => Object.Find<RigidBody>()!.AddForce(Force);
 }
 
-/// <summary>Counts pointer presses on its object's colliders.</summary>
+/// <summary>Counts pointer presses on its object's colliders, and their releases.</summary>
 internal sealed class PressCounter : Behaviour
 {
     public int Presses;
+    public int Releases;
 
     protected internal override void OnPointerPress() => Presses++;
+    protected internal override void OnPointerRelease() => Releases++;
 }

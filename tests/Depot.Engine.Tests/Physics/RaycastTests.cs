@@ -125,4 +125,28 @@ public class RaycastTests
         Assert.Equal(1, cartPresses.Presses);
         Assert.Equal(1, handlePresses.Presses);
     }
+
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("kept across a scene load")]
+    public void A_pressed_object_hears_the_release_whatever_came_between(string between)
+    {
+        using var rt = new Runtime();
+        rt.Scenes.Register(new SceneDefinition("next", _ => { }));
+        var cam = rt.CreateObject("camera");
+        cam.Attach<Camera>();
+        var button = Box(rt, "button", new Vector3(0, 0, 4));
+        var counter = button.Attach<PressCounter>();
+        cam.KeepAcrossLoads();
+        button.KeepAcrossLoads();
+        rt.Step(Dt);
+        rt.Step(Dt, new InputFrame { Pointer = new Vector2(640, 360), PrimaryWentDown = true, PrimaryHeld = true });
+
+        if (between == "hidden") button.Hide();
+        else rt.Scenes.Load(0);
+        rt.Step(Dt, new InputFrame { Pointer = new Vector2(640, 360), PrimaryHeld = true });
+        rt.Step(Dt, new InputFrame { Pointer = new Vector2(640, 360), PrimaryWentUp = true });
+
+        Assert.Equal((1, 1), (counter.Presses, counter.Releases));
+    }
 }

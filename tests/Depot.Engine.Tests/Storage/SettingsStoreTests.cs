@@ -62,4 +62,21 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(2, again.GetInt("CURRENT_SCENE_INDEX", 1));
         Assert.Null(again.LoadProblem);
     }
+
+    [Fact]
+    public void A_write_the_disk_refuses_is_logged_and_later_writes_still_run()
+    {
+        Directory.CreateDirectory(FilePath); // the settings file's name is taken by a folder
+        using var store = new SettingsStore(_dir, _log);
+        store.SetInt("CURRENT_SCENE_INDEX", 3);
+        store.Flush();
+        Assert.Single(_log.Recent, l => l.StartsWith("Settings could not be saved to " + FilePath, StringComparison.Ordinal));
+        Assert.Equal(3, store.GetInt("CURRENT_SCENE_INDEX", 1));
+
+        Directory.Delete(FilePath);
+        store.SetInt("CURRENT_SCENE_INDEX", 4);
+        store.Flush();
+        using var again = new SettingsStore(_dir, _log);
+        Assert.Equal(4, again.GetInt("CURRENT_SCENE_INDEX", 1));
+    }
 }
