@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Delivery;
 
@@ -35,7 +36,6 @@ public sealed class DeliveryPalette
     public readonly Material Metal = new("Metal", Color.Hex(0x6c737c));
     public readonly Material MetalDark = new("MetalDark", Color.Hex(0x3b4048));
     public readonly Material LampHead = new("LampHead", Color.Hex(0xfff1c2), emissive: true);
-    public readonly Material Fence = new("Fence", Color.Hex(0xf4efe6));
     public readonly Material FenceWood = new("FenceWood", Color.Hex(0xb98a5e));
 
     public readonly Material TruckCab = new("TruckCab", Color.Hex(0xe0483e));
@@ -52,7 +52,6 @@ public sealed class DeliveryPalette
     public readonly Material CarGreen = new("CarGreen", Color.Hex(0x4bb37a));
     public readonly Material CarPurple = new("CarPurple", Color.Hex(0x8f63c9));
     public readonly Material CarWhite = new("CarWhite", Color.Hex(0xeef0f2));
-    public readonly Material Checker = new("CheckerCheck", Color.Hex(0x22252a));
 
     public readonly Material LampRed = new("RedLight", Color.Hex(0xff3b30), emissive: true);
     public readonly Material LampGreen = new("GreenLight", Color.Hex(0x3be064), emissive: true);
@@ -64,10 +63,121 @@ public sealed class DeliveryPalette
     public readonly Material TruckBack = new("TruckBack", Color.White) { Decal = RearDoors() };
     public readonly Material DepotBadge = new("DepotBadge", Color.Hex(0xf08a24)) { Decal = Badge() };
     public readonly Material GateRed = new("GateRed", Color.Hex(0xe0483e));
-    public readonly Material Banner = new("Banner", Color.Hex(0xf08a24));
+    public readonly Material Banner = new("Banner", Color.Hex(0xf08a24)) { Decal = FinishBanner() };
+    /// <summary>The chequered finish line, painted on the road.</summary>
+    public readonly Material FinishLine = new("FinishLine", Color.Clear) { Decal = Checks() };
+    /// <summary>A zebra crossing with its stop line, painted on the road.</summary>
+    public readonly Material ZebraPaint = new("ZebraPaint", Color.Clear) { Decal = ZebraStripes() };
 
     private static readonly Color Cream = Color.Hex(0xf7f5ef);
     private static readonly Color Orange = Color.Hex(0xf08a24);
+    // Road paint is drawn as pictures, which take no sunlight: these match the lit look of the white and black paint.
+    private static readonly Color RoadWhite = Color.Hex(0xdedcd4);
+    private static readonly Color RoadBlack = Color.Hex(0x1f2126);
+    private static readonly Color FenceWhite = Color.Hex(0xcfcac1);
+
+    /// <summary>Fully see-through, but of the paint's colour: the smaller copies the renderer makes for distant
+    /// views average the pixels, and see-through black would darken the paint.</summary>
+    private static Color Bare(Color paint) => paint with { A = 0 };
+
+    /// <summary>Pixels per unit of the road paint pictures.</summary>
+    public const float PaintResolution = 10f;
+    public const float FenceResolution = 24f;
+
+    /// <summary>A dashed line painted along z: a picture <paramref name="length"/> long (rounded to the paint's pixels),
+    /// with dashes over the spans given from the line's near (-z) end.</summary>
+    public static Material DashesAlongZ(string name, float length, IReadOnlyList<(float From, float To)> dashes)
+    {
+        int h = Math.Max(1, (int)MathF.Round(length * PaintResolution));
+        var sprite = new Sprite(name, 2, h);
+        var p = new SpritePainter(sprite);
+        p.Clear(Bare(RoadWhite));
+        // Row 0 is the far end: the picture's top edge faces forward.
+        foreach (var (from, to) in dashes)
+            p.FillRect(0, h - to * PaintResolution, 2, (to - from) * PaintResolution, RoadWhite);
+        return new Material(name, Color.Clear) { Decal = sprite };
+    }
+
+    /// <summary>A dashed line painted along x, with dashes over the spans given from its -x end.</summary>
+    public static Material DashesAlongX(string name, float length, IReadOnlyList<(float From, float To)> dashes)
+    {
+        int w = Math.Max(1, (int)MathF.Round(length * PaintResolution));
+        var sprite = new Sprite(name, w, 2);
+        var p = new SpritePainter(sprite);
+        p.Clear(Bare(RoadWhite));
+        foreach (var (from, to) in dashes)
+            p.FillRect(from * PaintResolution, 0, (to - from) * PaintResolution, 2, RoadWhite);
+        return new Material(name, Color.Clear) { Decal = sprite };
+    }
+
+    /// <summary>A picket fence one unit tall and <paramref name="length"/> long, for a board turned on its side:
+    /// the picture's columns run up the fence (column 0 at the ground), its rows along it.</summary>
+    public static Material PicketFence(float length)
+    {
+        const float r = FenceResolution;
+        int h = Math.Max(1, (int)MathF.Round(length * r));
+        var sprite = new Sprite("Fence" + h, (int)r, h);
+        var p = new SpritePainter(sprite);
+        p.Clear(Bare(FenceWhite));
+        p.FillRect(0.29f * r, 0, 0.12f * r, h, FenceWhite);
+        p.FillRect(0.74f * r, 0, 0.12f * r, h, FenceWhite);
+        for (float z = 0.25f; z * r < h; z += 0.5f)
+        {
+            float row = z * r;
+            p.FillRect(0.05f * r, row - 0.05f * r, 0.8f * r, 0.1f * r, FenceWhite);
+            p.FillTriangle(new Vector2(0.85f * r, row - 0.05f * r), new Vector2(0.85f * r, row + 0.05f * r), new Vector2(0.93f * r, row), FenceWhite);
+        }
+        for (float z = 0f; z * r <= h; z += 4f)
+            p.FillRect(0, MathF.Max(0, z * r - 0.08f * r), r, 0.16f * r, FenceWhite);
+        return new Material("Fence", Color.Clear) { Decal = sprite };
+    }
+
+    /// <summary>The finish banner's face: the word between two chequered flags.</summary>
+    private static Sprite FinishBanner()
+    {
+        var sprite = new Sprite("FinishBanner", 550, 80);
+        var p = new SpritePainter(sprite);
+        p.Clear(Orange);
+        p.FillRect(0, 0, 550, 5, Cream);
+        p.FillRect(0, 75, 550, 5, Cream);
+        for (int end = 0; end < 2; end++)
+        {
+            float x0 = end == 0 ? 14 : 550 - 14 - 72;
+            p.FillRect(x0 - 3, 13, 78, 54, Cream);
+            for (int i = 0; i < 6; i++)
+                for (int j = 0; j < 4; j++)
+                    p.FillRect(x0 + i * 12, 16 + j * 12, 12, 12, (i + j) % 2 == 0 ? RoadBlack : Color.White);
+        }
+        SignLetters.Paint(p, "FINISH", 275, 40, 48, Color.White);
+        return sprite;
+    }
+
+    /// <summary>Ten by two squares of black and white, one unit each.</summary>
+    private static Sprite Checks()
+    {
+        var sprite = new Sprite("FinishChecks", 320, 64);
+        var p = new SpritePainter(sprite);
+        for (int i = 0; i < 10; i++)
+            for (int row = 0; row < 2; row++)
+                p.FillRect(i * 32, row * 32, 32, 32, (i + (1 - row)) % 2 == 0 ? RoadBlack : RoadWhite);
+        return sprite;
+    }
+
+    /// <summary>Six stripes from z = -0.2 to 2.6 and the stop line at -2.2, on a picture 9.4 wide from z = -2.4 to 2.6.</summary>
+    private static Sprite ZebraStripes()
+    {
+        const float r = 30f, far = 2.6f, left = -4.7f;
+        var sprite = new Sprite("Zebra", 282, 150);
+        var p = new SpritePainter(sprite);
+        p.Clear(Bare(RoadWhite));
+        for (int k = 0; k < 6; k++)
+        {
+            float x = -3.5f + k * 1.4f;
+            p.FillRect((x - 0.35f - left) * r, 0, 0.7f * r, 2.8f * r, RoadWhite);
+        }
+        p.FillRect(0, (far + 1.975f) * r, 9.4f * r, 0.45f * r, RoadWhite);
+        return sprite;
+    }
 
     private static Sprite RearDoors()
     {
@@ -85,12 +195,13 @@ public sealed class DeliveryPalette
 
     private static Sprite Badge()
     {
-        var sprite = new Sprite("DepotBadge", 192, 64);
+        var sprite = new Sprite("DepotBadge", 384, 128);
         var p = new SpritePainter(sprite);
         p.Clear(Orange);
-        p.FillRoundedRect(4, 4, 184, 56, 12, Color.Hex(0xfff4e6));
-        p.FillRoundedRect(10, 10, 172, 44, 9, Orange);
-        for (int i = 0; i < 3; i++) Parcel(p, 48 + i * 48, 32, 15);
+        p.FillRoundedRect(8, 8, 368, 112, 24, Color.Hex(0xfff4e6));
+        p.FillRoundedRect(18, 18, 348, 92, 16, Orange);
+        Parcel(p, 78, 64, 30);
+        SignLetters.Paint(p, "DEPOT", 238, 64, 58, Color.White);
         return sprite;
     }
 

@@ -177,8 +177,12 @@ public static class DeliveryScene
                 Box(rt, "Kerb", road, new Vector3(s * (RoadHalfWidth + 0.15f), 0.11f, mid), new Vector3(0.3f, 0.22f, len), p.Kerb);
                 Box(rt, "Sidewalk", road, new Vector3(s * (RoadHalfWidth + 1.6f), 0.09f, mid), new Vector3(2.6f, 0.18f, len), p.Sidewalk);
             }
-            for (float z = from + 2f; z + 3f <= to - 1f; z += 8f)
-                Box(rt, "CentreDash", road, new Vector3(0, 0.05f, z + 1.5f), new Vector3(0.2f, 0.02f, 3f), p.Marking);
+            // The centre dashes are one painted strip a stretch.
+            var dashes = new List<(float, float)>();
+            for (float z = from + 2f; z + 3f <= to - 1f; z += 8f) dashes.Add((z - from, z - from + 3f));
+            var paint = DeliveryPalette.DashesAlongZ("CentreDashes", len, dashes);
+            float painted = paint.Decal!.Height / DeliveryPalette.PaintResolution;
+            Box(rt, "CentreDashes", road, new Vector3(0, 0.05f, from + painted / 2f), new Vector3(0.2f, 0.02f, painted), paint);
         }
         foreach (var c in Crossings)
         {
@@ -188,8 +192,15 @@ public static class DeliveryScene
                 float inner = RoadHalfWidth;
                 Box(rt, "CrossStreet", road, new Vector3(s * (inner + (half - inner) / 2f), 0.015f, c.Z), new Vector3(half - inner, 0.03f, c.Width), p.AsphaltCross);
                 if (c.Lanes.Length > 1)
+                {
+                    // Dashes from the kerb outwards, measured from the strip's -x end.
+                    float stripLength = half - inner;
+                    var dashes = new List<(float, float)>();
                     for (float x = inner + 3f; x < half - 3f; x += 7f)
-                        Box(rt, "CrossDash", road, new Vector3(s * (x + 1.5f), 0.04f, c.Z), new Vector3(3f, 0.02f, 0.2f), p.Marking);
+                        dashes.Add(s > 0 ? (x - inner, x - inner + 3f) : (half - x - 3f, half - x));
+                    Box(rt, "CrossDashes", road, new Vector3(s * (inner + stripLength / 2f), 0.04f, c.Z), new Vector3(stripLength, 0.02f, 0.2f),
+                        DeliveryPalette.DashesAlongX("CrossDashes", stripLength, dashes));
+                }
             }
             // Stop line and a yellow box junction mark where the streets cross.
             Box(rt, "StopLine", road, new Vector3(0, 0.05f, c.Z - c.Width / 2f - 0.8f), new Vector3(RoadHalfWidth * 2f - 0.6f, 0.02f, 0.45f), p.Marking);
@@ -200,10 +211,8 @@ public static class DeliveryScene
 
     private static void Zebra(Runtime rt, SceneObject world, float z, DeliveryPalette p)
     {
-        var zebra = Empty(rt, "Zebra", world, new Vector3(0, 0, z));
-        for (float x = -RoadHalfWidth + 1f; x <= RoadHalfWidth - 0.9f; x += 1.4f)
-            Box(rt, "Stripe", zebra, new Vector3(x + 0.35f, 0.05f, 1.2f), new Vector3(0.7f, 0.02f, 2.8f), p.Marking);
-        Box(rt, "StopLine", zebra, new Vector3(0, 0.05f, -2.2f), new Vector3(RoadHalfWidth * 2f - 0.6f, 0.02f, 0.45f), p.Marking);
+        // Stripes and stop line are one painted picture (see DeliveryPalette.ZebraPaint).
+        Box(rt, "Zebra", world, new Vector3(0, 0.05f, z + 0.1f), new Vector3(RoadHalfWidth * 2f - 0.6f, 0.02f, 5f), p.ZebraPaint);
     }
 
     private static void BuildScenery(Runtime rt, SceneObject world, DeliveryPalette p)
@@ -231,13 +240,14 @@ public static class DeliveryScene
                     DeliveryScenery.Hedge(rt, props, new Vector3(s * 13.5f, 0, z - 1f), 9.5f, p);
                     k++;
                 }
-                DeliveryScenery.Fence(rt, props, new Vector3(s * 25f, 0, lo + 2f), to - lo - 4f, p);
+                DeliveryScenery.Fence(rt, props, new Vector3(s * 25f, 0, lo + 2f), to - lo - 4f);
             }
         }
         for (int s = -1; s <= 1; s += 2)
         {
             DeliveryScenery.Warehouse(rt, props, new Vector3(s * 22f, 0, 172f), new Vector3(14f, 7f, 28f), -s, p);
-            for (float z = -20f; z < 200f; z += 17f)
+            // From just behind the camera's start to past the depot.
+            for (float z = -3f; z < 200f; z += 17f)
                 DeliveryScenery.Pine(rt, props, new Vector3(s * (36f + (MathF.Abs(z) % 9f)), 0, z), 9f + MathF.Abs(z) % 4f, p);
         }
     }
@@ -252,14 +262,10 @@ public static class DeliveryScene
             Box(rt, "PillarFoot", gate, new Vector3(s * half, 0.3f, 0), new Vector3(1.5f, 0.6f, 1.5f), p.Metal);
         }
         Box(rt, "Beam", gate, new Vector3(0, 7.5f, 0), new Vector3(half * 2f + 1.4f, 1.0f, 1.1f), p.GateRed);
-        var banner = Box(rt, "Banner", gate, new Vector3(0, 6.0f, -0.1f), new Vector3(half * 2f - 1.4f, 1.6f, 0.2f), p.Banner);
-        var label = banner.Attach<WorldLabel>();
-        label.Text = "FINISH";
-        label.FontSize = 40f;
+        // The banner's painted face looks down the road at the coming truck.
+        Board(rt, "Banner", gate, new Vector3(0, 6.0f, -0.1f), new Vector2(half * 2f - 1.4f, 1.6f), 0.2f, p.Banner);
         // A chequered strip on the road marks the line.
-        for (int i = 0; i < 10; i++)
-            for (int j = 0; j < 2; j++)
-                Box(rt, "Check", gate, new Vector3(-RoadHalfWidth + 0.5f + i, 0.05f, j - 0.5f), new Vector3(1f, 0.02f, 1f), (i + j) % 2 == 0 ? p.Checker : p.Marking);
+        Box(rt, "FinishLine", gate, new Vector3(0, 0.05f, 0), new Vector3(RoadHalfWidth * 2f, 0.02f, 2f), p.FinishLine);
 
         var finish = Empty(rt, "Finish", gate, Vector3.Zero);
         finish.Tag = TruckCollisionDetect.FinishTag;
@@ -271,8 +277,7 @@ public static class DeliveryScene
         Box(rt, "DepotFront", depot, new Vector3(0, 4.5f, -9.05f), new Vector3(38f, 0.6f, 0.1f), p.DepotOrange);
         for (int i = -1; i <= 1; i++)
             Box(rt, "DepotDoor", depot, new Vector3(i * 10f, 2.2f, -9.05f), new Vector3(7f, 4.4f, 0.1f), p.RollerDoor);
-        var sign = Box(rt, "DepotSign", depot, new Vector3(0, 11f, -8.8f), new Vector3(15f, 0.3f, 5f), p.DepotBadge);
-        sign.LocalEulerAngles = new Vector3(-90, 0, 0);
+        Board(rt, "DepotSign", depot, new Vector3(0, 11f, -8.8f), new Vector2(15f, 5f), 0.3f, p.DepotBadge);
         Box(rt, "Yard", world, new Vector3(0, 0.02f, RoadEnd + 2f), new Vector3(44f, 0.04f, 8f), p.Asphalt);
     }
 }

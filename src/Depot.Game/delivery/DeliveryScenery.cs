@@ -18,10 +18,10 @@ public static class DeliveryScenery
 
     public static void Pine(Runtime rt, SceneObject parent, Vector3 at, float height, DeliveryPalette p)
     {
+        // Far from the road, so two cones down to the ground do without a trunk.
         var tree = Empty(rt, "Pine", parent, at);
-        Mesh(rt, "Trunk", tree, Primitive.Cylinder, new Vector3(0, height * 0.12f, 0), new Vector3(0.4f, height * 0.24f, 0.4f), p.Trunk);
-        Mesh(rt, "Lower", tree, Primitive.Cone, new Vector3(0, height * 0.45f, 0), new Vector3(height * 0.5f, height * 0.55f, height * 0.5f), p.Pine);
-        Mesh(rt, "Upper", tree, Primitive.Cone, new Vector3(0, height * 0.75f, 0), new Vector3(height * 0.36f, height * 0.45f, height * 0.36f), p.Pine);
+        Mesh(rt, "Lower", tree, Primitive.Cone, new Vector3(0, height * 0.33f, 0), new Vector3(height * 0.5f, height * 0.66f, height * 0.5f), p.Pine);
+        Mesh(rt, "Upper", tree, Primitive.Cone, new Vector3(0, height * 0.72f, 0), new Vector3(height * 0.36f, height * 0.5f, height * 0.36f), p.Pine);
     }
 
     /// <summary>A house with a gable roof whose ridge runs along z; <paramref name="doorSide"/> is +1 or -1 (the door faces ±x).</summary>
@@ -35,11 +35,9 @@ public static class DeliveryScenery
         ridge.LocalEulerAngles = new Vector3(0, 0, 45);
         float face = doorSide * (size.X / 2f + 0.03f);
         Box(rt, "Door", house, new Vector3(face, 1.0f, 0), new Vector3(0.06f, 2.0f, 1.1f), p.Door);
+        // Windows only on the side the road sees.
         for (int i = -1; i <= 1; i += 2)
-        {
             Box(rt, "Window", house, new Vector3(face, size.Y * 0.6f, i * size.Z * 0.3f), new Vector3(0.06f, 1.0f, 1.1f), p.Window);
-            Box(rt, "WindowBack", house, new Vector3(-face, size.Y * 0.6f, i * size.Z * 0.3f), new Vector3(0.06f, 1.0f, 1.1f), p.Window);
-        }
         Box(rt, "Chimney", house, new Vector3(size.X * 0.2f, size.Y + side * 0.45f, size.Z * 0.25f), new Vector3(0.6f, 1.4f, 0.6f), p.RoofBrown);
     }
 
@@ -67,14 +65,14 @@ public static class DeliveryScenery
         Box(rt, "Head", post, new Vector3(armSide * 1.35f, 5.8f, 0), new Vector3(0.6f, 0.2f, 0.35f), p.LampHead);
     }
 
-    /// <summary>A picket fence along z from <paramref name="at"/> for <paramref name="length"/> units.</summary>
-    public static void Fence(Runtime rt, SceneObject parent, Vector3 at, float length, DeliveryPalette p)
+    /// <summary>A picket fence along z from <paramref name="at"/> for <paramref name="length"/> units: one painted
+    /// board turned on its side (a picture of rails, pickets and posts), seen from both sides.</summary>
+    public static void Fence(Runtime rt, SceneObject parent, Vector3 at, float length)
     {
-        var fence = Empty(rt, "Fence", parent, at);
-        Box(rt, "RailLow", fence, new Vector3(0, 0.35f, length / 2f), new Vector3(0.08f, 0.12f, length), p.Fence);
-        Box(rt, "RailHigh", fence, new Vector3(0, 0.8f, length / 2f), new Vector3(0.08f, 0.12f, length), p.Fence);
-        for (float z = 0; z <= length + 0.01f; z += 4f)
-            Box(rt, "Post", fence, new Vector3(0, 0.5f, z), new Vector3(0.16f, 1.0f, 0.16f), p.Fence);
+        var paint = DeliveryPalette.PicketFence(length);
+        float painted = paint.Decal!.Height / DeliveryPalette.FenceResolution;
+        var fence = Box(rt, "Fence", parent, at + new Vector3(0, 0.5f, painted / 2f), new Vector3(1f, 0.02f, painted), paint);
+        fence.LocalEulerAngles = new Vector3(0, 0, 90);
     }
 
     public static void Hedge(Runtime rt, SceneObject parent, Vector3 at, float length, DeliveryPalette p) =>

@@ -29,6 +29,15 @@ public static class SceneKit
     public static SceneObject Box(Runtime rt, string name, SceneObject? parent, Vector3 localPosition, Vector3 size, Material material) =>
         Mesh(rt, name, parent, Primitive.Cube, localPosition, size, material);
 
+    /// <summary>A thin upright board whose painted face (its material's picture, <paramref name="face"/> wide and tall)
+    /// looks along -z, towards a viewer in front of it.</summary>
+    public static SceneObject Board(Runtime rt, string name, SceneObject? parent, Vector3 localPosition, Vector2 face, float thickness, Material material)
+    {
+        var o = Box(rt, name, parent, localPosition, new Vector3(face.X, thickness, face.Y), material);
+        o.LocalEulerAngles = new Vector3(-90, 0, 0);
+        return o;
+    }
+
     public static BoxCollider AddBox(SceneObject o, Vector3 size, bool trigger = false, Vector3 center = default)
     {
         var c = o.Attach<BoxCollider>();
