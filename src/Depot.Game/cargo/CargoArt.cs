@@ -40,6 +40,7 @@ public static class CargoArt
     public static Sprite RejectFace() => Cached("RejectFace", DrawRejectFace);
     public static Sprite BarcodeFace() => Cached("BarcodeFace", DrawBarcodeFace);
     public static Sprite LabelPlaceFace() => Cached("LabelPlaceFace", DrawLabelPlaceFace);
+    public static Sprite XrayMonitor() => Cached("XrayMonitor", DrawXrayMonitor);
 
     // ---- X-ray views ----
 
@@ -211,6 +212,29 @@ public static class CargoArt
         p.Rect(60, 184, 136, 10, Medium);
         p.Ellipse(128, 62, 62, 10, Medium);
         Trefoil(p, 128, 144, 42, Dense, Faint);
+        return p.Sprite;
+    }
+
+    /// <summary>The X-ray machine's own screen: a parcel on the belt in outline, its contents a blur, the scan line across.</summary>
+    private static Sprite DrawXrayMonitor()
+    {
+        var p = new ArtPainter(new Sprite("xray-monitor", 256, 160));
+        p.Clear(XrayBack);
+        for (int i = 16; i < 256; i += 32) p.Rect(i, 0, 1, 160, XrayGrid);
+        for (int i = 16; i < 160; i += 32) p.Rect(0, i, 256, 1, XrayGrid);
+        p.Rect(0, 124, 256, 6, XrayBox);
+        p.RoundRect(64, 40, 128, 84, 6, XrayBox.WithAlpha(0.7f));
+        p.RoundRect(70, 46, 116, 72, 4, XrayBack);
+        p.Ellipse(106, 86, 22, 26, Faint.WithAlpha(0.8f));
+        p.RoundRect(134, 70, 34, 40, 5, Faint.WithAlpha(0.6f));
+        p.Ellipse(112, 80, 9, 11, Medium.WithAlpha(0.8f));
+        p.Rect(150, 16, 3, 124, Medium.WithAlpha(0.55f));
+        p.Rect(147, 16, 9, 124, Medium.WithAlpha(0.15f));
+        p.Circle(236, 18, 6, Color.Hex(0xff5a4a));
+        p.Rect(14, 12, 44, 5, Medium.WithAlpha(0.6f));
+        p.Rect(14, 22, 28, 5, Faint);
+        p.Rect(14, 142, 228, 6, XrayGrid);
+        p.Rect(14, 142, 150, 6, Medium.WithAlpha(0.7f));
         return p.Sprite;
     }
 

@@ -28,6 +28,8 @@ public static class CargoLineScene
     };
 
     public const float BoxSpeed = 6f;
+    /// <summary>The barcode's centre on the box's front face, from the box's origin.</summary>
+    public static readonly Vector3 BarcodeOffset = new(0f, 0.45f, -0.535f);
     public const float BoxHeight = 1f;
     public const float ReaderZ = -1.2f;
     public static readonly Vector3 ReaderStart = new(4.2f, 2.0f, ReaderZ);
@@ -63,7 +65,7 @@ public static class CargoLineScene
         BuildConveyor(rt, m, line);
         BuildStartBay(rt, m);
         BuildXrayStation(rt, m);
-        var reader = BuildBarcodeStation(rt, m);
+        var reader = BuildBarcodeStation(rt, m, out var scanGuide);
         var press = BuildPressStation(rt, m);
         BuildDispatch(rt, m);
         var box = BuildBox(rt, m, manager);
@@ -75,6 +77,7 @@ public static class CargoLineScene
         var ui = CargoLineUi.Build(rt);
         reader.fill = ui.ScanFill;
         reader.fillGo = ui.ScanBar;
+        ui.Hints.scanGuide = scanGuide;
         press.fragileMat = m.FragileLabel;
         press.explosiveMat = m.ExplosiveLabel;
         press.radioactiveMat = m.RadioactiveLabel;
@@ -121,7 +124,31 @@ public static class CargoLineScene
         public readonly Material Cage = new("Roll cage", Color.Hex(0x7a8590));
         public readonly Material Tape = new("Tape", Color.Hex(0xd9b98a));
         public readonly Material Cardboard = new("Cardboard", Color.Hex(0xc8955a));
+        public readonly Material XrayScreen = new("Xray screen", Color.Hex(0x07172e), emissive: true) { Decal = CargoArt.XrayMonitor() };
+        /// <summary>The outline the reader is dragged onto: see-through and glowing.</summary>
+        public readonly Material Guide = new("Scan guide", Color.Hex(0xffe066, 140), emissive: true);
+        public readonly Material GuideBeam = new("Scan guide beam", Color.Hex(0xff5a4a, 170), emissive: true);
     }
+
+    // ---- painted signs ----
+
+    private static readonly Color SignInk = Color.Hex(0x111111);
+    private static readonly Color SignRim = Color.Hex(0x24282d);
+
+    /// <summary>A sign board with a painted word facing the camera side (-z); <paramref name="face"/> in world units.</summary>
+    private static SceneObject Sign(Runtime rt, string name, SceneObject parent, Vector3 at, Vector2 face, float thickness,
+        string text, Color board, Color ink, Color rim)
+    {
+        const float pixelsPerUnit = 320f;
+        int w = (int)MathF.Round(face.X * pixelsPerUnit), h = (int)MathF.Round(face.Y * pixelsPerUnit);
+        var material = new Material(name, rim) { Decal = SignLetters.Plate(text, w, h, board, ink, rim) };
+        return Board(rt, name, parent, at, face, thickness, material);
+    }
+
+    /// <summary>A caption plate on a console's front, under the button at <paramref name="x"/>.</summary>
+    private static void ConsoleCaption(Runtime rt, SceneObject console, Vector3 consoleSize, float x, string name, string text, Color board, Color ink) =>
+        Sign(rt, name, console, new Vector3(x, consoleSize.Y / 2f - 0.15f, -consoleSize.Z / 2f - 0.011f), new Vector2(0.78f, 0.2f), 0.02f,
+            text, board, ink, SignRim);
 
     // ---- the hall ----
 
@@ -168,8 +195,8 @@ public static class CargoLineScene
         Box(rt, "Waiting2", bay, new(1.3f, -0.5f, 0.2f), new(1.2f, 1f, 1f), m.Cardboard);
         Box(rt, "Waiting3", bay, new(0.6f, 0.55f, 0.1f), new(1f, 0.9f, 0.9f), m.Cardboard);
         Box(rt, "WaitingTape", bay, new(0.6f, 1.005f, 0.1f), new(1f, 0.01f, 0.16f), m.Tape);
-        var sign = Empty(rt, "StartSign", bay, new(1.5f, 2.4f, -2.2f));
-        sign.Attach<WorldLabel>().Text = "INCOMING";
+        // The bay's name on the wall behind it.
+        Sign(rt, "StartSign", bay, new(1.0f, 2.2f, 3.62f), new(2.4f, 0.55f), 0.02f, "INCOMING", Color.Hex(0x4f6d8a), Color.White, Color.Hex(0xe6eaee));
     }
 
     // ---- X-ray station ----
@@ -183,53 +210,41 @@ public static class CargoLineScene
         Box(rt, "XrayBackWall", st, new(0f, 0.55f, 0.82f), new(3.2f, 1.3f, 0.16f), m.Machine);
         Box(rt, "XrayRoof", st, new(0f, 1.45f, 0f), new(3.2f, 0.5f, 1.8f), m.Machine);
         Box(rt, "XrayStripe", st, new(0f, 1.45f, -0.905f), new(3.2f, 0.14f, 0.02f), m.MachineAccent);
-        Box(rt, "XrayWarning", st, new(0f, 0.95f, -0.91f), new(1.0f, 0.26f, 0.02f), m.Warning);
+        Sign(rt, "XrayWarning", st, new(0f, 0.95f, -0.91f), new(1.0f, 0.3f), 0.02f, "X-RAY", Color.Hex(0xf2c230), SignInk, SignRim);
         for (int side = -1; side <= 1; side += 2)
             for (int k = 0; k < 5; k++)
                 Box(rt, "Curtain", st, new(side * 1.58f, 0.6f, -0.56f + k * 0.28f), new(0.04f, 1.15f, 0.24f), m.Curtain);
         Box(rt, "XrayScreenHousing", st, new(1.0f, 2.05f, 0.3f), new(0.9f, 0.6f, 0.12f), m.DarkSteel);
-        Box(rt, "XrayScreen", st, new(1.0f, 2.05f, 0.235f), new(0.8f, 0.5f, 0.02f), new Material("Xray screen", Color.Hex(0x1b5b8f), emissive: true));
-        var title = Empty(rt, "XrayTitle", st, new(0f, 0.95f, -1.0f));
-        var t = title.Attach<WorldLabel>();
-        t.Text = "X-RAY";
-        t.FontSize = 30f;
-        t.Color = Color.Hex(0x1a1a1a);
-        t.Outline = Color.Clear;
+        Board(rt, "XrayScreen", st, new(1.0f, 2.05f, 0.235f), new(0.8f, 0.5f), 0.02f, m.XrayScreen);
 
         // The console with the two push buttons.
-        var console = Box(rt, "XrayConsole", st, new(0f, -0.45f, -1.95f), new(2.0f, 1.1f, 0.8f), m.Console);
+        var consoleSize = new Vector3(2.0f, 1.1f, 0.8f);
+        var console = Box(rt, "XrayConsole", st, new(0f, -0.45f, -1.95f), consoleSize, m.Console);
         var top = Box(rt, "XrayConsoleTop", console, new(0f, 0.57f, 0f), new(2.04f, 0.04f, 0.84f), m.ConsoleTop);
-        PushButton(rt, m, top, "RejectButton", new(-0.5f, 0f, 0f), m.Reject, "REJECT", Color.Hex(0xffd2cc)).Attach<XRayButtons>().buttonType = false;
-        PushButton(rt, m, top, "ApproveButton", new(0.5f, 0f, 0f), m.Approve, "APPROVE", Color.Hex(0xd4ffd9)).Attach<XRayButtons>().buttonType = true;
+        PushButton(rt, m, top, "RejectButton", new(-0.5f, 0f, 0f), m.Reject).Attach<XRayButtons>().buttonType = false;
+        PushButton(rt, m, top, "ApproveButton", new(0.5f, 0f, 0f), m.Approve).Attach<XRayButtons>().buttonType = true;
+        ConsoleCaption(rt, console, consoleSize, -0.5f, "RejectButtonCaption", "REJECT", Color.Hex(0xd6453d), Color.White);
+        ConsoleCaption(rt, console, consoleSize, 0.5f, "ApproveButtonCaption", "APPROVE", Color.Hex(0x2faa4f), Color.White);
     }
 
     /// <summary>A square push button sunk in a dark frame; the returned cap carries the collider and moves.</summary>
-    private static SceneObject PushButton(Runtime rt, Materials m, SceneObject consoleTop, string name, Vector3 at, Material face, string caption, Color captionColour, float captionSize = 22f)
+    private static SceneObject PushButton(Runtime rt, Materials m, SceneObject consoleTop, string name, Vector3 at, Material face)
     {
         Box(rt, name + "Frame", consoleTop, at + new Vector3(0f, 0.06f, 0f), new(0.56f, 0.1f, 0.56f), m.ButtonBase);
         var cap = Box(rt, name, consoleTop, at + new Vector3(0f, 0.2f, 0f), new(0.42f, 0.2f, 0.42f), face);
         AddBox(cap, new(0.42f, 0.2f, 0.42f));
-        var label = Empty(rt, name + "Caption", consoleTop, at + new Vector3(0f, 0.05f, -0.42f));
-        var l = label.Attach<WorldLabel>();
-        l.Text = caption;
-        l.FontSize = captionSize;
-        l.Color = captionColour;
         return cap;
     }
 
     // ---- barcode station ----
 
-    private static BarcodeReaderController BuildBarcodeStation(Runtime rt, Materials m)
+    private static BarcodeReaderController BuildBarcodeStation(Runtime rt, Materials m, out SceneObject scanGuide)
     {
         var st = rt.CreateObject("BarcodeStation");
         st.Position = LinePoints[CargoManager.BarcodeStation];
         Box(rt, "ScanPostLeft", st, new(-1.5f, 0.6f, 0.95f), new(0.14f, 3.2f, 0.14f), m.Steel);
         Box(rt, "ScanPostRight", st, new(1.5f, 0.6f, 0.95f), new(0.14f, 3.2f, 0.14f), m.Steel);
-        Box(rt, "ScanSign", st, new(0f, 2.6f, 0.95f), new(3.2f, 0.5f, 0.1f), m.MachineAccent);
-        var sign = Empty(rt, "ScanSignText", st, new(0f, 2.6f, 0.85f));
-        var s = sign.Attach<WorldLabel>();
-        s.Text = "BARCODE SCAN";
-        s.FontSize = 26f;
+        Sign(rt, "ScanSign", st, new(0f, 2.6f, 0.95f), new(3.2f, 0.5f), 0.1f, "BARCODE SCAN", Color.Hex(0x2f6db5), Color.White, Color.Hex(0xe6eaee));
 
         // The hand-held reader; its origin is the nose, where the beam leaves it.
         var reader = rt.CreateObject("BarcodeReader");
@@ -252,6 +267,23 @@ public static class CargoLineScene
         var ctl = reader.Attach<BarcodeReaderController>();
         ctl.light = beam;
         ctl.yMoveModifier = ReaderMoveModifier;
+
+        // Where the reader has to go: a glowing outline of it, a little larger, aimed at the barcode of a box
+        // standing at the station, with its beam drawn in. Shown while the station waits for the scan.
+        var box = LinePoints[CargoManager.BarcodeStation];
+        scanGuide = rt.CreateObject("ScanGuide");
+        scanGuide.Position = new Vector3(box.X + BarcodeOffset.X, box.Y + BarcodeOffset.Y, ReaderZ);
+        const float g = 1.18f;
+        Box(rt, "GuideBody", scanGuide, new(0f, 0f, -0.25f), new Vector3(0.2f, 0.22f, 0.44f) * g, m.Guide);
+        Box(rt, "GuideNose", scanGuide, new(0f, 0f, -0.04f), new Vector3(0.26f, 0.3f, 0.08f) * g, m.Guide);
+        var guideGrip = Box(rt, "GuideGrip", scanGuide, new(0f, -0.27f, -0.38f), new Vector3(0.13f, 0.4f, 0.15f) * g, m.Guide);
+        guideGrip.LocalRotation = MathX.Euler(20f, 0f, 0f);
+        var guideBeam = Empty(rt, "GuideBeam", scanGuide, Vector3.Zero);
+        var gb = guideBeam.Attach<MeshRenderer>();
+        gb.Size = new Vector3(0.025f, 0.025f, beamLength);
+        gb.Offset = new Vector3(0f, 0f, beamLength * 0.5f);
+        gb.Material = m.GuideBeam;
+        scanGuide.Hide();
         return ctl;
     }
 
@@ -287,17 +319,21 @@ public static class CargoLineScene
         press.speed = PressSpeed;
         press.fillIncreaseMultiplier = PressFillPerSecond;
 
-        var console = Box(rt, "LabelConsole", st, new(0f, -0.45f, -1.95f), new(2.7f, 1.1f, 0.8f), m.Console);
+        var consoleSize = new Vector3(2.7f, 1.1f, 0.8f);
+        var console = Box(rt, "LabelConsole", st, new(0f, -0.45f, -1.95f), consoleSize, m.Console);
         var top = Box(rt, "LabelConsoleTop", console, new(0f, 0.57f, 0f), new(2.74f, 0.04f, 0.84f), m.ConsoleTop);
-        LabelButton(rt, m, top, "FragileLabelButton", -0.86f, CargoInformation.cargoType.Fragile, m.FragileLabel, "FRAGILE");
-        LabelButton(rt, m, top, "ExplosiveLabelButton", 0f, CargoInformation.cargoType.Explosive, m.ExplosiveLabel, "EXPLOSIVE");
-        LabelButton(rt, m, top, "RadioactiveLabelButton", 0.86f, CargoInformation.cargoType.Radioactive, m.RadioactiveLabel, "RADIOACTIVE");
+        LabelButton(rt, m, top, "FragileLabelButton", -0.86f, CargoInformation.cargoType.Fragile, m.FragileLabel);
+        LabelButton(rt, m, top, "ExplosiveLabelButton", 0f, CargoInformation.cargoType.Explosive, m.ExplosiveLabel);
+        LabelButton(rt, m, top, "RadioactiveLabelButton", 0.86f, CargoInformation.cargoType.Radioactive, m.RadioactiveLabel);
+        ConsoleCaption(rt, console, consoleSize, -0.86f, "FragileLabelButtonCaption", "FRAGILE", CargoArt.FragileColor, SignInk);
+        ConsoleCaption(rt, console, consoleSize, 0f, "ExplosiveLabelButtonCaption", "EXPLOSIVE", CargoArt.ExplosiveColor, SignInk);
+        ConsoleCaption(rt, console, consoleSize, 0.86f, "RadioactiveLabelButtonCaption", "RADIOACTIVE", CargoArt.RadioactiveColor, SignInk);
         return press;
     }
 
-    private static void LabelButton(Runtime rt, Materials m, SceneObject top, string name, float x, CargoInformation.cargoType type, Material face, string caption)
+    private static void LabelButton(Runtime rt, Materials m, SceneObject top, string name, float x, CargoInformation.cargoType type, Material face)
     {
-        var cap = PushButton(rt, m, top, name, new(x, 0f, 0f), face, caption, Color.White, 19f);
+        var cap = PushButton(rt, m, top, name, new(x, 0f, 0f), face);
         cap.Attach<LabelButtons>().type = type;
     }
 
@@ -309,10 +345,7 @@ public static class CargoLineScene
         Box(rt, "PalletParcel1", st, new(1.9f, -0.47f, 0.0f), new(0.9f, 0.7f, 0.8f), m.Cardboard);
         Box(rt, "PalletParcel2", st, new(2.6f, -0.52f, 0.4f), new(0.7f, 0.6f, 0.6f), m.Cardboard);
         Box(rt, "CageBack", st, new(0f, 0.9f, 1.5f), new(2.2f, 3.8f, 0.05f), m.Cage);
-        var sign = Empty(rt, "DispatchSign", st, new(0f, 2.2f, 1.3f));
-        var s = sign.Attach<WorldLabel>();
-        s.Text = "DISPATCH";
-        s.FontSize = 26f;
+        Sign(rt, "DispatchSign", st, new(0f, 2.2f, 1.46f), new(1.9f, 0.46f), 0.02f, "DISPATCH", Color.Hex(0x2f9e57), Color.White, Color.Hex(0xe6eaee));
     }
 
     // ---- the box ----
@@ -331,7 +364,7 @@ public static class CargoLineScene
         BoxLook(rt, looks, "WoodenCrate", 2, new Material("Wooden crate", Color.Hex(0xb07a45)) { Decal = CargoArt.PlankTop(Color.Hex(0xb07a45)) }, new Material("Crate edge", Color.Hex(0x7d5330)));
         BoxLook(rt, looks, "PlasticCrate", 3, new Material("Plastic crate", Color.Hex(0x4f86b8)) { Decal = CargoArt.TapedTop(Color.Hex(0x4f86b8), Color.Hex(0x3b6a94)) }, new Material("Crate rim", Color.Hex(0x3b6a94)));
 
-        var barcode = Box(rt, "Barcode", box, new(0f, 0.45f, -0.535f), new(0.7f, 0.02f, 0.38f), m.Barcode);
+        var barcode = Box(rt, "Barcode", box, BarcodeOffset, new(0.7f, 0.02f, 0.38f), m.Barcode);
         barcode.LocalRotation = MathX.Euler(-90f, 0f, 0f);
         barcode.Layer = BarcodeReaderController.BarcodeLayer;
         AddBox(barcode, new(0.7f, 0.04f, 0.38f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 using static Depot.Game.Shell.SceneKit;
 
 namespace Depot.Game.CargoLine;
@@ -11,45 +12,49 @@ public static class CargoLineUi
     private static readonly Color Strip = new(14, 24, 40, 205);
     private static readonly Color Hint = Color.Hex(0xf1f5fa);
     private static readonly Color HintTitle = Color.Hex(0xffd25a);
+    private static readonly Color CaptionBack = Color.Hex(0x17263b);
 
-    public sealed record Parts(CargoUIManager Manager, UiImage ScanFill, SceneObject ScanBar);
+    public sealed record Parts(CargoUIManager Manager, UiImage ScanFill, SceneObject ScanBar, CargoStationHints Hints);
 
     public static Parts Build(Runtime rt)
     {
         var canvas = Canvas(rt, "CargoCanvas");
         var ui = canvas.Attach<CargoUIManager>();
 
-        // Hints first, so the panels draw over them.
-        var hints = canvas.Attach<CargoStationHints>();
-        var xrayHint = HintPanel(canvas, "XrayHint", "X-RAY CHECK",
-            "Guns, bombs and nuclear waste must not ship: press REJECT.",
-            "Anything else may go: press APPROVE.");
-        Caption(xrayHint, "X-RAY VIEW OF THE PARCEL");
-        var scanHint = HintPanel(canvas, "BarcodeHint", "BARCODE SCAN",
-            "Hold the pointer down and drag: the scanner follows.",
-            "Keep its red beam on the barcode until the bar is full.");
-        var pressHint = HintPanel(canvas, "PressHint", "HAZARD LABEL",
-            "Hold the button with the label shown at the top right.",
-            "Let go while the force is in the green band.");
-        Caption(pressHint, "LABEL THIS PARCEL NEEDS");
-        var endHint = HintPanel(canvas, "DispatchHint", "DISPATCH", "Checked, scanned and labelled: the parcel ships.", "");
-        hints.stationHints = new SceneObject?[] { null, xrayHint, scanHint, pressHint, endHint };
-
-        // The scan bar sits above the barcode hint; the reader fills it.
-        var bar = Element(scanHint, "ScanProgress", new(0.5f, 0f), new(0f, 150f), new(460f, 34f));
-        Quiet(Image(bar, new Color(10, 20, 35, 220), 10f));
-        var scanFillObj = Element(bar, "ScanFill", new(0.5f, 0.5f), Vector2.Zero, new(448f, 22f));
-        var scanFill = Quiet(Image(scanFillObj, Color.Hex(0x3ccf6a), 7f));
-        scanFill.FillMethod = FillMethod.Horizontal;
-        scanFill.FillAmount = 0f;
-        Text(bar, "ScanLabel", "SCAN", 20f, Color.White, new(0f, 0.5f), new(-40f, 0f), new(70f, 30f));
-
-        // The object image: the X-ray picture, later the type icon.
+        // The object image: the X-ray picture, later the type icon. Its caption names the icon; at the X-ray
+        // station the hint's own caption is drawn over it, so the image comes before the hints.
         var objectGo = Element(canvas, "ObjectImage", new(1f, 1f), new(-176f, -176f), new(300f, 300f));
         Quiet(Image(objectGo, new Color(12, 22, 38, 230), 18f));
         var pictureObj = Element(objectGo, "ObjectPicture", new(0.5f, 0.5f), Vector2.Zero, new(272f, 272f));
         var picture = Quiet(Image(pictureObj, Color.White, 8f));
+        Caption(objectGo, "ObjectImageCaption", "LABEL FOR THIS PARCEL", new(0.5f, 0f), new(0f, -24f));
         objectGo.Hide();
+
+        // Hints before the panels, so the panels draw over them.
+        var hints = canvas.Attach<CargoStationHints>();
+        var xrayHint = HintPanel(canvas, "XrayHint", "X-RAY CHECK",
+            "Guns, bombs and nuclear waste must not ship: press REJECT.",
+            "Anything else may go: press APPROVE.");
+        Caption(xrayHint, "XrayHintCaption", "X-RAY VIEW OF THE PARCEL", new(1f, 1f), new(-176f, -350f));
+        var scanHint = HintPanel(canvas, "BarcodeHint", "BARCODE SCAN",
+            "Hold the pointer down and drag: the scanner follows.",
+            "Bring it onto its glowing outline and hold until the bar is full.");
+        var pressHint = HintPanel(canvas, "PressHint", "HAZARD LABEL",
+            "Hold the button with the label shown at the top right.",
+            "Let go while the force is in the green band.");
+        // At the end the level-complete card says what happened.
+        hints.stationHints = new SceneObject?[] { null, xrayHint, scanHint, pressHint, null };
+
+        // The scan bar sits above the barcode hint; the reader fills it.
+        var bar = Element(scanHint, "ScanProgress", new(0.5f, 0f), new(30f, 156f), new(520f, 40f));
+        var barBack = Quiet(Image(bar, new Color(10, 20, 35, 230), 12f));
+        barBack.OutlineColor = HintTitle;
+        barBack.OutlineWidth = 2f;
+        var scanFillObj = Element(bar, "ScanFill", new(0.5f, 0.5f), Vector2.Zero, new(506f, 26f));
+        var scanFill = Quiet(Image(scanFillObj, Color.Hex(0x3ccf6a), 8f));
+        scanFill.FillMethod = FillMethod.Horizontal;
+        scanFill.FillAmount = 0f;
+        Text(bar, "ScanLabel", "SCAN", 24f, HintTitle, new(0f, 0.5f), new(-48f, 0f), new(80f, 32f));
 
         var gauge = BuildGauge(canvas, out var pressFill);
 
@@ -61,9 +66,10 @@ public static class CargoLineUi
         Button(card, "StartButton", "START", new(0.5f, 0f), new(0f, 70f), new(260f, 84f), Color.Hex(0x2f9e57), 36f, Key.Enter, Key.Space)
             .Click += ui.StartButton;
 
-        var done = Panel(canvas, "LevelCompletePanel", "Parcel shipped!", "X-ray, barcode and label: all done.", false, new(700f, 380f));
+        var done = ResultCard(canvas, "LevelCompletePanel", "Parcel shipped!", "X-ray, barcode and label: all done.", ResultPanels.CardSize);
         var doneCard = done.FindDescendant("LevelCompletePanelCard")!;
-        var next = Button(doneCard, "NextLevelButton", "NEXT LEVEL", new(0.5f, 0f), new(0f, 80f), new(320f, 84f), Color.Hex(0x2f7fd0), 34f, Key.Enter, Key.Space);
+        var next = Button(doneCard, "NextLevelButton", "NEXT LEVEL", new(0.5f, 0f), ResultPanels.ButtonAt, ResultPanels.ButtonSize,
+            Color.Hex(0x2fb36b), 34f, Key.Enter, Key.Space);
         int nextScene = DepotGame.NextLevelAfter(CargoLineScene.SceneIndex);
         next.Click += () => ui.NextLevel(nextScene);
 
@@ -73,7 +79,7 @@ public static class CargoLineUi
         ui.sliderUI = gauge;
         ui.startUI = start;
         ui.levelCompletedUI = done;
-        return new Parts(ui, scanFill, bar);
+        return new Parts(ui, scanFill, bar, hints);
     }
 
     /// <summary>Decorations never take the pointer from the 3D buttons behind them.</summary>
@@ -95,11 +101,12 @@ public static class CargoLineUi
         return panel;
     }
 
-    private static void Caption(SceneObject panel, string text)
+    /// <summary>A caption strip under the object image; opaque, so a caption drawn later in its place hides this one.</summary>
+    private static void Caption(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position)
     {
-        var c = Element(panel, panel.Name + "Caption", new(1f, 1f), new(-176f, -346f), new(300f, 34f));
-        Quiet(Image(c, Strip, 10f));
-        Text(c, panel.Name + "CaptionText", text, 18f, HintTitle, new(0.5f, 0.5f), Vector2.Zero, new(290f, 30f));
+        var c = Element(parent, name, anchor, position, new(300f, 38f));
+        Quiet(Image(c, CaptionBack, 10f));
+        Text(c, name + "Text", text, 18f, HintTitle, new(0.5f, 0.5f), Vector2.Zero, new(290f, 30f));
     }
 
     private static void Step(SceneObject card, int row, string text) =>

@@ -113,6 +113,8 @@ public static class DeliveryScene
 
         var startPanel = Panel(canvas, "StartPanel", "Express Delivery",
             "Hold GO to drive, STOP to brake. Avoid cars and red lights!", shown: true, new Vector2(900, 380));
+        Text(startPanel.GetChild(0), "StartPanelKeys", "Keys: Up or W drives, Down or S brakes", 22f, Color.Hex(0x7a8799),
+            new Vector2(0.5f, 1f), new Vector2(0, -196), new Vector2(840, 30));
         var startButton = Button(startPanel.GetChild(0), "StartButton", "START", new Vector2(0.5f, 0f), new Vector2(0, 85),
             new Vector2(320, 100), Color.Hex(0x2fb36b), 40f, Key.Enter, Key.Space);
         startButton.Click += ui.StartButton;

@@ -21,6 +21,11 @@ public static class ResultPanels
 
     private static readonly Key[] PanelKeys = { Key.Enter, Key.Space };
 
+    /// <summary>The result cards and their button, in reference pixels; the cargo line's card shares them.</summary>
+    public static readonly Vector2 CardSize = new(640, 256);
+    public static readonly Vector2 ButtonAt = new(0, 64);
+    public static readonly Vector2 ButtonSize = new(300, 80);
+
     /// <summary>What <see cref="Build"/> made.</summary>
     public sealed record Set(UIManager Manager, SceneObject LevelComplete, SceneObject LevelFailed, SceneObject Fade,
         UiButton NextLevelButton, UiButton RetryButton);
@@ -34,15 +39,14 @@ public static class ResultPanels
         var root = SceneKit.Canvas(rt, ManagerName, SortOrder);
         var manager = root.Attach<UIManager>();
 
-        var cardSize = new Vector2(560, 360);
-        var complete = SceneKit.Panel(root, LevelCompleteName, completeTitle, completeBody, shown: false, cardSize);
+        var complete = SceneKit.ResultCard(root, LevelCompleteName, completeTitle, completeBody, CardSize);
         var next = SceneKit.Button(complete.GetChild(0), NextLevelButtonName, "NEXT LEVEL", new Vector2(0.5f, 0f),
-            new Vector2(0, 80), new Vector2(320, 96), Color.Hex(0x2fb36b), 36f, PanelKeys);
+            ButtonAt, ButtonSize, Color.Hex(0x2fb36b), 34f, PanelKeys);
         next.Click += () => manager.LevelCompletedButton(nextSceneIndex);
 
-        var failed = SceneKit.Panel(root, LevelFailedName, failedTitle, failedBody, shown: false, cardSize);
+        var failed = SceneKit.ResultCard(root, LevelFailedName, failedTitle, failedBody, CardSize);
         var again = SceneKit.Button(failed.GetChild(0), RetryButtonName, "RETRY", new Vector2(0.5f, 0f),
-            new Vector2(0, 80), new Vector2(320, 96), Color.Hex(0xe0663a), 36f, PanelKeys);
+            ButtonAt, ButtonSize, Color.Hex(0xe0663a), 34f, PanelKeys);
         again.Click += retry ?? manager.LevelFailedButton;
 
         var fade = BuildFade(root);

@@ -132,4 +132,21 @@ public static class SceneKit
         panel.SetActive(shown);
         return panel;
     }
+
+    /// <summary>A hidden card low on the screen over a light dim, so the scene it ends (the crash, the finish)
+    /// stays in view above it. Its first child is the card, for the buttons.</summary>
+    public static SceneObject ResultCard(SceneObject canvas, string name, string title, string body, Vector2 size)
+    {
+        var panel = Stretch(canvas, name);
+        Image(panel, new Color(10, 20, 35, 70));
+        var card = Element(panel, name + "Card", new Vector2(0.5f, 0f), new Vector2(0, 28 + size.Y / 2f), size);
+        var face = Image(card, new Color(250, 250, 245), cornerRadius: 28f);
+        face.OutlineColor = Color.Hex(0x23344d, 60);
+        face.OutlineWidth = 3f;
+        Text(card, name + "Title", title, 50f, Color.Hex(0x23344d), new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(size.X - 40, 62));
+        if (body.Length > 0)
+            Text(card, name + "Body", body, 26f, Color.Hex(0x4a5a70), new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(size.X - 60, 40));
+        panel.SetActive(false);
+        return panel;
+    }
 }

@@ -57,6 +57,29 @@ public class CargoLineSceneTests
     }
 
     [Fact]
+    public void The_scan_guide_shows_only_while_the_barcode_station_waits_and_a_reader_held_on_it_scans()
+    {
+        using var s = new SceneFixture();
+        var guide = FindAny(s.Rt, "ScanGuide")!;
+        Assert.False(guide.ActiveInHierarchy);
+        s.BringBoxTo(CargoManager.XrayStation);
+        Assert.False(guide.ActiveInHierarchy);
+        s.BringBoxTo(CargoManager.BarcodeStation);
+        s.Step();
+        Assert.True(guide.ActiveInHierarchy);
+
+        var reader = BarcodeReaderController.instance!;
+        reader.Object.Position = guide.Position;
+        var px = new Vector2(640, 360);
+        s.Step(1, new InputFrame { Pointer = px, PrimaryWentDown = true, PrimaryHeld = true });
+        s.Step((int)(2.2f / SceneFixture.Dt), new InputFrame { Pointer = px, PrimaryHeld = true });
+        Assert.True(reader.HitTime >= 1.9f, $"hit for {reader.HitTime} s");
+        Assert.False(reader.controlActive);
+        Assert.False(guide.ActiveInHierarchy);
+        Assert.Equal(0, s.Rt.ErrorCount);
+    }
+
+    [Fact]
     public void The_next_level_button_opens_the_next_scene_and_writes_nothing()
     {
         using var s = new SceneFixture();
