@@ -112,7 +112,7 @@ public static class CargoLineUi
     private static void Step(SceneObject card, int row, string text) =>
         Text(card, "StartStep" + row, text, 27f, Ink, new(0.5f, 1f), new(0f, -200f - row * 44f), new(780f, 40f), TextAlign.Left);
 
-    /// <summary>The press gauge: a vertical bar with the right-force band from 0.6 to 0.8 marked green.</summary>
+    /// <summary>The press gauge: a vertical bar with the right-force band from 0.6 to 0.8 marked green, red above it.</summary>
     private static SceneObject BuildGauge(SceneObject canvas, out UiImage fill)
     {
         const float barH = 360f, barW = 56f;
@@ -123,6 +123,9 @@ public static class CargoLineUi
         Quiet(Image(bar, Color.Hex(0x0b1320), 8f));
         var band = Element(bar, "RightForceBand", new(0.5f, 0f), new(0f, barH * 0.7f), new(barW + 16f, barH * 0.2f));
         Quiet(Image(band, new Color(60, 200, 100, 120))).OutlineWidth = 0f;
+        // Above the band the label is pressed too hard: a red zone at the top.
+        var hard = Element(bar, "TooHardZone", new(0.5f, 0f), new(0f, barH * 0.9f - 2f), new(barW - 4f, barH * 0.2f - 8f));
+        Quiet(Image(hard, new Color(220, 70, 60, 110), 6f));
         var fillObj = Element(bar, "GaugeFill", new(0.5f, 0.5f), Vector2.Zero, new(barW - 10f, barH - 10f));
         fill = Quiet(Image(fillObj, Color.Hex(0xf08a24), 5f));
         fill.FillMethod = FillMethod.Vertical;
