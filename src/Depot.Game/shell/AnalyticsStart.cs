@@ -13,10 +13,26 @@ public sealed class AnalyticsStart : Behaviour
 
     private readonly string analyticsApiKey = KeySource();
 
-    protected override void OnCreate() => Object.KeepAcrossLoads();
+    /// <summary>A second one, made when the entry scene is opened again; the first one has done the start-up.</summary>
+    private bool _spare;
+
+    protected override void OnCreate()
+    {
+        foreach (var root in Runtime.Roots)
+        {
+            if (root != Object && root.KeptAcrossLoads && root.Find<AnalyticsStart>() is { IsDestroyed: false })
+            {
+                _spare = true;
+                Object.Destroy();
+                return;
+            }
+        }
+        Object.KeepAcrossLoads();
+    }
 
     protected override void OnSceneStart()
     {
+        if (_spare) return;
         var sdk = Runtime.Analytics;
         var options = new AnalyticsOptions()
             .WithCrashReporting(true)

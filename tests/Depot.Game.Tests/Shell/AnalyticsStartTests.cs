@@ -67,10 +67,12 @@ public sealed class AnalyticsStartTests : IDisposable
         log.AddListener(l => { if (l.Contains("Version: ") || l.StartsWith("Analytics event")) sdk.Calls.Add("log " + l); });
         rt.Scenes.Register(new SceneDefinition("entry", Depot.Game.Shell.EntryScene.Build));
         rt.Scenes.Register(new SceneDefinition("level", r => r.CreateObject("level")));
-        rt.Scenes.Load(0);
-        for (int i = 0; i < 5; i++) rt.Step(1 / 60f);
-        rt.Scenes.Load(1);
-        for (int i = 0; i < 5; i++) rt.Step(1 / 60f);
+        // Later loads, the entry scene among them (--scene 0 opens it again), start nothing new.
+        foreach (int scene in new[] { 0, 1, 0, 1 })
+        {
+            rt.Scenes.Load(scene);
+            for (int i = 0; i < 5; i++) rt.Step(1 / 60f);
+        }
 
         Assert.Equal(new[]
         {
