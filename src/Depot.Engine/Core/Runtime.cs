@@ -324,7 +324,7 @@ public sealed class Runtime : IDisposable
         for (int i = 0; i < count; i++)
         {
             var b = _startQueue[i];
-            if (b.IsDestroyed || b.Started) continue;
+            if (b.IsDestroyed || b.Started || b.Object.DestroyPending) continue;
             if (!b.Created || !b.ActiveAndEnabled) { _startQueue[w++] = b; continue; }
             b.Started = true;
             try { b.OnSceneStart(); }

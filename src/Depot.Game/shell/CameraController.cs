@@ -45,8 +45,10 @@ public sealed partial class CameraController : Behaviour
     }
 
     /// <summary>Follows <paramref name="target"/> at the offset it has now; the camera never turns while following.</summary>
-    public void CameraFollow(SceneObject target)
+    public void CameraFollow(SceneObject? target)
     {
+        // A missing target is ignored, as Move and RotateAroundPoint ignore theirs.
+        if (!target.IsLive()) return;
         _targetTransform = target;
         _offset = Object.Position - target.Position;
         _followActive = true;

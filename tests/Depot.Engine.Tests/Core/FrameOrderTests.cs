@@ -16,8 +16,13 @@ public class FrameOrderTests
             a.Journal = journal; a.Label = "a";
             b = rt.CreateObject("b").Attach<Probe>();
             b.Journal = journal; b.Label = "b";
+            var c = rt.CreateObject("c").Attach<Probe>();
+            c.Journal = journal; c.Label = "c";
             journal.Add("built");
         });
+        // Destroyed before its scene started: it was created, but never starts or steps.
+        journal.Remove("c:create");
+        rt.FindObject("c")!.Destroy();
         rt.Step(1 / 50f);
         Assert.Equal(new[] { "built", "a:create", "b:create", "a:start", "b:start", "a:physics", "b:physics", "a:frame", "b:frame" }, journal);
     }

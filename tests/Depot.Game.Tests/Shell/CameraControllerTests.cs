@@ -121,6 +121,11 @@ public class CameraControllerTests
         rt.Step(Dt);
         Assert.Equal(new Vector3(1, 6, 28), cam.Object.Position);
         Assert.Equal(rot, cam.Object.Rotation);
+        // No target: the call is ignored and the truck is still followed.
+        cam.CameraFollow(null);
+        truck.Position = new Vector3(1, 0, 50);
+        rt.Step(Dt);
+        Assert.Equal(new Vector3(1, 6, 38), cam.Object.Position);
     }
 
     [Fact]
