@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Depot.Desktop.Window;
 
 /// <summary>Reads the mouse and keyboard into an <see cref="InputFrame"/>: pointer with the origin bottom-left,
-/// the primary button, and the keys the game knows. A press and release that both fell within one frame are
-/// given to the game as a press now and a release in the next frame, so quick clicks and taps are never lost.
+/// the primary button, and the keys the game knows. A press seen with the button already up again is given to the
+/// game as a press now and a release in the next frame. The window library keeps only the button's state, so a press
+/// and release that both arrive between two frames leave no trace; a real click lasts longer than a frame.
 /// Escape is the pause key and is not passed on.</summary>
 internal sealed class DeviceInput
 {
