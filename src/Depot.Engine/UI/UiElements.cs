@@ -23,6 +23,20 @@ public sealed class UiRect : Attachment
     public Vector2 Position { get; set; }
     /// <summary>Size in reference pixels, added to the span between the anchors.</summary>
     public Vector2 Size { get; set; } = new(100, 100);
+
+    /// <summary>A new child element anchored at one point of its parent, its pivot (centre unless given) at
+    /// <paramref name="position"/> from there.</summary>
+    public static SceneObject CreateElement(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var o = parent.CreateChild(name);
+        var r = o.Attach<UiRect>();
+        r.AnchorMin = anchor;
+        r.AnchorMax = anchor;
+        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        r.Position = position;
+        r.Size = size;
+        return o;
+    }
 }
 
 public enum FillMethod { None, Horizontal, Vertical }

@@ -62,17 +62,8 @@ public static class SceneKit
     }
 
     /// <summary>A UI element placed by anchor (0..1 of its parent, origin bottom-left), offset and size in reference pixels.</summary>
-    public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var o = parent.CreateChild(name);
-        var r = o.Attach<UiRect>();
-        r.AnchorMin = anchor;
-        r.AnchorMax = anchor;
-        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        r.Position = position;
-        r.Size = size;
-        return o;
-    }
+    public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiRect.CreateElement(parent, name, anchor, position, size, pivot);
 
     /// <summary>An element stretched over its whole parent.</summary>
     public static SceneObject Stretch(SceneObject parent, string name)

@@ -15,17 +15,8 @@ internal static class UiKit
         return o;
     }
 
-    public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var o = parent.CreateChild(name);
-        var r = o.Attach<UiRect>();
-        r.AnchorMin = anchor;
-        r.AnchorMax = anchor;
-        r.Pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        r.Position = position;
-        r.Size = size;
-        return o;
-    }
+    public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+        UiRect.CreateElement(parent, name, anchor, position, size, pivot);
 
     /// <summary>A button of <paramref name="size"/> centred at pixel <paramref name="centre"/> (1280x720 window), with an image.</summary>
     public static UiButton Button(SceneObject parent, string name, Vector2 centre, Vector2 size, params Key[] hotKeys)
