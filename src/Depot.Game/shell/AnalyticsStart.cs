@@ -13,16 +13,14 @@ public sealed class AnalyticsStart : Behaviour
 
     private readonly string analyticsApiKey = KeySource();
 
-    /// <summary>A second one, made when the entry scene is opened again; the first one has done the start-up.</summary>
-    private bool _spare;
-
+    /// <summary>A second one, made when the entry scene is opened again, removes itself before its scene starts:
+    /// the first one has done the start-up.</summary>
     protected override void OnCreate()
     {
         foreach (var root in Runtime.Roots)
         {
             if (root != Object && root.KeptAcrossLoads && root.Find<AnalyticsStart>() is { IsDestroyed: false })
             {
-                _spare = true;
                 Object.Destroy();
                 return;
             }
@@ -32,7 +30,6 @@ public sealed class AnalyticsStart : Behaviour
 
     protected override void OnSceneStart()
     {
-        if (_spare) return;
         var sdk = Runtime.Analytics;
         var options = new AnalyticsOptions()
             .WithCrashReporting(true)
