@@ -14,16 +14,26 @@ namespace Depot.Game.Tests;
 public class RandomInputTests
 {
     private const float Dt = 1 / 60f;
-    private static readonly Key[] Keys = { Key.A, Key.Up, Key.Down, Key.W, Key.S, Key.Enter, Key.Space };
+    // Every key some level answers to.
+    private static readonly Key[] Keys =
+    {
+        Key.A, Key.D, Key.E, Key.Q, Key.S, Key.W, Key.Z, Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Space,
+        Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6,
+    };
+
+    /// <summary>Every level of the build list, with a few seeds each.</summary>
+    public static IEnumerable<object[]> LevelsAndSeeds()
+    {
+        foreach (var level in DepotGame.Levels)
+            for (int seed = 1; seed <= 2; seed++)
+                yield return new object[] { level.ShortName, seed };
+    }
 
     [Theory]
-    [InlineData(DeliveryScene.SceneIndex, 1)]
-    [InlineData(DeliveryScene.SceneIndex, 2)]
-    [InlineData(CargoLineScene.SceneIndex, 1)]
-    [InlineData(CargoLineScene.SceneIndex, 2)]
-    [InlineData(CargoLineScene.SceneIndex, 3)]
-    public void Random_input_never_breaks_a_level(int scene, int seed)
+    [MemberData(nameof(LevelsAndSeeds))]
+    public void Random_input_never_breaks_a_level(string level, int seed)
     {
+        int scene = DepotGame.IndexOf(level);
         DeliveryRig.ClearInstances();
         LineFixture.ResetInstances();
         using var rt = DepotGame.Create(new RuntimeOptions { Seed = (ulong)seed, Log = new DebugLog { WriteToConsole = false } });

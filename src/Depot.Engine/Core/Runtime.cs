@@ -11,6 +11,8 @@ public sealed class RuntimeOptions
     public DebugLog? Log { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>Development keys (shortcuts that skip play) work only when this is set.</summary>
+    public bool DevKeys { get; init; }
 }
 
 /// <summary>
@@ -56,6 +58,7 @@ public sealed class Runtime : IDisposable
         Random = new GameRandom(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         DataDirectory = options.DataDirectory;
+        DevKeys = options.DevKeys;
         Store = new SettingsStore(options.DataDirectory, Log);
         Sequences = new Sequences(this);
         Scenes = new SceneManager(this);
@@ -79,6 +82,8 @@ public sealed class Runtime : IDisposable
     public Tweens Tweens { get; }
     internal PointerRouter Pointer { get; }
     public string? DataDirectory { get; }
+    /// <summary>Whether development keys are on (see <see cref="RuntimeOptions.DevKeys"/>).</summary>
+    public bool DevKeys { get; }
 
     /// <summary>The analytics and messaging service; a host may replace it before the first frame.</summary>
     public IAnalytics Analytics { get; set; }

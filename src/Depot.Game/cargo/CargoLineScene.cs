@@ -9,7 +9,7 @@ namespace Depot.Game.CargoLine;
 /// the press and the end point, a camera viewpoint for each, the cargo box and the line's own screen.</summary>
 public static class CargoLineScene
 {
-    public const int SceneIndex = 2;
+    public const string ShortName = "cargo";
 
     // Where the box stands at each line position (its origin is the middle of its bottom face, on the belt).
     public static readonly Vector3[] LinePoints =

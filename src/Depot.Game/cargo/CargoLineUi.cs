@@ -70,7 +70,7 @@ public static class CargoLineUi
         var doneCard = done.FindDescendant("LevelCompletePanelCard")!;
         var next = Button(doneCard, "NextLevelButton", "NEXT LEVEL", new(0.5f, 0f), ResultPanels.ButtonAt, ResultPanels.ButtonSize,
             Color.Hex(0x2fb36b), 34f, Key.Enter, Key.Space);
-        int nextScene = DepotGame.NextLevelAfter(CargoLineScene.SceneIndex);
+        int nextScene = DepotGame.NextLevelAfter(CargoLineScene.ShortName);
         next.Click += () => ui.NextLevel(nextScene);
 
         ui.objectImg = picture;

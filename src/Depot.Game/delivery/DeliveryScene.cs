@@ -18,7 +18,7 @@ namespace Depot.Game.Delivery;
 /// Lights: red 3 s / green 4 s, and red 3.5 s / green 3 s; both start red with the scene.</summary>
 public static class DeliveryScene
 {
-    public const int SceneIndex = 1;
+    public const string ShortName = "delivery";
 
     public const float RoadStart = -25f;
     public const float RoadEnd = 205f;
@@ -133,7 +133,7 @@ public static class DeliveryScene
         stop.Object.Hide();
 
         // One failed panel serves the shared manager and the level, so the reset in place leaves nothing on screen.
-        var shared = ResultPanels.Build(rt, DepotGame.NextLevelAfter(SceneIndex), ui.RestartLevelButton,
+        var shared = ResultPanels.Build(rt, DepotGame.NextLevelAfter(ShortName), ui.RestartLevelButton,
             "Delivered!", "The parcel arrived right on time.", "Oops!", "The delivery didn't make it.");
         ui.startUI = startPanel;
         ui.buttons = new[] { go.Object, stop.Object };

@@ -35,7 +35,7 @@ public class CargoLinePlayTests
         LineFixture.ResetInstances();
         var log = new DebugLog { WriteToConsole = false, TraceEnabled = true };
         using var rt = DepotGame.Create(new RuntimeOptions { Log = log, Seed = Seed });
-        rt.Scenes.Load(CargoLineScene.SceneIndex);
+        rt.Scenes.Load(DepotGame.IndexOf(CargoLineScene.ShortName));
         rt.Step(1 / 60f);
         rt.Step(1 / 60f);
         Assert.Equal("TimeBomb", CargoManager.instance!.currentCargoGo!.Name);
@@ -68,7 +68,7 @@ public class CargoLinePlayTests
 
         Assert.True(result.ExitCode == ExitCodes.Done, result.Message);
         Assert.Equal(0, rt.ErrorCount);
-        Assert.Equal(DepotGame.NextLevelAfter(CargoLineScene.SceneIndex), rt.Scenes.ActiveSceneIndex);
+        Assert.Equal(DepotGame.NextLevelAfter(DepotGame.IndexOf(CargoLineScene.ShortName)), rt.Scenes.ActiveSceneIndex);
         var lines = log.Recent;
         int Index(string line, int from = 0) => lines.FindIndex(from, l => l == line);
         int trash = Index("Cargo goes to trash");

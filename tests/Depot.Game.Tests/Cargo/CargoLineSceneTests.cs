@@ -90,7 +90,7 @@ public class CargoLineSceneTests
         s.Step(1, new InputFrame { Pointer = px, PrimaryWentDown = true, PrimaryHeld = true });
         s.Step(1, new InputFrame { Pointer = px, PrimaryWentUp = true });
         s.Step();
-        Assert.Equal(DepotGame.NextLevelAfter(CargoLineScene.SceneIndex), s.Rt.Scenes.ActiveSceneIndex);
+        Assert.Equal(DepotGame.NextLevelAfter(DepotGame.IndexOf(CargoLineScene.ShortName)), s.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(7, s.Rt.Store.GetInt(Depot.Game.Shell.LoadFirstLevel.SceneKey, 0));
     }
 }

@@ -52,7 +52,7 @@ public class CargoUIManagerTests
             using (var rt = DepotGame.Create(new RuntimeOptions { DataDirectory = dir, Log = new DebugLog { WriteToConsole = false } }))
             {
                 rt.Store.SetInt(Depot.Game.Shell.LoadFirstLevel.SceneKey, 5);
-                rt.Scenes.Load(CargoLineScene.SceneIndex);
+                rt.Scenes.Load(DepotGame.IndexOf(CargoLineScene.ShortName));
                 rt.Step(LineFixture.Dt);
                 rt.Step(LineFixture.Dt);
                 CargoUIManager.instance!.NextLevel(1);

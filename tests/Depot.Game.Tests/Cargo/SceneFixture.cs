@@ -17,7 +17,7 @@ internal sealed class SceneFixture : IDisposable
     {
         LineFixture.ResetInstances();
         Rt = DepotGame.Create(new RuntimeOptions { Log = Log, Seed = seed });
-        Rt.Scenes.Load(CargoLineScene.SceneIndex);
+        Rt.Scenes.Load(DepotGame.IndexOf(CargoLineScene.ShortName));
         Step(2);
     }
 

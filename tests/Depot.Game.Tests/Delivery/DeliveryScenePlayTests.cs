@@ -16,7 +16,7 @@ public sealed class DeliveryScenePlayTests : IDisposable
     {
         DeliveryRig.ClearInstances();
         _rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = _log });
-        _rt.Scenes.Load(DeliveryScene.SceneIndex);
+        _rt.Scenes.Load(DepotGame.IndexOf(DeliveryScene.ShortName));
         _rt.Step(1 / 60f);
     }
 
@@ -83,7 +83,7 @@ public sealed class DeliveryScenePlayTests : IDisposable
         double drive = SecondsOf("hide AccelerateButton") - SecondsOf("press StartButton");
         Assert.InRange(drive, 10, 20);
         Assert.InRange(SecondsOf("show LevelCompletePanel") - SecondsOf("hide AccelerateButton"), 1.2, 1.3);
-        int next = DepotGame.NextLevelAfter(DeliveryScene.SceneIndex);
+        int next = DepotGame.NextLevelAfter(DepotGame.IndexOf(DeliveryScene.ShortName));
         Assert.Equal(next, _rt.Store.GetInt(LoadFirstLevel.SceneKey, -1));
         Assert.Equal(next, _rt.Scenes.ActiveSceneIndex);
     }
@@ -143,7 +143,7 @@ public sealed class DeliveryScenePlayTests : IDisposable
         Assert.True(Truck.Object.Position.Z > start.Z + 3f);
         Assert.False(UIManager.instance!.levelFailed!.ActiveSelf || UIManager.instance.levelComplete!.ActiveSelf);
         Assert.Same(manager, TruckDeliveryManager.instance);
-        Assert.Equal(DeliveryScene.SceneIndex, _rt.Scenes.ActiveSceneIndex);
+        Assert.Equal(DepotGame.IndexOf(DeliveryScene.ShortName), _rt.Scenes.ActiveSceneIndex);
     }
 
     [Fact]

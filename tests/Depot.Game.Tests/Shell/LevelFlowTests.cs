@@ -174,8 +174,7 @@ public sealed class LevelFlowTests : IDisposable
     [InlineData(1)]
     public void Next_level_after_a_scene_is_the_following_one_or_the_first_level_after_the_last(int index)
     {
-        int count = 0;
-        foreach (var _ in DepotGame.Scenes()) count++;
+        int count = DepotGame.BuildList.Count;
         Assert.Equal(index + 1 < count ? index + 1 : 1, DepotGame.NextLevelAfter(index));
         Assert.Equal(1, DepotGame.NextLevelAfter(count - 1));
         Assert.Equal(1, DepotGame.NextLevelAfter(count + 4));
