@@ -41,6 +41,6 @@ internal static class PlacementLayouts
             new(Long, new(4.4f, -4.6f), 270f),
             new(Drum, new(7.0f, 0.2f), 180f),
             new(Corner, new(-5.8f, 0.2f), 90f),
-        }, new[] { Crate, Drum, Crate, Corner, Long }),
+        }, new[] { Crate, Crate, Drum, Corner, Long }),
     };
 }

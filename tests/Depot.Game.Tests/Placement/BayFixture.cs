@@ -94,14 +94,13 @@ internal sealed class BayFixture : IDisposable
 
     private static Vector3 ScreenOffsetOf(SceneObject o) => MathX.Rotate(o.Rotation, o.Find<Collider>()!.Center);
 
-    public void Key(Key k)
+    /// <summary>Taps a key; with <paramref name="pointerHeld"/> the pointer stays pressed meanwhile.</summary>
+    public void Key(Key k, bool pointerHeld = false)
     {
-        var down = default(InputFrame);
-        down.Pointer = Pointer;
+        var down = new InputFrame { Pointer = Pointer, PrimaryHeld = pointerHeld };
         down.PressKey(k);
         Step(1, down);
-        var up = default(InputFrame);
-        up.Pointer = Pointer;
+        var up = new InputFrame { Pointer = Pointer, PrimaryHeld = pointerHeld };
         up.ReleaseKey(k);
         Step(1, up);
     }
@@ -112,6 +111,7 @@ internal sealed class BayFixture : IDisposable
         for (int i = 0; i < 4 && MathX.Angle(Current.Object.Rotation, MathX.Euler(0, yaw, 0)) >= 1f; i++)
         {
             Key(Engine.Key.E);
+            Assert.True(Current.IsRotating, "E turned nothing: are the rotate buttons shown?");
             Assert.True(Until(() => !Current.IsRotating, 2f));
         }
     }
@@ -133,6 +133,17 @@ internal sealed class BayFixture : IDisposable
         Assert.True(Until(() => Current.canBeGrepped, 5f));
         TurnTo(MathX.ToEuler(outline.Rotation).Y);
         DragTo(obj, outline.Position);
+    }
+
+    /// <summary>A seed that draws the layout of this name.</summary>
+    public static ulong SeedFor(string layout)
+    {
+        for (ulong seed = 1; seed < 64; seed++)
+        {
+            using var f = new BayFixture(seed);
+            if (f.Layout == layout) return seed;
+        }
+        throw new InvalidOperationException("no seed draws " + layout);
     }
 
     public int Count(string line) => Log.Recent.Count(l => l == line);
