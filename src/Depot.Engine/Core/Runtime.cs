@@ -222,7 +222,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnVisibilityChanged(SceneObject o, bool shown)
     {
-        if (Log.TraceEnabled && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
+        if (Log.TraceWanted && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
     }
 
     // ---- frame ----------------------------------------------------------------------

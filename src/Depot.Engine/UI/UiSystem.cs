@@ -430,7 +430,7 @@ public sealed class UiSystem
 
     private void TracePress(UiButton b)
     {
-        if (_runtime.Log.TraceEnabled) _runtime.Log.Trace("press " + b.Object.Name);
+        if (_runtime.Log.TraceWanted) _runtime.Log.Trace("press " + b.Object.Name);
     }
 
     private enum ButtonEvent { Down, Up, Click }
