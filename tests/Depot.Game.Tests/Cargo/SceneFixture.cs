@@ -16,7 +16,7 @@ internal sealed class SceneFixture : IDisposable
     public SceneFixture(ulong seed = 3)
     {
         LineFixture.ResetInstances();
-        Rt = DepotGame.Create(new RuntimeOptions { Log = Log, Seed = seed });
+        Rt = DepotGame.Create(new RuntimeOptions { Log = Log, Seed = seed, DevKeys = true });
         Rt.Scenes.Load(DepotGame.IndexOf(CargoLineScene.ShortName));
         Step(2);
     }
