@@ -83,14 +83,7 @@ internal sealed class LineFixture : IDisposable
         Rt.Step(Dt);
     }
 
-    public static void ResetInstances()
-    {
-        CargoManager.instance = null;
-        CargoUIManager.instance = null;
-        BarcodeReaderController.instance = null;
-        PressController.instance = null;
-        CameraController.instance = null;
-    }
+    public static void ResetInstances() => LevelRig.ResetInstances();
 
     public Vector3 BoxPosition => Box.Object.Position;
 
