@@ -66,6 +66,7 @@ public sealed class Runtime : IDisposable
         Ui = new UiSystem(this);
         Tweens = new Tweens(this);
         Pointer = new PointerRouter(this);
+        Input.Hover = new PointerHover(this);
         Analytics = new LocalAnalytics(options.DataDirectory, Log, () => Time.Time);
     }
 
