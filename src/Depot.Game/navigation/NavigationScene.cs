@@ -8,10 +8,11 @@ namespace Depot.Game.Navigation;
 /// <summary>The route navigation level: a town map of five by six flags on a grid of roads, the truck on the start
 /// corner, one of several layouts of crates, cones and barriers with its finish, and a zoom to the map from above.
 ///
-/// Editor values. Truck: 8 units and 360 degrees per second, so a hop between flags takes 0.75 s. The camera's
-/// glide speed is 2.2: a zoom glides 25 times as fast, and with the default of 10 the 35 units between the close
-/// view and the map would pass in a seventh of a second, a cut; at 2.2 the zoom takes about 0.65 s.
-/// The zoom button starts in the close view (label "Zoom Out"); the truck's current flag is the start flag.</summary>
+/// How the level is tuned. Truck: 8 units and 360 degrees per second, so a hop between flags takes 0.75 s. The
+/// camera's glide speed is 2.2: a zoom glides 25 times as fast, and the 35 units between the close view and the map
+/// would pass in a seventh of a second at 10, a cut; at 2.2 the zoom takes about 0.65 s.
+/// The level opens close up behind the truck, so the zoom button's first press zooms out and its label says so;
+/// the truck's current flag is the start flag, so the first corner it meets never sends it back.</summary>
 public static class NavigationScene
 {
     public const string ShortName = "navigation";
@@ -60,13 +61,6 @@ public static class NavigationScene
         truck.directions = Directions;
         truck.currentFlag = start;
 
-        var cam = Empty(rt, "Camera", null, At(0, 0) + CameraOffset);
-        cam.EulerAngles = CameraEuler;
-        var lens = cam.Attach<Camera>();
-        lens.FieldOfView = 55f;
-        lens.Background = Color.Hex(0xa9dcf5);
-        cam.Attach<CameraController>().moveSpeed = CameraMoveSpeed;
-
         var topView = Empty(rt, NavigationNames.TopView, null, TopViewPosition);
         topView.EulerAngles = TopViewEuler;
 
@@ -100,10 +94,24 @@ public static class NavigationScene
 
     private static void BuildUi(Runtime rt, NavigationTruckController truck)
     {
-        var canvas = Canvas(rt, "Canvas");
-        var strip = Element(canvas, NavigationNames.Hint, new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(980, 56));
-        Image(strip, new Color(14, 24, 40, 205), 16f).BlocksPointer = false;
-        Text(strip, NavigationNames.Hint + "Text", HintText, 26f, Color.Hex(0xf1f5fa), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(950, 40));
+        // No start card: the level can be played at once.
+        var kit = LevelKit.Build(rt, new LevelSetup
+        {
+            ShortName = ShortName,
+            Title = "Route Navigation",
+            StartPanel = false,
+            CameraPosition = At(0, 0) + CameraOffset,
+            CameraRotation = MathX.Euler(CameraEuler),
+            FieldOfView = 55f,
+            Background = Color.Hex(0xa9dcf5),
+            CameraMoveSpeed = CameraMoveSpeed,
+            CompleteTitle = "Route Complete!",
+            CompleteBody = "The truck found its way to the finish.",
+            FailedTitle = "Crash!",
+            FailedBody = "Steer around the crates, cones and barriers.",
+        });
+        var canvas = kit.Canvas;
+        LevelKit.Hint(canvas, NavigationNames.Hint, HintText);
 
         var zoom = Button(canvas, NavigationNames.ZoomButton, NavigationNames.ZoomOutLabel, new Vector2(1f, 0f), new Vector2(-150, 90),
             new Vector2(240, 90), Color.Hex(0x2f6fe0), 34f, Key.Z);
@@ -119,9 +127,6 @@ public static class NavigationScene
         sign.text = Text(signBox, NavigationNames.SwipeSign + "Text", "", 28f, Color.Hex(0xffd27a), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 44));
         signBox.Hide();
         truck.swipeSign = sign;
-
-        ResultPanels.Build(rt, DepotGame.NextLevelAfter(ShortName), null,
-            "Route Complete!", "The truck found its way to the depot.", "Crash!", "Steer around the crates, cones and barriers.");
     }
 
     // ---- the town ----

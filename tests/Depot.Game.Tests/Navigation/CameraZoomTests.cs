@@ -142,7 +142,7 @@ public class CameraZoomTests
         Assert.All(rig.Manager.obstacles, o => Assert.False(o.icon!.ActiveSelf));
         rig.Key(Key.Z);
         Assert.Equal("Zoom In", rig.Zoom.zoomButtonText.Text);
-        int frames = rig.Until(() => !rig.Cam.IsZooming, 2f);
+        int frames = rig.Frames(() => !rig.Cam.IsZooming, 2f);
         Assert.InRange(frames * NavigationRig.Dt, 0.5f, 0.8f);
         Assert.All(rig.Manager.obstacles, o => Assert.True(o.icon!.ActiveSelf));
         Assert.True(rig.Manager.finish!.icon!.ActiveSelf);

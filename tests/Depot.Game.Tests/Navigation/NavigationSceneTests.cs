@@ -113,7 +113,7 @@ public class NavigationSceneTests
             rig.Drag(swipe);
             rig.Settle();
         }
-        Assert.NotEqual(-1, rig.Until(() => rig.LevelComplete.ActiveSelf, 2f));
+        Assert.True(rig.Until(() => rig.LevelComplete.ActiveSelf, 2f));
         Assert.False(rig.LevelFailed.ActiveSelf);
         Assert.Equal(0, rig.Rt.ErrorCount);
     }
@@ -149,7 +149,7 @@ public class NavigationSceneTests
         Assert.Equal(NavigationScene.HintText, rig.Obj(NavigationNames.Hint).GetChild(0).Find<UiText>()!.Text);
         foreach (var hidden in new[] { ResultPanels.LevelCompleteName, ResultPanels.LevelFailedName, NavigationNames.SwipeSign })
             Assert.Null(rig.Rt.FindObject(hidden));
-        Assert.Null(rig.Rt.FindObject(LevelKitNames.StartPanel));
+        Assert.Null(rig.Rt.FindObject(LevelKit.StartPanelName)); // no start card: the level can be played at once
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public class NavigationSceneTests
     {
         using var rig = new NavigationRig(layout: 0);
         rig.Key(Key.Z);
-        Assert.NotEqual(-1, rig.Until(() => !rig.Cam.IsZooming, 2f));
+        Assert.True(rig.Until(() => !rig.Cam.IsZooming, 2f));
         var cam = rig.Rt.MainCamera!;
         var screen = rig.Rt.Screen;
         foreach (var c in rig.Manager.flagColliders)
@@ -168,11 +168,5 @@ public class NavigationSceneTests
         }
         Assert.True(rig.Truck.icon!.ActiveSelf);
         Assert.True(rig.Manager.finish!.icon!.ActiveSelf);
-    }
-
-    /// <summary>The start card's name, kept here until the shared level kit names it.</summary>
-    private static class LevelKitNames
-    {
-        public const string StartPanel = "StartPanel";
     }
 }

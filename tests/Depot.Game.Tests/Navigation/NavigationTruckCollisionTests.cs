@@ -13,14 +13,14 @@ public class NavigationTruckCollisionTests
         using var rig = new NavigationRig(layout: 0); // a crate on Flag_2_1
         rig.Drive(Key.Right, Key.Up);
         rig.Key(Key.Right);
-        Assert.NotEqual(-1, rig.Until(() => rig.Referee.HasOutcome, 3f));
+        Assert.True(rig.Until(() => rig.Referee.HasOutcome, 3f));
         var stoppedAt = rig.Truck.Object.Position;
         Assert.InRange(stoppedAt.X, 6.5f, 11f);
         Assert.Equal(6f, stoppedAt.Z, 3);
         Assert.False(rig.Truck.controlActive);
         Assert.Contains(NavigationNames.ObstacleLog, rig.Log.Recent);
 
-        int frames = rig.Until(() => rig.LevelFailed.ActiveSelf, 2f);
+        int frames = rig.Frames(() => rig.LevelFailed.ActiveSelf, 2f);
         Assert.InRange(frames * NavigationRig.Dt, 0.72f, 0.78f);
         Assert.False(rig.LevelComplete.ActiveSelf);
         Assert.Equal(stoppedAt, rig.Truck.Object.Position);
@@ -33,10 +33,10 @@ public class NavigationTruckCollisionTests
         rig.Drive(Key.Right, Key.Right, Key.Right, Key.Right, Key.Up);
         Assert.Equal("Flag_4_2", rig.FlagUnderTruck());
         rig.Key(Key.Up);
-        Assert.NotEqual(-1, rig.Until(() => rig.Referee.HasOutcome, 3f));
+        Assert.True(rig.Until(() => rig.Referee.HasOutcome, 3f));
         var stoppedAt = rig.Truck.Object.Position;
         Assert.InRange(stoppedAt.Z, 12.5f, 17.9f);
-        int frames = rig.Until(() => rig.LevelComplete.ActiveSelf, 2f);
+        int frames = rig.Frames(() => rig.LevelComplete.ActiveSelf, 2f);
         Assert.InRange(frames * NavigationRig.Dt, 0.72f, 0.78f);
         Assert.False(rig.LevelFailed.ActiveSelf);
         Assert.Equal(stoppedAt, rig.Truck.Object.Position);

@@ -102,16 +102,16 @@ public class NavigationTruckControllerTests
             press = new Vector2(640, 200);
             expected = "Flag_1_0";
         }
-        else if (stray == StrayPress.OnTheZoomButton) press = rig.CentreOf(Depot.Game.Navigation.NavigationNames.ZoomButton);
+        else if (stray == StrayPress.OnTheZoomButton) press = rig.ScreenOf(Depot.Game.Navigation.NavigationNames.ZoomButton);
         else rig.Key(Key.Z);
 
         rig.Step(1, new InputFrame { Pointer = press, PrimaryWentDown = true, PrimaryHeld = true });
-        if (stray == StrayPress.WhileMoving) Assert.NotEqual(-1, rig.Until(() => !rig.Truck.IsMoving));
+        if (stray == StrayPress.WhileMoving) Assert.True(rig.Until(() => !rig.Truck.IsMoving));
         if (stray == StrayPress.DuringTheTopView)
         {
             rig.Seconds(1.2f);
             rig.Zoom.ZoomButtonMethod();
-            Assert.NotEqual(-1, rig.Until(() => rig.Truck.controlActive));
+            Assert.True(rig.Until(() => rig.Truck.controlActive));
         }
         // The release, far above the press: a swipe up, had the press counted.
         rig.Step(1, new InputFrame { Pointer = press + new Vector2(0, 300), PrimaryWentUp = true });
