@@ -30,13 +30,21 @@ public static class PlacementScene
     public static void Build(Runtime rt)
     {
         var p = new PlacementPalette();
-
-        var cam = rt.CreateObject("Camera");
-        cam.SetPositionAndRotation(CameraPosition, SceneObject.LookRotation(CameraLookAt - CameraPosition, MathX.Up));
-        var lens = cam.Attach<Camera>();
-        lens.FieldOfView = FieldOfView;
-        lens.Background = Color.Hex(0x5d6670);
-        cam.Attach<CameraController>();
+        var kit = LevelKit.Build(rt, new LevelSetup
+        {
+            ShortName = ShortName,
+            Title = "Sorting Bay",
+            StartBody = "Put every parcel on its glowing outline.",
+            StartSteps = new[] { "Turn the parcel until its arrow matches the outline's", "Drag it onto the outline and let go" },
+            StartNote = "Keys: Q or Left turns left, E or Right turns right",
+            StartPanelSize = new Vector2(900, 400),
+            CompleteTitle = "Bay Sorted!",
+            CompleteBody = "Every parcel is in its place.",
+            CameraPosition = CameraPosition,
+            LookAt = CameraLookAt,
+            FieldOfView = FieldOfView,
+            Background = Color.Hex(0x5d6670),
+        });
 
         PlacementBay.Build(rt, p);
         var spawn = Empty(rt, PlacementNames.SpawnPoint, null, SpawnAt);
@@ -64,32 +72,19 @@ public static class PlacementScene
         var manager = managerObj.Attach<PlacementGameManager>();
         manager.spawnPosition = spawn;
 
-        BuildUi(rt);
+        BuildUi(kit);
     }
 
     // ---- UI ----
 
-    private static readonly Key[] PanelKeys = { Key.Enter, Key.Space };
+    public const string HintText = "Drag each parcel onto its outline, turned so the arrows match";
 
-    private static void BuildUi(Runtime rt)
+    private static void BuildUi(LevelParts kit)
     {
-        var canvas = Canvas(rt, "Canvas");
+        var canvas = kit.Canvas;
         var ui = canvas.Attach<PlacementUIManager>();
-
-        Hint(canvas, PlacementNames.Hint, "Drag each parcel onto its outline, turned so the arrows match");
-
-        var start = Panel(canvas, "StartPanel", "Sorting Bay",
-            "Put every parcel on its glowing outline.", shown: true, new Vector2(900, 400));
-        var card = start.GetChild(0);
-        string[] steps = { "Turn the parcel until its arrow matches the outline's", "Drag it onto the outline and let go" };
-        for (int i = 0; i < steps.Length; i++)
-            Text(card, "StartStep" + i, $"{i + 1}   {steps[i]}", 27f, Color.Hex(0x23344d), new Vector2(0.5f, 1f),
-                new Vector2(0, -196 - i * 44), new Vector2(820, 40), TextAlign.Left);
-        Text(card, "StartPanelKeys", "Keys: Q or Left turns left, E or Right turns right", 22f, Color.Hex(0x7a8799),
-            new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(840, 30));
-        var startButton = Button(card, "StartButton", "START", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 92),
-            Color.Hex(0x2fb36b), 38f, PanelKeys);
-        startButton.Click += ui.StartButton;
+        LevelKit.Hint(canvas, PlacementNames.Hint, HintText);
+        kit.StartButton!.Click += ui.StartButton;
 
         var left = RotateButton(canvas, PlacementNames.RotateLeftButton, "\u2190 TURN", "Q or Left", new Vector2(0f, 0f),
             new Vector2(150, 76), Key.Q, Key.Left);
@@ -101,9 +96,7 @@ public static class PlacementScene
         left.Object.Hide();
         right.Object.Hide();
 
-        ResultPanels.Build(rt, DepotGame.NextLevelAfter(ShortName), completeTitle: "Bay Sorted!",
-            completeBody: "Every parcel is in its place.");
-        ui.startUI = start;
+        ui.startUI = kit.StartPanel;
         ui.leftButton = left.Object;
         ui.rightButton = right.Object;
     }
@@ -116,12 +109,5 @@ public static class PlacementScene
         r.Position = new Vector2(0, 14);
         Text(b.Object, name + "Keys", keys, 22f, Color.Hex(0xd7e6f7), new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(210, 28));
         return b;
-    }
-
-    private static void Hint(SceneObject canvas, string name, string text)
-    {
-        var strip = Element(canvas, name, new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(980, 56));
-        Image(strip, new Color(14, 24, 40, 205), 16f).BlocksPointer = false;
-        Text(strip, name + "Text", text, 26f, Color.Hex(0xf1f5fa), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(950, 40));
     }
 }

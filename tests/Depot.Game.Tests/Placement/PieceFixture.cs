@@ -15,7 +15,7 @@ internal sealed class PieceFixture : IDisposable
 
     public PieceFixture()
     {
-        BayFixture.ResetInstances();
+        LevelRig.ResetInstances();
         Rt = new Runtime(new RuntimeOptions { Log = Log, Seed = 5 });
         _layout = Rt.CreateObject("Layout");
     }
@@ -59,6 +59,6 @@ internal sealed class PieceFixture : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        BayFixture.ResetInstances();
+        LevelRig.ResetInstances();
     }
 }

@@ -13,7 +13,7 @@ public class PlacementPlayTests
     {
         using var f = new BayFixture();
         Assert.True(f.Log.Contains(PlacementGameManager.LayoutLine + f.Layout));
-        Assert.True(f.Obj(LevelKitNames.StartButton).ActiveInHierarchy);
+        Assert.True(f.Obj(LevelKit.StartButtonName).ActiveInHierarchy);
         Assert.Null(f.Manager.currentObject);
         Assert.False(f.Ui.leftButton!.ActiveSelf);
 
@@ -96,7 +96,7 @@ public class PlacementPlayTests
         if (miss == Miss.TurnedWhileHeld)
         {
             Assert.True(o.Object.Find<Matcher>()!.isMatched);
-            f.Key(Key.E, pointerHeld: true);
+            f.Key(Key.E);
             f.Step(20, new InputFrame { Pointer = f.Pointer, PrimaryHeld = true });
             Assert.False(o.IsRotating);
         }
@@ -191,7 +191,7 @@ public class PlacementPlayTests
         var ray = cam.ScreenPointToRay(button);
         o.Object.Position = ray.At((0.6f - ray.Origin.Y) / ray.Direction.Y) - new Vector3(0, 0.6f, 0);
         f.Down(button);
-        var drag = f.Obj("DragAndDrop").Find<DragAndDrop>()!;
+        var drag = f.Pointing;
         Assert.Null(drag.SelectedObject);
         f.Up();
         Assert.True(o.IsRotating);
@@ -256,7 +256,7 @@ public class PlacementPlayTests
         Assert.InRange(p.X, PlacementScene.AreaMin.X, PlacementScene.AreaMax.X);
         Assert.InRange(p.Z, PlacementScene.AreaMin.Y, PlacementScene.AreaMax.Y);
         var at = f.ScreenOf(o.Object);
-        var drag = f.Obj("DragAndDrop").Find<DragAndDrop>()!;
+        var drag = f.Pointing;
         f.Down(at);
         Assert.Same(o.Object, drag.SelectedObject);
         f.Up();
