@@ -449,10 +449,18 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // What a level still holds of a runtime that is gone (a static instance, say) reads as not live.
+        foreach (var root in _roots) MarkDisposed(root);
         Store.Flush();
         (Analytics as IDisposable)?.Dispose();
         Physics.Dispose();
         if (_ownsLog) Log.Dispose();
+    }
+
+    private static void MarkDisposed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        for (int i = 0; i < o.ChildCount; i++) MarkDisposed(o.GetChild(i));
     }
 }
 
