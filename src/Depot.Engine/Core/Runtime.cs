@@ -57,6 +57,7 @@ public sealed class Runtime : IDisposable
         options ??= new RuntimeOptions();
         _ownsLog = options.Log == null;
         Log = options.Log ?? new DebugLog();
+        Dropped = new DroppedValues(Log);
         Random = new GameRandom(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         DataDirectory = options.DataDirectory;
@@ -68,6 +69,7 @@ public sealed class Runtime : IDisposable
         Ui = new UiSystem(this);
         Tweens = new Tweens(this);
         Pointer = new PointerRouter(this);
+        Input.Hover = new PointerHover(this);
         Analytics = new LocalAnalytics(options.DataDirectory, Log, () => Time.Time);
     }
 
@@ -83,6 +85,7 @@ public sealed class Runtime : IDisposable
     public UiSystem Ui { get; }
     public Tweens Tweens { get; }
     internal PointerRouter Pointer { get; }
+    internal DroppedValues Dropped { get; }
     public string? DataDirectory { get; }
     /// <summary>Whether development keys are on (see <see cref="RuntimeOptions.DevKeys"/>).</summary>
     public bool DevKeys { get; }
@@ -230,7 +233,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnVisibilityChanged(SceneObject o, bool shown)
     {
-        if (Log.TraceEnabled && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
+        if (Log.TraceWanted && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
     }
 
     // ---- frame ----------------------------------------------------------------------
@@ -239,6 +242,8 @@ public sealed class Runtime : IDisposable
     public void Frame(float deltaTime, in InputFrame input)
     {
         long t0 = Stopwatch.GetTimestamp();
+        if (!(deltaTime >= 0f)) Dropped.FrameTime(deltaTime);
+        if (!float.IsFinite(input.Pointer.X) || !float.IsFinite(input.Pointer.Y)) Dropped.Pointer(input.Pointer);
         Time.Advance(deltaTime);
         Input.Apply(input);
         long t1 = Stopwatch.GetTimestamp();
