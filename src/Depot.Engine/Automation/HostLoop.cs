@@ -66,7 +66,7 @@ public sealed class HostLoop
         if (Done) return;
         if (Player != null && Player.State != ScriptState.Running) Stop(Player.ExitCode, Player.Message);
         else if (_rt.Time.Time + ScriptPlayer.TimeEpsilon >= MaxSeconds)
-            Stop(ExitCodes.Done, $"stopped after {MaxSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s of game time");
+            Stop(ExitCodes.Done, $"stopped after {_rt.Time.Time.ToString("0.###", CultureInfo.InvariantCulture)} s of game time");
     }
 
     /// <summary>Ends the run from outside (window closed, Quit chosen, an error).</summary>
