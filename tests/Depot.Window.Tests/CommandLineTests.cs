@@ -56,30 +56,36 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(message, run.Output + run.Errors);
     }
 
-    [Fact]
-    public void A_script_line_with_a_huge_word_is_refused_in_a_short_message()
+    [Theory]
+    [InlineData("wait 0.1\ntap {0} 3\n", 2, "line 2: '{0}")]
+    [InlineData("screenshot {0}\n", 0, "Screenshot skipped (no window): {0}")]
+    public void A_script_line_with_a_huge_word_is_told_in_a_short_message(string form, int code, string start)
     {
+        string word = new('x', 5_000_000);
         string file = Path.Combine(_dir, "s.txt");
-        File.WriteAllText(file, "wait 0.1\ntap " + new string('x', 5_000_000) + " 3\n");
+        File.WriteAllText(file, string.Format(form, word));
         var run = DepotProcess.Run(new[] { "--headless", "--script", file, "--data-dir", _dir }, display: null, Timeout);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("line 2: 'xxxx", run.Errors);
-        Assert.Contains("(5000000 characters)", run.Errors);
-        Assert.InRange(run.Output.Length + run.Errors.Length, 1, 1000);
+        Assert.Equal(code, run.ExitCode);
+        Assert.Contains(string.Format(start, "xxxx"), run.Output + run.Errors);
+        Assert.Contains("(5000000 characters)", run.Output + run.Errors);
+        Assert.InRange(run.Output.Length + run.Errors.Length, 1, 3000);
     }
 
-    [Fact]
-    public void A_recorded_headless_run_replays_to_the_same_recording()
+    [Theory]
+    [InlineData("wait 0.3\ntap 640 360\nkey Space\ndrag 100 100 300 200 0.4\nwait 0.2\n", "down 640 360")]
+    // Waits for names and states, resolved while recording, replay as the waits they took.
+    [InlineData("tap StartButton\nexpect shown AccelerateButton 3\nhold AccelerateButton 1\nexpect \"press AccelerateButton\" 1\n", "down 640 ")]
+    public void A_recorded_headless_run_replays_to_the_same_recording(string input, string contains)
     {
         string script = Path.Combine(_dir, "in.txt"), first = Path.Combine(_dir, "one.txt"), second = Path.Combine(_dir, "two.txt");
-        File.WriteAllText(script, "wait 0.3\ntap 640 360\nkey Space\ndrag 100 100 300 200 0.4\nwait 0.2\n");
+        File.WriteAllText(script, input);
         string[] common = { "--headless", "--data-dir", _dir, "--dt", "0.02" };
         var a = DepotProcess.Run(common.Concat(new[] { "--script", script, "--record", first }), null, Timeout);
         Assert.Equal(0, a.ExitCode);
         var b = DepotProcess.Run(common.Concat(new[] { "--script", first, "--record", second }), null, Timeout);
         Assert.Equal(0, b.ExitCode);
         Assert.Equal(File.ReadAllText(first), File.ReadAllText(second));
-        Assert.Contains("down 640 360", File.ReadAllText(first));
+        Assert.Contains(contains, File.ReadAllText(first));
     }
 
     [Theory]

@@ -118,6 +118,6 @@ internal sealed class WindowHost
     {
         string full = Path.GetFullPath(path);
         string? problem = Screenshot.Save(full);
-        _rt.Log.Write(problem == null ? "Screenshot saved to " + full : "Screenshot failed: " + problem);
+        _rt.Log.Write(problem == null ? "Screenshot saved to " + Screenshot.Shown(full) : "Screenshot failed: " + problem);
     }
 }
