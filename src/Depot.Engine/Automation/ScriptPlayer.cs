@@ -55,7 +55,8 @@ public sealed class ScriptPlayer : IDisposable
     private double _timeout = DefaultTimeout;
     private double _aimDeadline;
     private bool _aiming;
-    private string? _aimProblem;
+    private Miss _aimMiss;
+    private Vector2 _aimPixel;
 
     private Vector2 _pointer;
     private bool _held;
@@ -304,7 +305,6 @@ public sealed class ScriptPlayer : IDisposable
         }
         _firstInputFrame = -1;
         _aiming = false;
-        _aimProblem = null;
         lock (_linesGate)
         {
             long keep = _windowStart < 0 ? _frameNo : _windowStart;
@@ -380,16 +380,17 @@ public sealed class ScriptPlayer : IDisposable
             _aiming = true;
             _aimDeadline = _now + _timeout;
         }
-        if (TryResolve(c.Name, out pixel, out _aimProblem))
+        _aimMiss = Resolve(c.Name, out pixel);
+        if (_aimMiss == Miss.None)
         {
             _aiming = false;
-            _aimProblem = null;
             return true;
         }
+        _aimPixel = pixel;
         if (_prevNow + TimeEpsilon >= _aimDeadline)
         {
             Finish(ScriptState.Failed, ExitCodes.ExpectTimedOut,
-                $"{_script.Source} line {c.Line}: waited {Format(_timeout)} s for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {_aimProblem}");
+                $"{_script.Source} line {c.Line}: waited {Format(_timeout)} s for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {Describe(_aimMiss, c.Name, _aimPixel)}");
         }
         return false;
     }
@@ -410,8 +411,9 @@ public sealed class ScriptPlayer : IDisposable
                 bool shown = c.Op == ScriptOp.ExpectShown;
                 return IsShown(c.Name!) == shown ? null : $"{where}: still waiting for '{ScriptWords.Cut(c.Name!)}' to be {(shown ? "shown" : "hidden")}";
             default:
-                if (!_aiming || c.Name == null || TryResolve(c.Name, out _, out _)) return null;
-                return $"{where}: still waiting for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {_aimProblem}";
+                if (!_aiming || c.Name == null) return null;
+                var miss = Resolve(c.Name, out var at);
+                return miss == Miss.None ? null : $"{where}: still waiting for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {Describe(miss, c.Name, at)}";
         }
     }
 
@@ -427,37 +429,41 @@ public sealed class ScriptPlayer : IDisposable
     /// collider (or mesh) centre through the main camera.</summary>
     public bool TryResolve(string name, out Vector2 pixel, out string? problem)
     {
-        problem = null;
-        string shown = ScriptWords.Cut(name);
+        var miss = Resolve(name, out pixel);
+        problem = miss == Miss.None ? null : Describe(miss, name, pixel);
+        return miss == Miss.None;
+    }
+
+    private enum Miss { None, NotFound, NoCamera, Behind, OffScreen }
+
+    // Looked at every frame while a command waits, so it builds no message.
+    private Miss Resolve(string name, out Vector2 pixel)
+    {
         if (!_rt.Ui.TryFindShown(name, out pixel))
         {
             var o = _rt.FindObject(name);
-            if (o == null)
-            {
-                problem = $"no shown UI element or active scene object named '{shown}'";
-                return false;
-            }
+            if (o == null) return Miss.NotFound;
             var cam = _rt.MainCamera;
-            if (cam == null)
-            {
-                problem = $"'{shown}' is a scene object but no camera is active to aim through";
-                return false;
-            }
+            if (cam == null) return Miss.NoCamera;
             var local = o.Find<Collider>()?.Center ?? o.Find<MeshRenderer>()?.Offset ?? Vector3.Zero;
             var world = o.Position + MathX.Rotate(o.Rotation, local);
-            if (!cam.WorldToScreen(world, out pixel))
-            {
-                problem = $"'{shown}' is behind the camera";
-                return false;
-            }
+            if (!cam.WorldToScreen(world, out pixel)) return Miss.Behind;
         }
         var screen = _rt.Screen;
-        if (!(pixel.X >= 0 && pixel.Y >= 0 && pixel.X <= screen.Width && pixel.Y <= screen.Height))
+        if (!(pixel.X >= 0 && pixel.Y >= 0 && pixel.X <= screen.Width && pixel.Y <= screen.Height)) return Miss.OffScreen;
+        return Miss.None;
+    }
+
+    private static string Describe(Miss miss, string name, Vector2 pixel)
+    {
+        string shown = ScriptWords.Cut(name);
+        return miss switch
         {
-            problem = $"'{shown}' is off screen at ({Format(pixel.X)}, {Format(pixel.Y)})";
-            return false;
-        }
-        return true;
+            Miss.NotFound => $"no shown UI element or active scene object named '{shown}'",
+            Miss.NoCamera => $"'{shown}' is a scene object but no camera is active to aim through",
+            Miss.Behind => $"'{shown}' is behind the camera",
+            _ => $"'{shown}' is off screen at ({Format(pixel.X)}, {Format(pixel.Y)})",
+        };
     }
 
     private void Finish(ScriptState state, int code, string message)
