@@ -5,8 +5,7 @@ using Depot.Game.Shell;
 
 namespace Depot.Game.Tests.Assembly;
 
-/// <summary>An assembly scene run headless at a fixed frame time: the real level, or a small bench of
-/// <see cref="AssemblyBench"/>. Taps go through the camera and the pointer, as a player's do.</summary>
+/// <summary>A small bench scene of <see cref="AssemblyBench"/> run headless at a fixed frame time. Taps go through the camera and the pointer, as a player's do.</summary>
 internal sealed class AssemblyRig : IDisposable
 {
     public const float Dt = 1 / 60f;
@@ -22,10 +21,6 @@ internal sealed class AssemblyRig : IDisposable
         Step(2);
     }
 
-    /// <summary>The assembly level as the game loads it.</summary>
-    public static AssemblyRig Level(ulong seed = 1, bool devKeys = false) =>
-        new(DepotGame.Create, DepotGame.IndexOf(AssemblyScene.ShortName), seed, devKeys);
-
     /// <summary>A scene of its own, built by <paramref name="build"/>.</summary>
     public static AssemblyRig Of(Action<Runtime> build, ulong seed = 1, bool devKeys = false) =>
         new(o =>
@@ -35,13 +30,7 @@ internal sealed class AssemblyRig : IDisposable
             return rt;
         }, 0, seed, devKeys);
 
-    public static void ResetInstances()
-    {
-        AssembleGameManager.instance = null;
-        AssembleGameUI.instance = null;
-        CameraController.instance = null;
-        UIManager.instance = null;
-    }
+    public static void ResetInstances() => LevelRig.ResetInstances();
 
     public AssembleGameManager Manager => AssembleGameManager.instance!;
     public AssembleGameUI Ui => AssembleGameUI.instance!;
