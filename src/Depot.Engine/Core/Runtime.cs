@@ -66,6 +66,7 @@ public sealed class Runtime : IDisposable
         Ui = new UiSystem(this);
         Tweens = new Tweens(this);
         Pointer = new PointerRouter(this);
+        Input.Hover = new PointerHover(this);
         Analytics = new LocalAnalytics(options.DataDirectory, Log, () => Time.Time);
     }
 
@@ -222,7 +223,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnVisibilityChanged(SceneObject o, bool shown)
     {
-        if (Log.TraceEnabled && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
+        if (Log.TraceWanted && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
     }
 
     // ---- frame ----------------------------------------------------------------------
