@@ -12,16 +12,16 @@ public static class AssemblyScene
     public const string ShortName = "assembly";
 
     public const int SlotCount = 6;
-    public const float SlotSpacing = 0.95f;
+    public const float SlotSpacing = 1.05f;
     public const float SlotRowZ = -0.9f;
     public static readonly Vector3 DevicePlace = new(0f, 0f, 0.5f);
     public static readonly Vector2 TraySize = new(0.8f, 0.7f);
     public const float TrayTop = 0.03f;
     /// <summary>A slot's collider: the tray, the tallest part lying on it and the plate in front.</summary>
-    public static readonly Vector3 SlotColliderSize = new(0.9f, 1.0f, 0.98f);
-    public static readonly Vector3 SlotColliderCenter = new(0f, 0.45f, -0.08f);
+    public static readonly Vector3 SlotColliderSize = new(0.9f, 0.77f, 0.82f);
+    public static readonly Vector3 SlotColliderCenter = new(0f, 0.335f, -0.04f);
 
-    private static readonly Vector3 CameraAt = new(0f, 2.6f, -3.75f);
+    private static readonly Vector3 CameraAt = new(0f, 3.2f, -5.0f);
     private static readonly Vector3 CameraLook = new(0f, 0.3f, 0.05f);
     private static readonly Vector3 EndViewAt = new(1.06f, 1.56f, -1.86f);
     private static readonly Vector3 EndViewLook = new(0f, 0.2f, 0.5f);
@@ -45,7 +45,7 @@ public static class AssemblyScene
             CompleteBody = "Every part is back in its place.",
             CameraPosition = CameraAt,
             LookAt = CameraLook,
-            FieldOfView = 50f,
+            FieldOfView = 40f,
             Background = Color.Hex(0xb9c8d6),
             CameraMoveSpeed = 2.5f,
         });

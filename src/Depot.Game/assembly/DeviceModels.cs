@@ -131,7 +131,7 @@ public static class DeviceModels
 
         var elbow = new Vector3(0f, 0.62f, 0.3f);
         var foot = new Vector3(0f, 0.13f, 0.12f);
-        var head = new Vector3(0f, 0.88f, -0.15f);
+        var head = new Vector3(0f, 0.9f, 0f);
         // 1: the elbow hinge both arms meet at.
         p.Part(elbow - new Vector3(0f, 0.05f, 0f))
             .Add("Hinge", Primitive.Cylinder, elbow, new(0.1f, 0.12f, 0.1f), steel, AlongX)
@@ -145,14 +145,14 @@ public static class DeviceModels
             .Add("Switch", Primitive.Cylinder, new(0.14f, 0.075f, -0.02f), new(0.06f, 0.03f, 0.06f), red);
         // 4: the upper arm, reaching forward from the elbow to the head.
         Arm(p, elbow + new Vector3(0f, 0.03f, -0.03f), head, red, spring);
-        // 5: the bulb under the head, 6: the shade over it.
-        p.Part(new(0f, 0.6f, -0.2f))
-            .Add("Bulb", Primitive.Sphere, new(0f, 0.66f, -0.2f), new(0.12f, 0.12f, 0.12f), bulb)
-            .Add("Socket", Primitive.Cylinder, new(0f, 0.735f, -0.2f), new(0.07f, 0.06f, 0.07f), steel);
+        // 5: the shade on the head, 6: the bulb that peeks out under its rim.
         p.Part(new(0f, 0.66f, -0.2f))
             .Add("Shade", Primitive.Cone, new(0f, 0.8f, -0.2f), new(0.36f, 0.26f, 0.36f), red)
             .Add("ShadeRim", Primitive.Cylinder, new(0f, 0.675f, -0.2f), new(0.37f, 0.025f, 0.37f), steel)
-            .Add("ShadeCap", Primitive.Cylinder, new(0f, 0.93f, -0.2f), new(0.08f, 0.05f, 0.08f), steel);
+            .Add("ShadeCap", Primitive.Cylinder, new(0f, 0.93f, -0.2f), new(0.08f, 0.05f, 0.08f), steel)
+            .Add("ShadeNeck", Primitive.Cylinder, new(0f, 0.9f, -0.11f), new(0.04f, 0.18f, 0.04f), steel, AlongZ);
+        p.Part(new(0f, 0.52f, -0.2f))
+            .Add("Bulb", Primitive.Sphere, new(0f, 0.585f, -0.2f), new(0.13f, 0.13f, 0.13f), bulb);
 
         var assemble = root.Attach<ObjectToBeAssemble>();
         assemble.partsParent = p.Parent;

@@ -4,7 +4,7 @@ using Depot.Engine;
 namespace Depot.Game.Assembly;
 
 /// <summary>Lights the tray of the slot under the pointer while picking is on, whichever slot it is, so the
-/// player sees what a click would tap without being told which one is right.</summary>
+/// player sees what a click would tap without being told which one is right. UI over the slot hides it.</summary>
 public sealed class SlotHover : Behaviour
 {
     public Material? normalLook;
@@ -27,6 +27,8 @@ public sealed class SlotHover : Behaviour
         _lastPointer = pointer;
         Location? under = null;
         var cam = MainCamera;
+        // UI that takes the pointer hides the slot behind it, as it does for presses.
+        if (picking && cam != null && (Runtime.Ui.ButtonAt(pointer, out bool overUi) != null || overUi)) picking = false;
         if (picking && cam != null
             && Physics.RaycastFromScreen(cam, pointer, AssembleGameManager.PickDistance, AssembleGameManager.SlotMask, out var hit))
             under = hit.Collider.Object.Find<Location>();
