@@ -169,7 +169,9 @@ public sealed class ThrowObject : Behaviour
         return heading * zMultiplier / c + MathX.Up * (yMultiplier / c);
     }
 
-    /// <summary>"Force Vector: (x, y, z)", one decimal each, written the same on every machine.</summary>
+    /// <summary>"Force Vector: (x, y, z)", one decimal each, written the same on every machine (and never "-0.0").</summary>
     public static string ForceLine(Vector3 f) =>
-        string.Create(CultureInfo.InvariantCulture, $"Force Vector: ({f.X:0.0}, {f.Y:0.0}, {f.Z:0.0})");
+        string.Create(CultureInfo.InvariantCulture, $"Force Vector: ({OneDecimal(f.X):0.0}, {OneDecimal(f.Y):0.0}, {OneDecimal(f.Z):0.0})");
+
+    private static float OneDecimal(float v) => MathF.Round(v, 1) + 0f;
 }

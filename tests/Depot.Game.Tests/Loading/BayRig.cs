@@ -101,6 +101,19 @@ internal sealed class BayRig : IDisposable
         return Spawner.activeTruck!.Find<LoadTruckController>()!;
     }
 
+    /// <summary>A drag from a parcel towards the bay that lands: up the screen, and inwards for the parcels at the sides.</summary>
+    public static Vector2 GoodAim(SceneObject parcel) => new(-parcel.Position.X * 110f, 300f);
+
+    /// <summary>Throws the parcel of the kind at the bay with a quick, well aimed flick.</summary>
+    public void GoodThrow(string parcel, float seconds = 0.25f)
+    {
+        var aim = GoodAim(Obj(parcel));
+        Drag(parcel, aim.X, aim.Y, seconds);
+    }
+
+    /// <summary>Throws a parcel so slowly that it falls short of the truck.</summary>
+    public void SlowThrow(string parcel) => Drag(parcel, 0f, 300f, 1.2f);
+
     public ParcelKind KindAtBay() => ParcelKind.All.First(k => k.TypeId == Spawner.activeTruck!.Find<LoadTruckController>()!.typeId);
 
     public bool Logged(string text) => Log.Recent.Any(l => l.Contains(text, StringComparison.Ordinal));
