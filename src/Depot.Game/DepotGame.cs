@@ -18,6 +18,7 @@ public static class DepotGame
         new("Entry", "entry", Shell.EntryScene.Build),
         new("Express Delivery", "delivery", Delivery.DeliveryScene.Build),
         new("Cargo Line", "cargo", CargoLine.CargoLineScene.Build),
+        new("Route Navigation", "navigation", Navigation.NavigationScene.Build),
         new("Truck Loading", "loading", Loading.LoadingScene.Build),
     };
 

@@ -15,6 +15,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt=fast", "fast")]
     [InlineData("--size 12x", "12x")]
     [InlineData("--scene 99", "99")]
+    [InlineData("--scene nowhere", "cargo")]
+    [InlineData("--seed 1 --seed 2", "--seed")]
     [InlineData("--seed", "--seed")]
     [InlineData("stray", "stray")]
     public void A_bad_argument_exits_with_2_naming_the_word(string args, string word)
@@ -28,7 +30,8 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("wait 0.1\nbounce 3\n", 2, "line 2")]
-    [InlineData("wait 0.1\ntap NoSuchThing\n", 2, "NoSuchThing")]
+    [InlineData("wait 0.1\ntimeout 0.2\ntap NoSuchThing\n", 3, "line 3: waited 0.2 s for 'NoSuchThing'")]
+    [InlineData("tap StartButton\nexpect shown AccelerateButton 3\nexpect \"press StartButton\" 0\n", 0, "finished")]
     [InlineData("expect \"never written\" 0.5\n", 3, "never written")]
     [InlineData("expect \"AgentVersion\" 2\nwait 0.5\n", 0, "finished")]
     public void A_headless_script_run_ends_with_its_exit_code(string script, int code, string message)
@@ -38,6 +41,31 @@ public sealed class CommandLineTests : IDisposable
         var run = DepotProcess.Run(new[] { "--headless", "--script", file, "--data-dir", _dir }, display: null, Timeout);
         Assert.True(code == run.ExitCode, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains(message, run.Output + run.Errors);
+    }
+
+    [Theory]
+    [InlineData("expect \"never written\" 30\n", 3, "line 1: still waiting for a log line containing \"never written\" when the run stopped after 0.5 s")]
+    [InlineData("tap NoSuchThing\n", 3, "line 1: still waiting for 'NoSuchThing'")]
+    [InlineData("wait 30\n", 0, "stopped after 0.5 s")]
+    public void A_time_limit_never_hides_a_check_still_waiting(string script, int code, string message)
+    {
+        string file = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(file, script);
+        var run = DepotProcess.Run(new[] { "--headless", "--script", file, "--max-seconds", "0.5", "--data-dir", _dir }, display: null, Timeout);
+        Assert.True(code == run.ExitCode, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains(message, run.Output + run.Errors);
+    }
+
+    [Fact]
+    public void A_script_line_with_a_huge_word_is_refused_in_a_short_message()
+    {
+        string file = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(file, "wait 0.1\ntap " + new string('x', 5_000_000) + " 3\n");
+        var run = DepotProcess.Run(new[] { "--headless", "--script", file, "--data-dir", _dir }, display: null, Timeout);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("line 2: 'xxxx", run.Errors);
+        Assert.Contains("(5000000 characters)", run.Errors);
+        Assert.InRange(run.Output.Length + run.Errors.Length, 1, 1000);
     }
 
     [Fact]

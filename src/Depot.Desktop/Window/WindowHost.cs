@@ -13,6 +13,7 @@ internal sealed class WindowHost
     private readonly LaunchOptions _options;
     private readonly DeviceInput _device = new();
     private readonly PauseOverlay _pause = new();
+    private readonly PointerCursor _cursor = new();
     private readonly float? _fixedDt;
     private bool _paused;
     private bool _firstFrame = true;
@@ -75,6 +76,7 @@ internal sealed class WindowHost
                     var input = _device.Read(h);
                     ran = _loop.BeginFrame(dt, input);
                 }
+                _cursor.Update(_rt, ran);
                 renderer.Draw(_rt, h);
                 if (_paused)
                 {
