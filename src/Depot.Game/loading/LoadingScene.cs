@@ -48,12 +48,24 @@ public static class LoadingScene
     public static void Build(Runtime rt, IReadOnlyList<ParcelKind> parcels, IReadOnlyList<ParcelKind> trucks)
     {
         var m = new LoadingLooks();
-        var camObj = rt.CreateObject("Camera");
-        camObj.SetPositionAndRotation(CameraPosition, SceneObject.LookRotation(CameraLookAt - CameraPosition, MathX.Up));
-        var lens = camObj.Attach<Camera>();
-        lens.FieldOfView = 55f;
-        lens.Background = Color.Hex(0xa9d3ee);
-        camObj.Attach<CameraController>();
+        // The camera looks along +z without yaw, so screen up is the throw's forward.
+        var level = LevelKit.Build(rt, new LevelSetup
+        {
+            ShortName = ShortName,
+            Title = "Truck Loading",
+            StartBody = "Throw each truck the parcel with its symbol.",
+            StartSteps = new[]
+            {
+                "Press on a parcel, drag towards the truck and let go",
+                "A quick flick throws hardest; hold too long and it falls short",
+                "Three misses on one truck and the level is lost",
+            },
+            StartPanelSize = new Vector2(920, 540),
+            SharedPanels = false,
+            CameraPosition = CameraPosition,
+            LookAt = CameraLookAt,
+            Background = Color.Hex(0xa9d3ee),
+        });
 
         LoadingBayModels.Hall(rt, m);
         var throwing = rt.CreateObject("ThrowController");
@@ -82,7 +94,7 @@ public static class LoadingScene
             spawner.trucks[i] = truck.Object;
         }
 
-        var ui = LoadingUi.Build(rt, parcels);
+        var ui = LoadingUi.Build(level, parcels);
         var aim = throwing.Attach<ThrowAim>();
         aim.parcels = throwObjects;
         var arrow = LoadingBayModels.AimArrow(rt, m, out var parts);

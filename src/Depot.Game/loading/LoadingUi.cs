@@ -9,24 +9,16 @@ namespace Depot.Game.Loading;
 /// kinds, and the level's own result cards.</summary>
 public static class LoadingUi
 {
-    private static readonly Color Ink = Color.Hex(0x23344d);
     private static readonly Color Strip = new(14, 24, 40, 205);
     private static readonly Color Light = Color.Hex(0xf1f5fa);
-    private static readonly Color Go = Color.Hex(0x2fb36b);
-    private static readonly Color Again = Color.Hex(0xe0663a);
-    private static readonly Key[] PanelKeys = { Key.Enter, Key.Space };
 
     public sealed record Parts(LoadTruckSceneUI Ui, SceneObject PowerMark, UiImage PowerFill);
 
-    public static Parts Build(Runtime rt, IReadOnlyList<ParcelKind> kinds)
+    public static Parts Build(LevelParts level, IReadOnlyList<ParcelKind> kinds)
     {
-        var canvas = Canvas(rt, "Canvas");
+        var canvas = level.Canvas;
         var ui = canvas.Attach<LoadTruckSceneUI>();
-
-        var hint = Element(canvas, "Hint", new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(1000, 56));
-        Image(hint, Strip, 16f).BlocksPointer = false;
-        Text(hint, "HintText", "Drag a parcel towards the truck with its symbol, and let go quickly", 26f, Light,
-            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(970, 40));
+        LevelKit.Hint(canvas, LevelKit.HintName, "Drag a parcel towards the truck with its symbol, and let go quickly", 1000f);
 
         // The try marks: one per try the truck at the bay has.
         var tries = Element(canvas, LoadingNames.TryCountImages, new Vector2(0f, 1f), new Vector2(150, -130), new Vector2(250, 96));
@@ -61,21 +53,18 @@ public static class LoadingUi
         Text(miss, "MissText", "Miss!", 64f, Color.Hex(0xff6a55), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 80));
         miss.Hide();
 
-        var start = StartCard(canvas, kinds, out var startButton);
-        startButton.Click += ui.StartGame;
+        KindsRow(level.StartPanel!.GetChild(0), kinds);
+        level.StartButton!.Click += ui.StartGame;
 
-        var done = ResultCard(canvas, LoadingNames.LevelCompletePanel, "All loaded!", "Every truck left with its parcel.", ResultPanels.CardSize);
-        var next = Button(done.GetChild(0), LoadingNames.NextLevelButton, "NEXT LEVEL", new Vector2(0.5f, 0f), ResultPanels.ButtonAt,
-            ResultPanels.ButtonSize, Go, 34f, PanelKeys);
-        int nextScene = DepotGame.NextLevelAfter(LoadingScene.ShortName);
+        var (done, next) = LevelKit.OwnResultPanel(canvas, LoadingNames.LevelCompletePanel, "All loaded!",
+            "Every truck left with its parcel.", LoadingNames.NextLevelButton, "NEXT LEVEL", LevelKit.Go);
+        int nextScene = level.NextSceneIndex;
         next.Click += () => ui.NextLevel(nextScene);
-
-        var failed = ResultCard(canvas, LoadingNames.LevelFailedPanel, "Level Failed", "Three misses on one truck.", ResultPanels.CardSize);
-        var retry = Button(failed.GetChild(0), LoadingNames.RetryButton, "RETRY", new Vector2(0.5f, 0f), ResultPanels.ButtonAt,
-            ResultPanels.ButtonSize, Again, 34f, PanelKeys);
+        var (failed, retry) = LevelKit.OwnResultPanel(canvas, LoadingNames.LevelFailedPanel, "Level Failed",
+            "Three misses on one truck.", LoadingNames.RetryButton, "RETRY", LevelKit.Again);
         retry.Click += ui.LevelFailed;
 
-        ui.StartUI = start;
+        ui.StartUI = level.StartPanel;
         ui.levelCompleteUI = done;
         ui.levelFailedUI = failed;
         ui.tryCountImages = tries;
@@ -86,32 +75,17 @@ public static class LoadingUi
         return new Parts(ui, power, fill);
     }
 
-    private static SceneObject StartCard(SceneObject canvas, IReadOnlyList<ParcelKind> kinds, out UiButton button)
+    /// <summary>The kinds under the start card's steps: each symbol with its name, so no kind is told by colour alone.</summary>
+    private static void KindsRow(SceneObject card, IReadOnlyList<ParcelKind> kinds)
     {
-        var size = new Vector2(920, 520);
-        var panel = Panel(canvas, LoadingNames.StartPanel, "Truck Loading", "Each truck takes only the parcels with its symbol:", shown: true, size);
-        var card = panel.GetChild(0);
-        // The kinds, by symbol and name.
-        float step = 230f;
+        const float step = 230f, y = -348f;
         for (int i = 0; i < kinds.Count; i++)
         {
             float x = (i - (kinds.Count - 1) / 2f) * step;
-            var badge = Element(card, "StartKind" + kinds[i].Name, new Vector2(0.5f, 1f), new Vector2(x - 50, -222), new Vector2(64, 64));
+            var badge = Element(card, "StartKind" + kinds[i].Name, new Vector2(0.5f, 1f), new Vector2(x - 52, y), new Vector2(64, 64));
             Image(badge, Color.White, 0f, LoadingArt.Badge(kinds[i]));
-            Text(card, "StartKindName" + kinds[i].Name, kinds[i].Name.ToUpperInvariant(), 28f, Ink, new Vector2(0.5f, 1f),
-                new Vector2(x + 30, -222), new Vector2(120, 40), TextAlign.Left);
+            Text(card, "StartKindName" + kinds[i].Name, kinds[i].Name.ToUpperInvariant(), 28f, LevelKit.Ink, new Vector2(0.5f, 1f),
+                new Vector2(x + 36, y), new Vector2(120, 40), TextAlign.Left);
         }
-        string[] steps =
-        {
-            "Press on a parcel, drag towards the truck and let go",
-            "A quick flick throws hardest; hold too long and it falls short",
-            "Three misses on one truck and the level is lost",
-        };
-        for (int i = 0; i < steps.Length; i++)
-            Text(card, "StartStep" + i, $"{i + 1}   {steps[i]}", 25f, Ink, new Vector2(0.5f, 1f), new Vector2(0f, -290 - i * 40f),
-                new Vector2(size.X - 80, 36), TextAlign.Left);
-        button = Button(card, LoadingNames.StartButton, "START", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 92),
-            Go, 38f, PanelKeys);
-        return panel;
     }
 }

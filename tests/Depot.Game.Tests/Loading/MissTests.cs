@@ -8,7 +8,7 @@ public class MissTests
     [Fact]
     public void The_first_two_misses_bring_the_parcel_back_and_the_third_fails_the_level()
     {
-        using var rig = new BayRig();
+        using var rig = new LoadingRig();
         var truck = rig.StartAndWaitForTruck();
         var kind = rig.KindAtBay();
         var parcel = rig.Obj(kind.ParcelName);
@@ -47,7 +47,7 @@ public class MissTests
     [Fact]
     public void A_parcel_of_the_wrong_kind_that_lands_in_the_hold_is_a_miss_and_comes_back()
     {
-        using var rig = new BayRig();
+        using var rig = new LoadingRig();
         var truck = rig.StartAndWaitForTruck();
         var wrong = ParcelKind.All.First(k => k.TypeId != truck.typeId);
         var parcel = rig.Obj(wrong.ParcelName);

@@ -23,7 +23,7 @@ public class ThrowObjectTests
         CultureInfo.CurrentCulture = new CultureInfo("de-DE"); // a decimal comma must not reach the log
         try
         {
-            using var rig = new BayRig();
+            using var rig = new LoadingRig();
             rig.StartAndWaitForTruck();
             rig.Drag(Middle, fx * rig.Rt.Screen.Width, fy * rig.Rt.Screen.Height, held);
 
@@ -48,7 +48,7 @@ public class ThrowObjectTests
     [InlineData(0.16f, true)]
     public void Only_a_drag_longer_than_the_threshold_throws(float heightShare, bool thrown)
     {
-        using var rig = new BayRig();
+        using var rig = new LoadingRig();
         rig.StartAndWaitForTruck();
         var parcel = rig.Obj(Middle);
         var start = parcel.Position;
@@ -64,13 +64,13 @@ public class ThrowObjectTests
     [Fact]
     public void A_press_while_throwing_is_not_allowed_is_ignored_and_so_is_its_release()
     {
-        using var rig = new BayRig();
+        using var rig = new LoadingRig();
         rig.Ui.StartGame();
         var parcel = rig.Obj(Middle);
         var from = rig.ScreenOf(parcel);
         rig.Down(from); // the truck is still on its way
         Assert.True(rig.Until(() => rig.Spawner.throwActive, 10f));
-        rig.MoveTo(from + new Vector2(0, 300));
+        rig.Move(from + new Vector2(0, 300));
         rig.Step(2, new InputFrame { Pointer = from + new Vector2(0, 300), PrimaryHeld = true });
         rig.Up();
 
@@ -86,14 +86,14 @@ public class ThrowObjectTests
     [Fact]
     public void A_resize_between_press_and_release_is_measured_against_the_new_screen()
     {
-        using var rig = new BayRig();
+        using var rig = new LoadingRig();
         rig.StartAndWaitForTruck();
         var from = rig.ScreenOf(rig.Obj(Middle));
         var share = new Vector2(from.X / rig.Rt.Screen.Width, from.Y / rig.Rt.Screen.Height);
         rig.Down(from);
         rig.Rt.Screen.Resize(1600, 1200);
         var to = new Vector2(share.X * 1600, (share.Y + 0.3f) * 1200);
-        rig.MoveTo(to);
+        rig.Move(to);
         rig.Step(12, new InputFrame { Pointer = to, PrimaryHeld = true });
         rig.Up();
 
