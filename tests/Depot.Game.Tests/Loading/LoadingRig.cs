@@ -28,7 +28,7 @@ internal sealed class LoadingRig : LevelRig
     public ParcelKind KindAtBay() => ParcelKind.All.First(k => k.TypeId == AtBay().typeId);
 
     /// <summary>A drag from a parcel towards the bay that lands: up the screen, and inwards for the parcels at the sides.</summary>
-    public static Vector2 GoodAim(SceneObject parcel) => new(-parcel.Position.X * 110f, 300f);
+    public static Vector2 GoodAim(SceneObject parcel) => new(-parcel.Position.X * 150f, 300f);
 
     /// <summary>Throws a parcel with a quick, well aimed flick of about 300 pixels.</summary>
     public void GoodThrow(string parcel, float seconds = 0.25f)
