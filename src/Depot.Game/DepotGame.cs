@@ -20,6 +20,7 @@ public static class DepotGame
         new("Cargo Line", "cargo", CargoLine.CargoLineScene.Build),
         new("Route Navigation", "navigation", Navigation.NavigationScene.Build),
         new("Truck Loading", "loading", Loading.LoadingScene.Build),
+        new("Workbench", "assembly", Assembly.AssemblyScene.Build),
         new("Sorting Bay", "placement", Placement.PlacementScene.Build),
     };
 
