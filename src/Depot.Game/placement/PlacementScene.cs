@@ -55,7 +55,7 @@ public static class PlacementScene
         drag.mouseMoveBiasY = BiasY;
         drag.areaMin = AreaMin;
         drag.areaMax = AreaMax;
-        var hover = pointer.Attach<PointerHover>();
+        var hover = pointer.Attach<PickableHover>();
         hover.drag = drag;
 
         var templates = new Dictionary<PlacementModels.Kind, Template>();
