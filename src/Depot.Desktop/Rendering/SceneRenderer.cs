@@ -26,7 +26,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _decals = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly List<ParticleEmitter> _emitters = new();
-    private readonly IComparer<(MeshRenderer, float)> _farFirst = Comparer<(MeshRenderer, float Distance)>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+    // A comparison, not a comparer: sorting with a comparer wraps its Compare in a new delegate on every sort.
+    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private Vector3 _eye;
 
     public SceneRenderer(DebugLog log)
@@ -93,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         var roots = rt.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
 
-        _transparent.Sort(_farFirst);
+        _transparent.Sort(FarFirst);
         for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer);
         DrawDecals();
         DrawParticles();
