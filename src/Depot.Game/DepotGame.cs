@@ -18,6 +18,8 @@ public static class DepotGame
         new("Entry", "entry", Shell.EntryScene.Build),
         new("Express Delivery", "delivery", Delivery.DeliveryScene.Build),
         new("Cargo Line", "cargo", CargoLine.CargoLineScene.Build),
+        new("Route Navigation", "navigation", Navigation.NavigationScene.Build),
+        new("Sorting Bay", "placement", Placement.PlacementScene.Build),
     };
 
     /// <summary>The levels alone, without the entry scene.</summary>

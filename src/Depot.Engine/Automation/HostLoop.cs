@@ -69,7 +69,7 @@ public sealed class HostLoop
         else if (_rt.Time.Time + ScriptPlayer.TimeEpsilon >= MaxSeconds)
         {
             // A time limit is a safety net: a check still waiting when it ends is a failure, not a pass.
-            string limit = $"stopped after {MaxSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s of game time";
+            string limit = $"stopped after {_rt.Time.Time.ToString("0.###", CultureInfo.InvariantCulture)} s of game time";
             string? waiting = Player?.WaitingFor();
             if (waiting != null) Stop(ExitCodes.ExpectTimedOut, $"{waiting} when the run {limit}");
             else Stop(ExitCodes.Done, limit);

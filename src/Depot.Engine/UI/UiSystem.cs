@@ -74,39 +74,45 @@ public sealed class UiSystem
 
     /// <summary>The screen centre (pixels) of a UI element with this name that is shown (active in hierarchy on a shown
     /// canvas); canvases on top are searched first.</summary>
-    public bool TryFindShown(string name, out Vector2 centre)
+    public bool TryFindShown(string name, out Vector2 centre) => TryFindShown(name, out centre, out _);
+
+    /// <summary>As <see cref="TryFindShown(string, out Vector2)"/>, also giving the element found.</summary>
+    public bool TryFindShown(string name, out Vector2 centre, out SceneObject? element)
     {
         var canvases = Ordered();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
             float scale = Scale(c);
-            if (FindIn(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), name, root: true, out var box))
+            if (FindIn(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), name, root: true, out var box, out element))
             {
                 centre = box.Scaled(scale).Centre;
                 return true;
             }
         }
         centre = default;
+        element = null;
         return false;
     }
 
-    private static bool FindIn(SceneObject o, in UiBox parent, string name, bool root, out UiBox found)
+    private static bool FindIn(SceneObject o, in UiBox parent, string name, bool root, out UiBox found, out SceneObject? element)
     {
         var r = o.Find<UiRect>();
         var box = root || r == null ? parent : UiLayout.Place(parent, r);
         if (r != null && o.Name == name)
         {
             found = box;
+            element = o;
             return true;
         }
         for (int i = 0; i < o.ChildCount; i++)
         {
             var ch = o.GetChild(i);
             if (!IsTraversed(ch)) continue;
-            if (FindIn(ch, box, name, root: false, out found)) return true;
+            if (FindIn(ch, box, name, root: false, out found, out element)) return true;
         }
         found = default;
+        element = null;
         return false;
     }
 
@@ -169,25 +175,26 @@ public sealed class UiSystem
 
     // ---- drawing ----------------------------------------------------------------------
 
-    /// <summary>Appends what to draw this frame, back to front. Graphics on a button and under it carry its tint.
-    /// Allocates nothing once <paramref name="into"/> has grown.</summary>
+    /// <summary>Appends what to draw this frame, back to front. Graphics on a button and under it carry its tint
+    /// (the hover tint on the button under the resting pointer). Allocates nothing once <paramref name="into"/> has grown.</summary>
     public void CollectDrawList(List<UiDrawItem> into)
     {
+        var hovered = HoveredButton;
         var canvases = Ordered();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             float scale = Scale(c);
-            Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, Color.White, root: true, into);
+            Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, Color.White, hovered, root: true, into);
         }
     }
 
-    private static void Collect(SceneObject o, in UiBox parent, float scale, Color tint, bool root, List<UiDrawItem> into)
+    private static void Collect(SceneObject o, in UiBox parent, float scale, Color tint, UiButton? hovered, bool root, List<UiDrawItem> into)
     {
         var parts = new ElementAttachments(o);
         var box = root || parts.Rect == null ? parent : UiLayout.Place(parent, parts.Rect);
         var button = parts.Button;
-        if (button != null && button.Enabled) tint = button.CurrentTint;
+        if (button != null && button.Enabled) tint = button == hovered ? button.HoveredTint : button.CurrentTint;
         var px = box.Scaled(scale);
 
         var image = parts.Image;
@@ -235,7 +242,7 @@ public sealed class UiSystem
         for (int i = 0; i < o.ChildCount; i++)
         {
             var ch = o.GetChild(i);
-            if (IsTraversed(ch)) Collect(ch, box, scale, tint, root: false, into);
+            if (IsTraversed(ch)) Collect(ch, box, scale, tint, hovered, root: false, into);
         }
     }
 
@@ -244,6 +251,18 @@ public sealed class UiSystem
     /// <summary>The topmost shown element under a screen point that takes the pointer (a button, a graphic on a button,
     /// or an image that blocks the pointer and is not fully transparent), or null.</summary>
     public SceneObject? ElementAt(Vector2 pixel) => Hit(pixel, out var element, out _) ? element : null;
+
+    /// <summary>The shown, interactable button a press at this point would go to, or null; <paramref name="overUi"/>
+    /// tells whether any UI that takes the pointer lies there (and so hides what is behind it).</summary>
+    public UiButton? ButtonAt(Vector2 pixel, out bool overUi)
+    {
+        overUi = Hit(pixel, out _, out var button);
+        return button != null && button.Interactable ? button : null;
+    }
+
+    /// <summary>The button the pointer rests on, lit with its hover tint: none while the pointer is held, so a drag
+    /// lights up nothing it passes.</summary>
+    public UiButton? HoveredButton => _runtime.Input.PrimaryHeld ? null : ButtonAt(_runtime.Input.PointerPosition, out _);
 
     private bool Hit(Vector2 pixel, out SceneObject? element, out UiButton? button)
     {
