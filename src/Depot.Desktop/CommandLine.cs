@@ -1,4 +1,5 @@
 using System.Globalization;
+using Depot.Game;
 
 namespace Depot.Desktop;
 
@@ -18,6 +19,8 @@ public sealed class LaunchOptions
     public string? LogFile { get; set; }
     public bool Trace { get; set; }
     public double? MaxSeconds { get; set; }
+    public bool DevKeys { get; set; }
+    public bool ListScenes { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
 
@@ -39,7 +42,9 @@ public static class CommandLine
 
           --data-dir DIR     where settings.json, analytics.jsonl and screenshots go
                              (default $XDG_DATA_HOME/depot, else ~/.local/share/depot)
-          --scene N          open scene N instead of the saved one (the saved one is left as it is)
+          --scene N|NAME     open scene N, or the level of that short name, instead of the saved one
+                             (the saved one is left as it is)
+          --list-scenes      print the scenes: index, short name and title, one a line
           --seed N           seed of the game's random numbers (default 1)
           --headless         no window at all; frames run at the fixed frame time
           --dt SECONDS       fixed frame time (default 1/60); a window without a script or --dt
@@ -50,7 +55,8 @@ public static class CommandLine
           --log FILE         also write the debug log to FILE
           --trace            log engine events (scene loads, UI shown and hidden)
           --max-seconds S    stop after S seconds of game time
-          --help             show this text
+          --dev-keys         turn on the development keys (A on the cargo line sends the box on)
+          -h, --help         show this text
           --version          show the version
 
         Exit codes: 0 done, 1 internal error, 2 bad arguments or script line, 3 an expect timed out.
@@ -62,6 +68,7 @@ public static class CommandLine
         environment ??= Environment.GetEnvironmentVariable;
         var o = new LaunchOptions();
         string? dataDir = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string word = args[i];
@@ -89,10 +96,16 @@ public static class CommandLine
                 if (inline != null) throw new CommandLineException($"{word} takes no value, got '{inline}'");
             }
 
+            // a flag given twice would leave the user guessing which one counts
+            string flag = word == "-h" ? "--help" : word;
+            if (flag.StartsWith('-') && !seen.Add(flag)) throw new CommandLineException($"{word} is given more than once");
+
             switch (word)
             {
                 case "--data-dir": dataDir = NonEmpty(word, Value()); break;
-                case "--scene": o.Scene = Int(word, Value(), 0); break;
+                case "--scene": o.Scene = SceneIndex(word, Value()); break;
+                case "--list-scenes": NoValue(); o.ListScenes = true; break;
+                case "--dev-keys": NoValue(); o.DevKeys = true; break;
                 case "--seed":
                     {
                         string v = Value();
@@ -140,7 +153,7 @@ public static class CommandLine
             }
         }
         o.DataDirectory = dataDir ?? DefaultDataDirectory(environment);
-        if (o.Headless && o.ScriptFile == null && o.MaxSeconds == null && !o.Help && !o.Version)
+        if (o.Headless && o.ScriptFile == null && o.MaxSeconds == null && !o.Help && !o.Version && !o.ListScenes)
             throw new CommandLineException("--headless needs --script or --max-seconds, or it would never end");
         return o;
     }
@@ -154,15 +167,27 @@ public static class CommandLine
         return Path.Combine(home, ".local", "share", "depot");
     }
 
+    /// <summary>The scenes, one a line: index, short name and title.</summary>
+    public static string SceneList()
+    {
+        var list = DepotGame.BuildList;
+        int width = list.Max(e => e.ShortName.Length);
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < list.Count; i++)
+            sb.Append(i.ToString(CultureInfo.InvariantCulture)).Append("  ").Append(list[i].ShortName.PadRight(width)).Append("  ").Append(list[i].Title).Append('\n');
+        return sb.ToString();
+    }
+
+    /// <summary>A scene index, or the short name of a level.</summary>
+    private static int SceneIndex(string flag, string v)
+    {
+        int index = int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : DepotGame.IndexOf(v);
+        if (index >= 0 && index < DepotGame.BuildList.Count) return index;
+        throw new CommandLineException($"{flag}: '{v}' is not a scene of the game; the scenes are:\n{SceneList().TrimEnd('\n')}");
+    }
+
     private static string NonEmpty(string flag, string v) =>
         v.Length > 0 ? v : throw new CommandLineException($"{flag} needs a value that is not empty");
-
-    private static int Int(string flag, string v, int min)
-    {
-        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
-            throw new CommandLineException($"{flag}: '{v}' is not a whole number of {min} or more");
-        return n;
-    }
 
     private static double Number(string flag, string v)
     {

@@ -26,6 +26,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitCodes.Done;
         }
+        if (options.ListScenes)
+        {
+            Console.Write(CommandLine.SceneList());
+            return ExitCodes.Done;
+        }
         if (options.Version)
         {
             Console.WriteLine($"depot {Version}");
@@ -86,12 +91,8 @@ public static class Program
             Log = log,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
+            DevKeys = options.DevKeys,
         });
-        if (options.Scene is int scene && !rt.Scenes.Exists(scene))
-        {
-            Console.Error.WriteLine($"depot: --scene: '{scene}' is not a scene of the game (0 to {rt.Scenes.Count - 1})");
-            return ExitCodes.BadInput;
-        }
         DepotGame.Boot(rt);
 
         using var player = script != null ? new ScriptPlayer(rt, script) : null;

@@ -15,6 +15,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt=fast", "fast")]
     [InlineData("--size 12x", "12x")]
     [InlineData("--scene 99", "99")]
+    [InlineData("--scene nowhere", "cargo")]
+    [InlineData("--seed 1 --seed 2", "--seed")]
     [InlineData("--seed", "--seed")]
     [InlineData("stray", "stray")]
     public void A_bad_argument_exits_with_2_naming_the_word(string args, string word)

@@ -143,15 +143,15 @@ public sealed class UiSystem
         return true;
     }
 
-    /// <summary>The UI parts an object carries, found in one pass (the first of each kind).</summary>
-    private struct Parts
+    /// <summary>The UI attachments an object carries, found in one pass (the first of each kind).</summary>
+    private struct ElementAttachments
     {
         public UiRect? Rect;
         public UiImage? Image;
         public UiText? Text;
         public UiButton? Button;
 
-        public Parts(SceneObject o)
+        public ElementAttachments(SceneObject o)
         {
             var list = o.Attachments;
             for (int i = 0; i < list.Count; i++)
@@ -184,7 +184,7 @@ public sealed class UiSystem
 
     private static void Collect(SceneObject o, in UiBox parent, float scale, Color tint, bool root, List<UiDrawItem> into)
     {
-        var parts = new Parts(o);
+        var parts = new ElementAttachments(o);
         var box = root || parts.Rect == null ? parent : UiLayout.Place(parent, parts.Rect);
         var button = parts.Button;
         if (button != null && button.Enabled) tint = button.CurrentTint;
@@ -262,7 +262,7 @@ public sealed class UiSystem
 
     private static bool HitTree(SceneObject o, in UiBox parent, Vector2 p, UiButton? outer, bool root, out SceneObject? element, out UiButton? button)
     {
-        var parts = new Parts(o);
+        var parts = new ElementAttachments(o);
         var box = root || parts.Rect == null ? parent : UiLayout.Place(parent, parts.Rect);
         var own = parts.Button;
         if (own != null && !own.Enabled) own = null;
@@ -285,7 +285,7 @@ public sealed class UiSystem
         return false;
     }
 
-    private static bool TakesPointer(in Parts parts, UiButton? own, UiButton? outer)
+    private static bool TakesPointer(in ElementAttachments parts, UiButton? own, UiButton? outer)
     {
         if (own != null) return true;
         var image = parts.Image;

@@ -45,11 +45,7 @@ public static class CargoLineScene
         var m = new Materials();
         var manager = rt.CreateObject("CargoManager").Attach<CargoManager>();
 
-        var camObj = rt.CreateObject("Main Camera");
-        camObj.SetPositionAndRotation(Views[0].Eye, Look(Views[0].Eye, Views[0].Look));
-        var cam = camObj.Attach<Camera>();
-        cam.Background = Color.Hex(0x9fb8c8);
-        camObj.Attach<CameraController>();
+        var kit = CargoLineUi.Kit(rt, Views[0].Eye, Views[0].Look);
 
         BuildHall(rt, m);
         var line = rt.CreateObject("Line");
@@ -74,7 +70,7 @@ public static class CargoLineScene
         manager.cameraPositions = views;
         manager.cargoBoxController = box;
 
-        var ui = CargoLineUi.Build(rt);
+        var ui = CargoLineUi.Build(kit);
         reader.fill = ui.ScanFill;
         reader.fillGo = ui.ScanBar;
         ui.Hints.scanGuide = scanGuide;

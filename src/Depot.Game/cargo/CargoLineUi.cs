@@ -14,11 +14,33 @@ public static class CargoLineUi
     private static readonly Color HintTitle = Color.Hex(0xffd25a);
     private static readonly Color CaptionBack = Color.Hex(0x17263b);
 
-    public sealed record Parts(CargoUIManager Manager, UiImage ScanFill, SceneObject ScanBar, CargoStationHints Hints);
+    /// <summary>The pieces of the line's screen that the stations are wired to.</summary>
+    public sealed record CargoScreen(CargoUIManager Manager, UiImage ScanFill, SceneObject ScanBar, CargoStationHints Hints);
 
-    public static Parts Build(Runtime rt)
+    /// <summary>The level's start card, with the camera and the canvas the rest of the screen goes on.</summary>
+    public static LevelParts Kit(Runtime rt, Vector3 eye, Vector3 look) => LevelKit.Build(rt, new LevelSetup
     {
-        var canvas = Canvas(rt, "CargoCanvas");
+        ShortName = CargoLineScene.ShortName,
+        Title = "Cargo check",
+        StartBody = "Every parcel passes three stations:",
+        StartSteps = new[]
+        {
+            "X-ray: approve safe goods, reject forbidden ones",
+            "Barcode: scan the label on the box",
+            "Press: stick on the right hazard label",
+        },
+        StartPanelSize = new(860f, 470f),
+        SharedPanels = false,
+        CanvasName = "CargoCanvas",
+        CameraName = "Main Camera",
+        CameraPosition = eye,
+        LookAt = look,
+        Background = Color.Hex(0x9fb8c8),
+    });
+
+    public static CargoScreen Build(LevelParts kit)
+    {
+        var canvas = kit.Canvas;
         var ui = canvas.Attach<CargoUIManager>();
 
         // The object image: the X-ray picture, later the type icon. Its caption names the icon; at the X-ray
@@ -58,28 +80,19 @@ public static class CargoLineUi
 
         var gauge = BuildGauge(canvas, out var pressFill);
 
-        var start = Panel(canvas, "StartPanel", "Cargo check", "Every parcel passes three stations:", true, new(860f, 470f));
-        var card = start.FindDescendant("StartPanelCard")!;
-        Step(card, 0, "1   X-ray: approve safe goods, reject forbidden ones");
-        Step(card, 1, "2   Barcode: scan the label on the box");
-        Step(card, 2, "3   Press: stick on the right hazard label");
-        Button(card, "StartButton", "START", new(0.5f, 0f), new(0f, 70f), new(260f, 84f), Color.Hex(0x2f9e57), 36f, Key.Enter, Key.Space)
-            .Click += ui.StartButton;
-
-        var done = ResultCard(canvas, "LevelCompletePanel", "Parcel shipped!", "X-ray, barcode and label: all done.", ResultPanels.CardSize);
-        var doneCard = done.FindDescendant("LevelCompletePanelCard")!;
-        var next = Button(doneCard, "NextLevelButton", "NEXT LEVEL", new(0.5f, 0f), ResultPanels.ButtonAt, ResultPanels.ButtonSize,
-            Color.Hex(0x2fb36b), 34f, Key.Enter, Key.Space);
-        int nextScene = DepotGame.NextLevelAfter(CargoLineScene.ShortName);
+        kit.StartButton!.Click += ui.StartButton;
+        var (done, next) = LevelKit.OwnResultPanel(canvas, "LevelCompletePanel", "Parcel shipped!",
+            "X-ray, barcode and label: all done.", "NextLevelButton", "NEXT LEVEL", LevelKit.Go);
+        int nextScene = kit.NextSceneIndex;
         next.Click += () => ui.NextLevel(nextScene);
 
         ui.objectImg = picture;
         ui.objectImgGo = objectGo;
         ui.pressFillImage = pressFill;
         ui.sliderUI = gauge;
-        ui.startUI = start;
+        ui.startUI = kit.StartPanel;
         ui.levelCompletedUI = done;
-        return new Parts(ui, scanFill, bar, hints);
+        return new CargoScreen(ui, scanFill, bar, hints);
     }
 
     /// <summary>Decorations never take the pointer from the 3D buttons behind them.</summary>
@@ -108,9 +121,6 @@ public static class CargoLineUi
         Quiet(Image(c, CaptionBack, 10f));
         Text(c, name + "Text", text, 18f, HintTitle, new(0.5f, 0.5f), Vector2.Zero, new(290f, 30f));
     }
-
-    private static void Step(SceneObject card, int row, string text) =>
-        Text(card, "StartStep" + row, text, 27f, Ink, new(0.5f, 1f), new(0f, -200f - row * 44f), new(780f, 40f), TextAlign.Left);
 
     /// <summary>The press gauge: a vertical bar with the right-force band from 0.6 to 0.8 marked green, red above it.</summary>
     private static SceneObject BuildGauge(SceneObject canvas, out UiImage fill)

@@ -39,7 +39,19 @@ public sealed class CargoManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.KeyWentDown(Key.A)) SendCargoNextPosition();
+        if (Runtime.DevKeys && Input.KeyWentDown(Key.A)) DevSendOn();
+    }
+
+    /// <summary>The development key: sends the box on, but only once the line has started and never past the
+    /// last station, so the level can always be finished.</summary>
+    private void DevSendOn()
+    {
+        if (currentPositionIndex < XrayStation || currentPositionIndex >= EndPoint)
+        {
+            Log.Write("Key A ignored: the box is not between the start and the end of the line");
+            return;
+        }
+        SendCargoNextPosition();
     }
 
     /// <summary>True when the box stands at line position <paramref name="_index"/> (arrived, not moving).</summary>

@@ -70,12 +70,6 @@ public static class DeliveryScene
         var cameraPos = start.Position + CameraOffset;
         var cameraInit = Empty(rt, "CameraInitPos", null, cameraPos);
         cameraInit.EulerAngles = CameraEuler;
-        var cam = Empty(rt, "Camera", null, cameraPos);
-        cam.EulerAngles = CameraEuler;
-        var lens = cam.Attach<Camera>();
-        lens.FieldOfView = 55f;
-        lens.Background = Color.Hex(0xa9dcf5);
-        cam.Attach<CameraController>();
 
         var spawners = Empty(rt, "CarSpawners", null, Vector3.Zero);
         var cars = DeliveryModels.CarTemplates(p);
@@ -89,7 +83,7 @@ public static class DeliveryScene
         manager.spawnerParent = spawners;
         manager.cameraInitPos = cameraInit;
 
-        BuildUi(rt);
+        BuildUi(rt, cameraInit);
     }
 
     private static void CarSpawner(Runtime rt, SceneObject parent, string name, float z, bool fromRight, Template[] cars)
@@ -106,22 +100,32 @@ public static class DeliveryScene
 
     // ---- UI ----
 
-    private static void BuildUi(Runtime rt)
+    private static void BuildUi(Runtime rt, SceneObject cameraInit)
     {
-        var canvas = Canvas(rt, "Canvas");
-        var ui = canvas.Attach<TruckSceneUI>();
+        TruckSceneUI? ui = null;
+        var kit = LevelKit.Build(rt, new LevelSetup
+        {
+            ShortName = ShortName,
+            Title = "Express Delivery",
+            StartBody = "Hold GO to drive, STOP to brake. Avoid cars and red lights!",
+            StartNote = "Keys: Up or W drives, Down or S brakes",
+            CameraPosition = cameraInit.Position,
+            CameraRotation = cameraInit.Rotation,
+            FieldOfView = 55f,
+            Background = Color.Hex(0xa9dcf5),
+            // One failed panel serves the shared manager and the level, so the reset in place leaves nothing on screen.
+            Retry = () => ui!.RestartLevelButton(),
+            CompleteTitle = "Delivered!",
+            CompleteBody = "The parcel arrived right on time.",
+            FailedTitle = "Oops!",
+            FailedBody = "The delivery didn't make it.",
+        });
+        ui = kit.Canvas.Attach<TruckSceneUI>();
+        kit.StartButton!.Click += ui.StartButton;
 
-        var startPanel = Panel(canvas, "StartPanel", "Express Delivery",
-            "Hold GO to drive, STOP to brake. Avoid cars and red lights!", shown: true, new Vector2(900, 380));
-        Text(startPanel.GetChild(0), "StartPanelKeys", "Keys: Up or W drives, Down or S brakes", 22f, Color.Hex(0x7a8799),
-            new Vector2(0.5f, 1f), new Vector2(0, -196), new Vector2(840, 30));
-        var startButton = Button(startPanel.GetChild(0), "StartButton", "START", new Vector2(0.5f, 0f), new Vector2(0, 85),
-            new Vector2(320, 100), Color.Hex(0x2fb36b), 40f, Key.Enter, Key.Space);
-        startButton.Click += ui.StartButton;
-
-        var go = Button(canvas, "AccelerateButton", "GO", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(260, 220),
+        var go = Button(kit.Canvas, "AccelerateButton", "GO", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(260, 220),
             Color.Hex(0x33b45a), 64f, Key.Up, Key.W);
-        var stop = Button(canvas, "BrakeButton", "STOP", new Vector2(0f, 0f), new Vector2(170, 150), new Vector2(260, 220),
+        var stop = Button(kit.Canvas, "BrakeButton", "STOP", new Vector2(0f, 0f), new Vector2(170, 150), new Vector2(260, 220),
             Color.Hex(0xe04b3a), 60f, Key.Down, Key.S);
         var goHandler = go.Object.Attach<TruckControlButton>();
         go.PointerDown += goHandler.AccelerationButtonDown;
@@ -132,13 +136,10 @@ public static class DeliveryScene
         go.Object.Hide();
         stop.Object.Hide();
 
-        // One failed panel serves the shared manager and the level, so the reset in place leaves nothing on screen.
-        var shared = ResultPanels.Build(rt, DepotGame.NextLevelAfter(ShortName), ui.RestartLevelButton,
-            "Delivered!", "The parcel arrived right on time.", "Oops!", "The delivery didn't make it.");
-        ui.startUI = startPanel;
+        ui.startUI = kit.StartPanel;
         ui.buttons = new[] { go.Object, stop.Object };
-        ui.levelFailedUI = shared.LevelFailed;
-        ui.leveCompleteUI = shared.LevelComplete;
+        ui.levelFailedUI = kit.Panels!.LevelFailed;
+        ui.leveCompleteUI = kit.Panels.LevelComplete;
     }
 
     // ---- world ----

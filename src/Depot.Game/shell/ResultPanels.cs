@@ -19,8 +19,6 @@ public static class ResultPanels
     /// <summary>The fade clip: opaque from 0.45 s to 1.1 s, so the one-second reset happens unseen; clear again by 1.6 s.</summary>
     public static readonly (float T, float V)[] FadeKeys = { (0f, 0f), (0.45f, 1f), (1.1f, 1f), (1.6f, 0f) };
 
-    private static readonly Key[] PanelKeys = { Key.Enter, Key.Space };
-
     /// <summary>The result cards and their button, in reference pixels; the cargo line's card shares them.</summary>
     public static readonly Vector2 CardSize = new(640, 256);
     public static readonly Vector2 ButtonAt = new(0, 64);
@@ -39,14 +37,9 @@ public static class ResultPanels
         var root = SceneKit.Canvas(rt, ManagerName, SortOrder);
         var manager = root.Attach<UIManager>();
 
-        var complete = SceneKit.ResultCard(root, LevelCompleteName, completeTitle, completeBody, CardSize);
-        var next = SceneKit.Button(complete.GetChild(0), NextLevelButtonName, "NEXT LEVEL", new Vector2(0.5f, 0f),
-            ButtonAt, ButtonSize, Color.Hex(0x2fb36b), 34f, PanelKeys);
+        var (complete, next) = Card(root, LevelCompleteName, completeTitle, completeBody, NextLevelButtonName, "NEXT LEVEL", LevelKit.Go);
         next.Click += () => manager.LevelCompletedButton(nextSceneIndex);
-
-        var failed = SceneKit.ResultCard(root, LevelFailedName, failedTitle, failedBody, CardSize);
-        var again = SceneKit.Button(failed.GetChild(0), RetryButtonName, "RETRY", new Vector2(0.5f, 0f),
-            ButtonAt, ButtonSize, Color.Hex(0xe0663a), 34f, PanelKeys);
+        var (failed, again) = Card(root, LevelFailedName, failedTitle, failedBody, RetryButtonName, "RETRY", LevelKit.Again);
         again.Click += retry ?? manager.LevelFailedButton;
 
         var fade = BuildFade(root);
@@ -54,6 +47,16 @@ public static class ResultPanels
         manager.levelComplete = complete;
         manager.levelFailed = failed;
         return new Set(manager, complete, failed, fade, next, again);
+    }
+
+    /// <summary>A hidden result card low on the screen with one button (Enter or Space presses it).</summary>
+    public static (SceneObject Panel, UiButton Button) Card(SceneObject canvas, string name, string title, string body,
+        string buttonName, string label, Color color)
+    {
+        var panel = SceneKit.ResultCard(canvas, name, title, body, CardSize);
+        var button = SceneKit.Button(panel.GetChild(0), buttonName, label, new Vector2(0.5f, 0f), ButtonAt, ButtonSize,
+            color, 34f, LevelKit.PanelKeys);
+        return (panel, button);
     }
 
     private static SceneObject BuildFade(SceneObject canvas)

@@ -6,7 +6,8 @@ namespace Depot.Game.Shell;
 
 /// <summary>Capital letters drawn as round-ended strokes, for words painted into pictures: signs, plates and
 /// banners that sit in the world, so they grow and shrink with it and hide behind what stands in front.
-/// Letters are laid out on a grid six units tall; lower case is drawn as capitals, unknown characters as spaces.</summary>
+/// Letters, digits and common punctuation are laid out on a grid six units tall; lower case is drawn as capitals,
+/// unknown characters as spaces.</summary>
 public static class SignLetters
 {
     private const float Cap = 6f;
@@ -146,6 +147,34 @@ public static class SignLetters
             ['Z'] = new(3.8f, new[] { L(0, 0, 3.8f, 0, 0, 6, 3.8f, 6) }),
             ['-'] = new(2.2f, new[] { L(0, 3.3f, 2.2f, 3.3f) }),
             ['!'] = new(0f, new[] { L(0, 0, 0, 4.0f), new[] { P(0, 6) } }),
+            // Digits, for numbered slots, plates and counters.
+            ['0'] = new(3.8f, new[] { Arc(1.9f, 3f, 1.9f, 3f, 0, 360) }),
+            ['1'] = new(2.4f, new[] { L(0, 1.2f, 1.6f, 0, 1.6f, 6), L(0, 6, 2.4f, 6) }),
+            ['2'] = new(3.8f, new[] { Join(Arc(1.9f, 1.8f, 1.8f, 1.7f, -160, 20), L(3.6f, 2.4f, 0, 6, 3.8f, 6)) }),
+            ['3'] = new(3.6f, new[]
+            {
+                Join(Arc(1.7f, 1.5f, 1.7f, 1.5f, -160, 90), L(1.7f, 3f, 1.2f, 3f)),
+                Join(L(1.2f, 3f, 1.8f, 3f), Arc(1.8f, 4.5f, 1.8f, 1.5f, -90, 160)),
+            }),
+            ['4'] = new(4.0f, new[] { L(3f, 6, 3f, 0, 0, 4.4f, 4.0f, 4.4f) }),
+            ['5'] = new(3.7f, new[] { Join(L(3.4f, 0, 0.3f, 0, 0.1f, 2.8f, 1.7f, 2.6f), Arc(1.8f, 4.3f, 1.9f, 1.7f, -95, 160)) }),
+            ['6'] = new(3.8f, new[] { Join(Arc(1.9f, 3f, 1.9f, 3f, -60, -180), Arc(1.9f, 4.2f, 1.9f, 1.8f, 180, -180)) }),
+            ['7'] = new(3.6f, new[] { L(0, 0, 3.6f, 0, 1.2f, 6) }),
+            ['8'] = new(3.8f, new[] { Arc(1.9f, 1.5f, 1.6f, 1.5f, 0, 360), Arc(1.9f, 4.5f, 1.9f, 1.5f, 0, 360) }),
+            ['9'] = new(3.8f, new[] { Join(Arc(1.9f, 1.8f, 1.9f, 1.8f, 0, 360), Arc(1.9f, 3f, 1.9f, 3f, 0, 120)) }),
+            // Punctuation.
+            ['.'] = new(0f, new[] { new[] { P(0, 6) } }),
+            [','] = new(0.6f, new[] { L(0.6f, 5.8f, 0, 7f) }),
+            [':'] = new(0f, new[] { new[] { P(0, 2.2f) }, new[] { P(0, 6) } }),
+            ['\''] = new(0f, new[] { L(0, 0, 0, 1.6f) }),
+            ['?'] = new(3.2f, new[] { Join(Arc(1.6f, 1.6f, 1.6f, 1.6f, -160, 90), L(1.6f, 3.2f, 1.6f, 4.0f)), new[] { P(1.6f, 6) } }),
+            ['/'] = new(3.0f, new[] { L(3.0f, 0, 0, 6) }),
+            ['+'] = new(3.4f, new[] { L(0, 3.3f, 3.4f, 3.3f), L(1.7f, 1.6f, 1.7f, 5.0f) }),
+            ['#'] = new(4.0f, new[] { L(1.4f, 0.4f, 0.8f, 5.6f), L(3.2f, 0.4f, 2.6f, 5.6f), L(0, 2f, 4f, 2f), L(0, 4f, 4f, 4f) }),
+            ['%'] = new(4.2f, new[] { L(4.2f, 0, 0, 6), Arc(0.8f, 1f, 0.8f, 1f, 0, 360), Arc(3.4f, 5f, 0.8f, 1f, 0, 360) }),
+            ['('] = new(1.4f, new[] { Arc(3.2f, 3f, 3.2f, 3.6f, 125, 235) }),
+            [')'] = new(1.4f, new[] { Arc(-1.8f, 3f, 3.2f, 3.6f, 55, -55) }),
+            ['&'] = new(4.2f, new[] { Join(L(4.2f, 6, 0.8f, 2.2f), Arc(1.7f, 1.4f, 1.2f, 1.4f, 140, -180), L(0.6f, 3.6f), Arc(1.8f, 4.6f, 1.8f, 1.4f, 180, 20), L(4.2f, 3.2f)) }),
         };
     }
 }

@@ -65,21 +65,32 @@ public class CargoManagerTests
     }
 
     [Fact]
-    public void Key_A_sends_the_box_on_from_anywhere_and_past_the_end_nothing_moves()
+    public void Key_A_sends_the_box_on_only_between_the_start_and_the_end_and_the_level_still_completes()
     {
         using var f = new LineFixture();
         f.PressKey(Key.A); // before the start button
-        Assert.Equal(1, f.Manager.currentPositionIndex);
+        Assert.Equal(0, f.Manager.currentPositionIndex);
+        f.Manager.SendCargoNextPosition(); // the start button
         f.PressKey(Key.A); // while still on the way
         Assert.Equal(2, f.Manager.currentPositionIndex);
         f.PressKey(Key.A);
         f.PressKey(Key.A);
         Assert.NotEqual(-1, f.Until(() => !f.Box.IsMoving));
         Assert.True(MathX.SamePosition(f.Points[4].Position, f.BoxPosition));
-        f.PressKey(Key.A);
-        Assert.Equal(1, f.Count("Level Completed!"));
-        f.Step(10);
+        f.PressKey(Key.A); // at the end
+        Assert.Equal(4, f.Manager.currentPositionIndex);
+        Assert.Equal(0, f.Count("Level Completed!"));
+        Assert.NotEqual(-1, f.Until(() => f.Ui.levelCompletedUI!.ActiveSelf));
         Assert.True(MathX.SamePosition(f.Points[4].Position, f.BoxPosition));
+    }
+
+    [Fact]
+    public void Without_the_development_flag_key_A_does_nothing()
+    {
+        using var f = new LineFixture(devKeys: false);
+        f.Manager.SendCargoNextPosition();
+        f.PressKey(Key.A);
+        Assert.Equal(1, f.Manager.currentPositionIndex);
     }
 
     [Theory]

@@ -25,10 +25,11 @@ internal sealed class LineFixture : IDisposable
     public readonly Sprite FragileIcon = new("fragile", 2, 2), ExplosiveIcon = new("explosive", 2, 2), RadioactiveIcon = new("radioactive", 2, 2);
 
     /// <summary>Content entries: each allowed (tagged) or not, with its type; every one gets its own picture.</summary>
-    public LineFixture(float spacing = 3f, float speed = 6f, params (bool Allowed, CargoInformation.cargoType Type)[] catalogue)
+    /// <param name="devKeys">Whether the development key A works (it does in these tests unless one says otherwise).</param>
+    public LineFixture(float spacing = 3f, float speed = 6f, bool devKeys = true, params (bool Allowed, CargoInformation.cargoType Type)[] catalogue)
     {
         ResetInstances();
-        Rt = new Runtime(new RuntimeOptions { Log = Log, Seed = 7 });
+        Rt = new Runtime(new RuntimeOptions { Log = Log, Seed = 7, DevKeys = devKeys });
         if (catalogue.Length == 0) catalogue = new[] { (true, CargoInformation.cargoType.Fragile) };
         var cam = Rt.CreateObject("Camera");
         cam.Attach<Camera>();
@@ -82,14 +83,7 @@ internal sealed class LineFixture : IDisposable
         Rt.Step(Dt);
     }
 
-    public static void ResetInstances()
-    {
-        CargoManager.instance = null;
-        CargoUIManager.instance = null;
-        BarcodeReaderController.instance = null;
-        PressController.instance = null;
-        CameraController.instance = null;
-    }
+    public static void ResetInstances() => LevelRig.ResetInstances();
 
     public Vector3 BoxPosition => Box.Object.Position;
 

@@ -78,7 +78,7 @@ public class StationButtonsTests
         s.Down(explosive);
         Assert.False(press.isPressing);
         s.Up();
-        Assert.NotEqual(-1, s.Until(() => press.controlActive));
+        Assert.True(s.Until(() => press.controlActive));
         s.Down(explosive);
         Assert.True(press.isPressing);
         Assert.Equal(CargoInformation.cargoType.Explosive, press.selectedType);

@@ -34,13 +34,7 @@ internal sealed class DeliveryRig : IDisposable
         Rt.Step(Dt);
     }
 
-    public static void ClearInstances()
-    {
-        TruckDeliveryManager.instance = null;
-        TruckSceneUI.instance = null;
-        CameraController.instance = null;
-        UIManager.instance = null;
-    }
+    public static void ClearInstances() => LevelRig.ResetInstances();
 
     public static Template Car(string name = "car") => new(name, root =>
     {

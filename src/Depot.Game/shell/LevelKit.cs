@@ -1,0 +1,134 @@
+using System.Numerics;
+using Depot.Engine;
+using static Depot.Game.Shell.SceneKit;
+
+namespace Depot.Game.Shell;
+
+/// <summary>What every level has, described as data: its start card, its result panels and its camera.</summary>
+public sealed class LevelSetup
+{
+    /// <summary>The level's short name in the build list; its next-level button opens the level after it.</summary>
+    public required string ShortName { get; init; }
+    /// <summary>The start card's title.</summary>
+    public string Title { get; init; } = "";
+    /// <summary>The start card's first line, under the title.</summary>
+    public string StartBody { get; init; } = "";
+    /// <summary>Numbered steps under the body, one a line.</summary>
+    public string[] StartSteps { get; init; } = Array.Empty<string>();
+    /// <summary>A small grey line under the body, such as the keys to use.</summary>
+    public string StartNote { get; init; } = "";
+    /// <summary>Whether the level opens on a start card (one level can be played at once).</summary>
+    public bool StartPanel { get; init; } = true;
+    public Vector2 StartPanelSize { get; init; } = new(900, 380);
+
+    /// <summary>Whether the level uses the shared result panels and fade; a level with panels of its own builds them
+    /// with <see cref="LevelKit.OwnResultPanel"/>.</summary>
+    public bool SharedPanels { get; init; } = true;
+    /// <summary>What the shared retry button does; null reloads the level.</summary>
+    public Action? Retry { get; init; }
+    public string CompleteTitle { get; init; } = "Level Complete!";
+    public string CompleteBody { get; init; } = "Great job!";
+    public string FailedTitle { get; init; } = "Level Failed";
+    public string FailedBody { get; init; } = "Give it another go.";
+
+    public string CanvasName { get; init; } = "Canvas";
+    public string CameraName { get; init; } = "Camera";
+    public Vector3 CameraPosition { get; init; }
+    /// <summary>The camera's rotation; ignored when <see cref="LookAt"/> is given.</summary>
+    public Quaternion CameraRotation { get; init; } = Quaternion.Identity;
+    /// <summary>A point the camera looks at from <see cref="CameraPosition"/>.</summary>
+    public Vector3? LookAt { get; init; }
+    public float FieldOfView { get; init; } = 55f;
+    public Color Background { get; init; } = Color.Hex(0x9fd4f0);
+    /// <summary>The rig's glide speed in units per second.</summary>
+    public float CameraMoveSpeed { get; init; } = 10f;
+}
+
+/// <summary>What <see cref="LevelKit.Build"/> made.</summary>
+public sealed record LevelParts(
+    SceneObject Canvas,
+    SceneObject? StartPanel,
+    UiButton? StartButton,
+    ResultPanels.Set? Panels,
+    SceneObject CameraObject,
+    Camera Camera,
+    CameraController Rig,
+    int SceneIndex,
+    int NextSceneIndex);
+
+/// <summary>Builds what every level has: the camera with its rig, the level's canvas with its start card,
+/// and the shared result panels with the fade. The level wires its own start action to the start button.</summary>
+public static class LevelKit
+{
+    public const string StartPanelName = "StartPanel";
+    public const string StartButtonName = "StartButton";
+    public const string HintName = "Hint";
+
+    public static readonly Color Ink = Color.Hex(0x23344d);
+    public static readonly Color NoteInk = Color.Hex(0x7a8799);
+    public static readonly Color Go = Color.Hex(0x2fb36b);
+    public static readonly Color Again = Color.Hex(0xe0663a);
+    private static readonly Color HintBack = new(14, 24, 40, 205);
+    private static readonly Color HintInk = Color.Hex(0xf1f5fa);
+
+    /// <summary>Enter and Space press the start, next-level and retry buttons.</summary>
+    public static readonly Key[] PanelKeys = { Key.Enter, Key.Space };
+
+    public static LevelParts Build(Runtime rt, LevelSetup setup)
+    {
+        int index = DepotGame.IndexOf(setup.ShortName);
+        int next = DepotGame.NextLevelAfter(index);
+
+        var camObj = rt.CreateObject(setup.CameraName);
+        var rotation = setup.LookAt is Vector3 at
+            ? SceneObject.LookRotation(at - setup.CameraPosition, MathX.Up)
+            : setup.CameraRotation;
+        camObj.SetPositionAndRotation(setup.CameraPosition, rotation);
+        var lens = camObj.Attach<Camera>();
+        lens.FieldOfView = setup.FieldOfView;
+        lens.Background = setup.Background;
+        var rig = camObj.Attach<CameraController>();
+        rig.moveSpeed = setup.CameraMoveSpeed;
+
+        var canvas = Canvas(rt, setup.CanvasName);
+        SceneObject? startPanel = null;
+        UiButton? startButton = null;
+        if (setup.StartPanel) (startPanel, startButton) = StartCard(canvas, setup);
+
+        var panels = setup.SharedPanels
+            ? ResultPanels.Build(rt, next, setup.Retry, setup.CompleteTitle, setup.CompleteBody, setup.FailedTitle, setup.FailedBody)
+            : null;
+        return new LevelParts(canvas, startPanel, startButton, panels, camObj, lens, rig, index, next);
+    }
+
+    private static (SceneObject, UiButton) StartCard(SceneObject canvas, LevelSetup setup)
+    {
+        var panel = Panel(canvas, StartPanelName, setup.Title, setup.StartBody, shown: true, setup.StartPanelSize);
+        var card = panel.GetChild(0);
+        float y = -196f;
+        if (setup.StartNote.Length > 0)
+        {
+            Text(card, StartPanelName + "Keys", setup.StartNote, 22f, NoteInk, new Vector2(0.5f, 1f), new Vector2(0, y),
+                new Vector2(setup.StartPanelSize.X - 60, 30));
+            y -= 40f;
+        }
+        for (int i = 0; i < setup.StartSteps.Length; i++)
+            Text(card, "StartStep" + i, $"{i + 1}   {setup.StartSteps[i]}", 27f, Ink, new Vector2(0.5f, 1f),
+                new Vector2(0f, y - 4f - i * 44f), new Vector2(setup.StartPanelSize.X - 80, 40), TextAlign.Left);
+        var button = Button(card, StartButtonName, "START", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(300, 92),
+            Go, 38f, PanelKeys);
+        return (panel, button);
+    }
+
+    /// <summary>A level's own result card (hidden), low on the screen like the shared ones, with one button.</summary>
+    public static (SceneObject Panel, UiButton Button) OwnResultPanel(SceneObject canvas, string name, string title, string body,
+        string buttonName, string label, Color color) => ResultPanels.Card(canvas, name, title, body, buttonName, label, color);
+
+    /// <summary>A one-line hint in a dark strip at the top of the screen.</summary>
+    public static UiText Hint(SceneObject canvas, string name, string text, float width = 980f)
+    {
+        var strip = Element(canvas, name, new Vector2(0.5f, 1f), new Vector2(0, -44), new Vector2(width, 56));
+        Image(strip, HintBack, 16f).BlocksPointer = false;
+        return Text(strip, name + "Text", text, 26f, HintInk, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width - 30, 40));
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using System.Reflection;
+using Depot.Engine;
+using Depot.Engine.Automation;
+
+namespace Depot.Game.Tests;
+
+/// <summary>A level of the build list loaded headless as the game loads it, with a pointer and keys that act by name.
+/// Every registered instance of the game's behaviours is cleared first, so nothing leaks from an earlier test.</summary>
+public class LevelRig : IDisposable
+{
+    public const float Dt = 1 / 60f;
+
+    public readonly Runtime Rt;
+    public readonly DebugLog Log = new() { WriteToConsole = false, TraceEnabled = true };
+    public readonly int SceneIndex;
+    private Vector2 _pointer;
+    private bool _held;
+
+    public LevelRig(string shortName, ulong seed = 1, bool devKeys = false, int width = 1280, int height = 720)
+    {
+        ResetInstances();
+        SceneIndex = DepotGame.IndexOf(shortName);
+        Assert.True(SceneIndex > 0, $"'{shortName}' is not a level of the build list");
+        Rt = DepotGame.Create(new RuntimeOptions { Seed = seed, Log = Log, DevKeys = devKeys, ScreenWidth = width, ScreenHeight = height });
+        Rt.Scenes.Load(SceneIndex);
+        Step();
+    }
+
+    /// <summary>Clears the static <c>instance</c> field of every behaviour of the game.</summary>
+    public static void ResetInstances()
+    {
+        foreach (var type in typeof(DepotGame).Assembly.GetTypes())
+        {
+            var field = type.GetField("instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static);
+            if (field != null && !field.IsInitOnly && typeof(Behaviour).IsAssignableFrom(field.FieldType)) field.SetValue(null, null);
+        }
+    }
+
+    // ---- time ----
+
+    public void Step(int frames = 1, InputFrame input = default)
+    {
+        for (int i = 0; i < frames; i++) Rt.Step(Dt, input);
+    }
+
+    /// <summary>Lets <paramref name="seconds"/> of game time pass, the pointer held where it is if it is held.</summary>
+    public void Seconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Dt - 1e-4f);
+        for (int i = 0; i < frames; i++) Rt.Step(Dt, Idle());
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds (true), or until <paramref name="maxSeconds"/> have passed (false).</summary>
+    public bool Until(Func<bool> done, float maxSeconds = 20f)
+    {
+        if (done()) return true;
+        for (int i = 0; i < (int)(maxSeconds / Dt); i++)
+        {
+            Rt.Step(Dt, Idle());
+            if (done()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Where the pointer is now.</summary>
+    public Vector2 Pointer => _pointer;
+
+    private InputFrame Idle() => new() { Pointer = _pointer, PrimaryHeld = _held };
+
+    // ---- finding things ----
+
+    /// <summary>The first active object of that name.</summary>
+    public SceneObject Obj(string name) => Rt.FindObject(name) ?? throw new InvalidOperationException("no active object " + name);
+
+    /// <summary>Where a name is on screen: a shown UI element's centre, else an object's collider centre (or origin) through the camera.</summary>
+    public Vector2 ScreenOf(string name)
+    {
+        if (Rt.Ui.TryFindShown(name, out var centre)) return centre;
+        return ScreenOf(Obj(name));
+    }
+
+    public Vector2 ScreenOf(SceneObject o)
+    {
+        var collider = o.Find<Collider>();
+        var at = collider != null ? o.Position + MathX.Rotate(o.Rotation, collider.Center) : o.Position;
+        Assert.True(Rt.MainCamera != null && Rt.MainCamera.WorldToScreen(at, out _), o.Name + " is behind the camera");
+        Rt.MainCamera!.WorldToScreen(at, out var px);
+        return px;
+    }
+
+    public bool Shown(string name) => Rt.Ui.TryFindShown(name, out _) || Rt.FindObject(name) != null;
+
+    // ---- pointer ----
+
+    public void Down(string name) => Down(ScreenOf(name));
+
+    public void Down(Vector2 at)
+    {
+        _pointer = at;
+        _held = true;
+        Rt.Step(Dt, new InputFrame { Pointer = at, PrimaryWentDown = true, PrimaryHeld = true });
+    }
+
+    public void Move(Vector2 to)
+    {
+        _pointer = to;
+        Rt.Step(Dt, Idle());
+    }
+
+    public void Up()
+    {
+        _held = false;
+        Rt.Step(Dt, new InputFrame { Pointer = _pointer, PrimaryWentUp = true });
+    }
+
+    /// <summary>Press on the name and release in the next frame.</summary>
+    public void Tap(string name)
+    {
+        Down(name);
+        Up();
+    }
+
+    public void Tap(Vector2 at)
+    {
+        Down(at);
+        Up();
+    }
+
+    public void Hold(string name, float seconds)
+    {
+        Down(name);
+        Seconds(seconds);
+        Up();
+    }
+
+    /// <summary>Press on the name, move by (dx, dy) pixels evenly over <paramref name="seconds"/>, release in the next frame.</summary>
+    public void Drag(string name, float dx, float dy, float seconds) => Drag(ScreenOf(name), dx, dy, seconds);
+
+    public void Drag(Vector2 from, float dx, float dy, float seconds)
+    {
+        Down(from);
+        int frames = Math.Max(1, (int)MathF.Round(seconds / Dt));
+        for (int i = 1; i <= frames; i++)
+        {
+            _pointer = from + new Vector2(dx, dy) * i / frames;
+            Rt.Step(Dt, Idle());
+        }
+        Up();
+    }
+
+    // ---- keys ----
+
+    /// <summary>A key tap: down in one frame, up in the next.</summary>
+    public void Key(Key k)
+    {
+        var down = Idle();
+        down.PressKey(k);
+        Rt.Step(Dt, down);
+        var up = Idle();
+        up.ReleaseKey(k);
+        Rt.Step(Dt, up);
+    }
+
+    public void HoldKey(Key k, float seconds)
+    {
+        var down = Idle();
+        down.PressKey(k);
+        Rt.Step(Dt, down);
+        int frames = Math.Max(0, (int)MathF.Round(seconds / Dt) - 1);
+        for (int i = 0; i < frames; i++)
+        {
+            var held = Idle();
+            held.KeysHeld |= InputFrame.Bit(k);
+            Rt.Step(Dt, held);
+        }
+        var up = Idle();
+        up.ReleaseKey(k);
+        Rt.Step(Dt, up);
+    }
+
+    // ---- the log ----
+
+    public bool Logged(string text) => Log.Recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    public int Count(string line) => Log.Recent.Count(l => l == line);
+
+    public virtual void Dispose()
+    {
+        Rt.Dispose();
+        ResetInstances();
+        GC.SuppressFinalize(this);
+    }
+
+    // ---- scripts ----
+
+    /// <summary>What a script run ended with, and what it logged.</summary>
+    public sealed record ScriptOutcome(int ExitCode, string Message, IReadOnlyList<string> Log);
+
+    /// <summary>Plays <paramref name="script"/> headless on the level as <c>depot --headless --scene NAME --script FILE</c> does:
+    /// the entry scene starts up, the level opens in its place, the script drives it frame by frame.</summary>
+    public static ScriptOutcome RunScript(string shortName, string script, ulong seed = 1, bool devKeys = false, double maxSeconds = 600)
+    {
+        ResetInstances();
+        var lines = new List<string>();
+        var log = new DebugLog { WriteToConsole = false, TraceEnabled = true };
+        log.AddListener(lines.Add);
+        using var rt = DepotGame.Create(new RuntimeOptions { Seed = seed, Log = log, DevKeys = devKeys });
+        int index = DepotGame.IndexOf(shortName);
+        Assert.True(index > 0, $"'{shortName}' is not a level of the build list");
+        DepotGame.Boot(rt);
+        using var player = new ScriptPlayer(rt, ScriptParser.Parse(script));
+        var loop = new HostLoop(rt, player, null) { MaxSeconds = maxSeconds, SceneOverride = index };
+        var result = HeadlessHost.Drive(loop, Dt);
+        ResetInstances();
+        return new ScriptOutcome(result.ExitCode, result.Message, lines);
+    }
+}
