@@ -171,13 +171,7 @@ internal sealed class WorkbenchFixture : IDisposable
 
     public double FirstAt(string line) => Lines.First(l => l.Line == line).At;
 
-    public static void ResetInstances()
-    {
-        DisassembleGameManager.instance = null;
-        DisassembleGameUI.instance = null;
-        CameraController.instance = null;
-        UIManager.instance = null;
-    }
+    public static void ResetInstances() => LevelRig.ResetInstances();
 
     public void Dispose()
     {
