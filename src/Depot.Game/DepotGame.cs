@@ -18,6 +18,7 @@ public static class DepotGame
         new("Entry", "entry", Shell.EntryScene.Build),
         new("Express Delivery", "delivery", Delivery.DeliveryScene.Build),
         new("Cargo Line", "cargo", CargoLine.CargoLineScene.Build),
+        new("Take It Apart", "disassembly", Disassembly.DisassemblyScene.Build),
     };
 
     /// <summary>The levels alone, without the entry scene.</summary>

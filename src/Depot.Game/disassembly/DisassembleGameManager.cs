@@ -62,7 +62,7 @@ public sealed class DisassembleGameManager : Behaviour
         if (!chosen.IsLive()) return;
         disassembleObject = chosen;
         chosen.Object.Show();
-        Log.Write("Disassembly device " + chosen.Object.Name);
+        Log.Write(DisassemblyNames.DeviceChosen + chosen.Object.Name);
     }
 
     protected override void OnFrame()
@@ -132,7 +132,7 @@ public sealed class DisassembleGameManager : Behaviour
     private List<Screw> NoScrews()
     {
         _screws.Clear();
-        Log.Write("Level Completed!");
+        Log.Write(DisassemblyNames.LevelCompleted);
         return _screws;
     }
 

@@ -15,7 +15,7 @@ public sealed class DisassembleGameUI : Behaviour
     public SceneObject? slider;
     public UiImage? fillImage;
     public UiButton? startButton;
-    /// <summary>The hint line, shown once play has begun.</summary>
+    /// <summary>The hint line, shown with the heat bar.</summary>
     public SceneObject? hint;
     /// <summary>The fill's colour when cold and when at the overheat point; it shades between them.</summary>
     public Color coolColor = Color.Hex(0xffc93a);
@@ -38,7 +38,12 @@ public sealed class DisassembleGameUI : Behaviour
 
     public void OpenCloseLevelComplete(bool _open) => levelComplete?.SetActive(_open);
 
-    public void OpenCloseSlider(bool _isOpen) => slider?.SetActive(_isOpen);
+    /// <summary>Shows or hides the heat bar; the hint line goes with it.</summary>
+    public void OpenCloseSlider(bool _isOpen)
+    {
+        slider?.SetActive(_isOpen);
+        hint?.SetActive(_isOpen);
+    }
 
     /// <summary>The start button: opens the box, and a moment later sends the drill to the first screw.</summary>
     public void DisassembleStartButtonMethod()
@@ -55,11 +60,7 @@ public sealed class DisassembleGameUI : Behaviour
         var manager = DisassembleGameManager.instance;
         manager?.NextScrew();
         // A device with nothing to drill goes straight to the end: no heat bar over the level-complete panel.
-        if (manager.IsLive() && manager.HasScrew)
-        {
-            OpenCloseSlider(true);
-            hint?.Show();
-        }
+        if (manager.IsLive() && manager.HasScrew) OpenCloseSlider(true);
         OpenCloseStartButton(false);
     }
 

@@ -175,7 +175,7 @@ public sealed class DrillController : Behaviour
         if (!MathX.SamePosition(Object.Position, target.Position) || !MathX.SameRotation(Object.Rotation, goal)) return true;
         if (!_parking)
         {
-            Log.Write("Drill ready at " + target.Name);
+            Log.Write(DisassemblyNames.DrillReady + target.Name);
             ActivateDrillController(true);
         }
         return false;

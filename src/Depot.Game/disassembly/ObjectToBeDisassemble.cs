@@ -24,7 +24,7 @@ public sealed class ObjectToBeDisassemble : Behaviour
             CollectActive(child, currentScrews);
             if (currentScrews.Count > 0) return currentScrews;
         }
-        Log.Write("Level Completed!");
+        Log.Write(DisassemblyNames.LevelCompleted);
         return currentScrews;
     }
 
