@@ -1,4 +1,5 @@
 using System.Globalization;
+using Depot.Engine;
 using Depot.Game;
 
 namespace Depot.Desktop;
@@ -7,6 +8,7 @@ namespace Depot.Desktop;
 public sealed class LaunchOptions
 {
     public string DataDirectory { get; set; } = "";
+    public bool DataDirectoryGiven { get; set; }
     public int? Scene { get; set; }
     public ulong Seed { get; set; } = 1;
     public bool Headless { get; set; }
@@ -14,6 +16,7 @@ public sealed class LaunchOptions
     public float? DeltaTime { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    public bool SizeGiven { get; set; }
     public string? ScriptFile { get; set; }
     public string? RecordFile { get; set; }
     public string? LogFile { get; set; }
@@ -37,6 +40,9 @@ public sealed class CommandLineException : Exception
 
 public static class CommandLine
 {
+    /// <summary>The shortest frame time --dt takes: shorter ones would make a run of any length take forever.</summary>
+    public const float MinFrameTime = 0.00001f;
+
     public const string Usage = """
         Usage: depot [options]
 
@@ -47,9 +53,10 @@ public static class CommandLine
           --list-scenes      print the scenes: index, short name and title, one a line
           --seed N           seed of the game's random numbers (default 1)
           --headless         no window at all; frames run at the fixed frame time
-          --dt SECONDS       fixed frame time (default 1/60); a window without a script or --dt
-                             follows the clock instead
-          --size WxH         window and screen size in pixels (default 1280x720)
+          --dt SECONDS       fixed frame time, 0.00001 to 0.333 (default 1/60); a window without a
+                             script or --dt follows the clock instead
+          --size WxH         window and screen size in pixels (default 1280x720, or the screen if smaller);
+                             a window larger than the screen is refused
           --script FILE      play FILE as input; the run ends with exit code 0 when it does
           --record FILE      write the run's input to FILE as a script that --script replays
           --log FILE         also write the debug log to FILE
@@ -59,7 +66,8 @@ public static class CommandLine
           -h, --help         show this text
           --version          show the version
 
-        Exit codes: 0 done, 1 internal error, 2 bad arguments or script line, 3 an expect timed out.
+        Exit codes: 0 done, 1 internal error or no window, 2 bad arguments or script line, 3 an expect
+        timed out, 130 and 143 stopped by SIGINT and SIGTERM (the recording is still written).
         Window keys: Esc pause, F11 fullscreen, F12 screenshot into the data directory.
         """;
 
@@ -118,9 +126,12 @@ public static class CommandLine
                 case "--dt":
                     {
                         string v = Value();
-                        double dt = Number(word, v);
-                        if (dt <= 0 || dt > 1) throw new CommandLineException($"{word}: '{v}' must be more than 0 and at most 1 second");
-                        o.DeltaTime = (float)dt;
+                        // checked as the game will hold it: 1e-50 is a float 0, and time would stand still
+                        float dt = (float)Number(word, v);
+                        if (!(dt >= MinFrameTime) || dt > GameTime.MaxFrameTime * 1.000001f)
+                            throw new CommandLineException($"{word}: '{v}' must be from {MinFrameTime.ToString("0.#####", CultureInfo.InvariantCulture)} to " +
+                                $"{GameTime.MaxFrameTime.ToString("0.###", CultureInfo.InvariantCulture)} seconds (the longest frame the game runs)");
+                        o.DeltaTime = MathF.Min(dt, GameTime.MaxFrameTime);
                         break;
                     }
                 case "--size":
@@ -132,6 +143,7 @@ public static class CommandLine
                             throw new CommandLineException($"{word}: '{v}' is not a size like 1280x720 (64 to 16384 each way)");
                         o.Width = w;
                         o.Height = h;
+                        o.SizeGiven = true;
                         break;
                     }
                 case "--script": o.ScriptFile = NonEmpty(word, Value()); break;
@@ -153,6 +165,7 @@ public static class CommandLine
             }
         }
         o.DataDirectory = dataDir ?? DefaultDataDirectory(environment);
+        o.DataDirectoryGiven = dataDir != null;
         if (o.Headless && o.ScriptFile == null && o.MaxSeconds == null && !o.Help && !o.Version && !o.ListScenes)
             throw new CommandLineException("--headless needs --script or --max-seconds, or it would never end");
         return o;

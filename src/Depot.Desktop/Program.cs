@@ -52,37 +52,58 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        string? problem = StartupChecks.FileFlagsProblem(options);
+        if (problem != null) return Refuse(problem);
+        string? dataProblem = StartupChecks.DataDirectoryProblem(options.DataDirectory, out string dataDir);
+        if (dataProblem != null)
+        {
+            string dir = Messages.Short(options.DataDirectory, 120);
+            if (options.DataDirectoryGiven) return Refuse($"--data-dir: {dir} is not a usable directory ({dataProblem})");
+            Console.Error.WriteLine($"depot: the data directory {dir} is not usable ({dataProblem}); choose one with --data-dir");
+            return ExitCodes.InternalError;
+        }
+        options.DataDirectory = dataDir;
+
         Script? script = null;
         if (options.ScriptFile != null)
         {
             try { script = ScriptParser.ParseFile(options.ScriptFile); }
             catch (ScriptException ex)
             {
-                Console.Error.WriteLine($"depot: {ex.Message}");
-                return ExitCodes.BadInput;
+                return Refuse(ex.Message);
             }
         }
         if (!options.Headless)
         {
-            string? problem = DisplayCheck.Problem();
+            problem = DisplayCheck.Problem(out var screen);
             if (problem != null)
             {
                 Console.Error.WriteLine($"depot: cannot open a window: {problem}");
                 return ExitCodes.InternalError;
             }
+            problem = FitToScreen(options, screen);
+            if (problem != null) return Refuse(problem);
         }
 
-        Directory.CreateDirectory(options.DataDirectory);
         using var log = new DebugLog { TraceEnabled = options.Trace };
         if (options.LogFile != null)
         {
             try { log.OpenFile(options.LogFile); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"depot: --log: cannot write {options.LogFile}: {ex.Message}");
-                return ExitCodes.BadInput;
+                return Refuse($"--log: cannot write {options.LogFile}: {ex.Message}");
             }
         }
+        FileStream? recording = null;
+        if (options.RecordFile != null)
+        {
+            try { recording = StartupChecks.OpenRecording(options.RecordFile); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return Refuse($"--record: cannot write {options.RecordFile}: {ex.Message}");
+            }
+        }
+        using var recordingFile = recording;
 
         using var rt = DepotGame.Create(new RuntimeOptions
         {
@@ -96,7 +117,7 @@ public static class Program
         DepotGame.Boot(rt);
 
         using var player = script != null ? new ScriptPlayer(rt, script) : null;
-        var recorder = options.RecordFile != null ? new InputRecorder($"depot {Version}, seed {options.Seed}") : null;
+        var recorder = recording != null ? new InputRecorder($"depot {Version}, seed {options.Seed}") : null;
         var loop = new HostLoop(rt, player, recorder)
         {
             MaxSeconds = options.MaxSeconds ?? double.PositiveInfinity,
@@ -104,13 +125,16 @@ public static class Program
         };
 
         HostResult result;
-        try
+        using (new StopSignals(loop))
         {
-            result = options.Headless ? HeadlessHost.Drive(loop, options.FixedDeltaTime) : new WindowHost(rt, loop, options).Run();
-        }
-        finally
-        {
-            if (recorder != null) SaveRecording(recorder, options.RecordFile!);
+            try
+            {
+                result = options.Headless ? HeadlessHost.Drive(loop, options.FixedDeltaTime) : new WindowHost(rt, loop, options).Run();
+            }
+            finally
+            {
+                if (recorder != null) SaveRecording(recorder, recording!, options.RecordFile!);
+            }
         }
 
         if (result.ExitCode == ExitCodes.Done) Console.WriteLine($"depot: {result.Message}");
@@ -118,9 +142,26 @@ public static class Program
         return result.ExitCode;
     }
 
-    private static void SaveRecording(InputRecorder recorder, string path)
+    private static int Refuse(string message)
     {
-        try { recorder.Save(path); }
+        Console.Error.WriteLine($"depot: {message}");
+        return ExitCodes.BadInput;
+    }
+
+    /// <summary>A window larger than the screen cannot be served (it crawls, or draws nothing at all): a size asked
+    /// for is refused, the default one shrinks to fit.</summary>
+    private static string? FitToScreen(LaunchOptions options, (int Width, int Height)? screen)
+    {
+        if (screen is not var (w, h) || (options.Width <= w && options.Height <= h)) return null;
+        if (options.SizeGiven) return $"--size: {options.Width}x{options.Height} is larger than the screen ({w}x{h})";
+        options.Width = Math.Min(options.Width, w);
+        options.Height = Math.Min(options.Height, h);
+        return null;
+    }
+
+    private static void SaveRecording(InputRecorder recorder, FileStream file, string path)
+    {
+        try { StartupChecks.WriteRecording(file, recorder.ToScript()); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"depot: --record: cannot write {path}: {ex.Message}");

@@ -18,7 +18,9 @@ public static class DepotGame
         new("Entry", "entry", Shell.EntryScene.Build),
         new("Express Delivery", "delivery", Delivery.DeliveryScene.Build),
         new("Cargo Line", "cargo", CargoLine.CargoLineScene.Build),
+        new("Route Navigation", "navigation", Navigation.NavigationScene.Build),
         new("Take It Apart", "disassembly", Disassembly.DisassemblyScene.Build),
+        new("Sorting Bay", "placement", Placement.PlacementScene.Build),
     };
 
     /// <summary>The levels alone, without the entry scene.</summary>

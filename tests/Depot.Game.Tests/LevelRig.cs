@@ -37,6 +37,12 @@ public class LevelRig : IDisposable
         }
     }
 
+    /// <summary>The string constants of a level's names class: the names scripts rely on.</summary>
+    public static IEnumerable<string> NamesOf(Type names) =>
+        names.GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!);
+
     // ---- time ----
 
     public void Step(int frames = 1, InputFrame input = default)

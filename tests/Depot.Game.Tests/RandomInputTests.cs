@@ -36,6 +36,7 @@ public class RandomInputTests
         int scene = DepotGame.IndexOf(level);
         DeliveryRig.ClearInstances();
         LineFixture.ResetInstances();
+        LevelRig.ResetInstances();
         using var rt = DepotGame.Create(new RuntimeOptions { Seed = (ulong)seed, Log = new DebugLog { WriteToConsole = false } });
         rt.Scenes.Load(scene);
         rt.Step(Dt);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Depot.Window.Tests;
 
@@ -22,7 +23,16 @@ internal static class DepotProcess
     }
 
     /// <param name="display">The X display to use; null runs with no display variables at all.</param>
-    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout)
+    /// <param name="environment">Variables to set besides the display.</param>
+    public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout,
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+    {
+        using var p = Start(args, display, environment, workingDirectory);
+        return p.Wait(timeout);
+    }
+
+    public static Running Start(IEnumerable<string> args, string? display,
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -30,22 +40,80 @@ internal static class DepotProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        if (environment != null)
+            foreach (var kv in environment) psi.Environment[kv.Key] = kv.Value;
+        return new Running(Process.Start(psi) ?? throw new InvalidOperationException("could not start the program"));
+    }
 
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the program");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
+    /// <summary>A started program; what it prints is collected as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _p;
+        private readonly StringBuilder _out = new(), _err = new();
+
+        public Running(Process p)
         {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            throw new TimeoutException($"the program ran longer than {timeout.TotalSeconds} s; it printed:\n{stdout.Result}\n{stderr.Result}");
+            _p = p;
+            p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_out) _out.Append(e.Data).Append('\n'); };
+            p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_err) _err.Append(e.Data).Append('\n'); };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
         }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public int Id => _p.Id;
+
+        public string Output
+        {
+            get { lock (_out) return _out.ToString(); }
+        }
+
+        /// <summary>Waits until the program has printed <paramref name="text"/>; false when it did not in time or ended.</summary>
+        public bool WaitFor(string text, TimeSpan timeout)
+        {
+            var until = DateTime.UtcNow + timeout;
+            while (DateTime.UtcNow < until && !_p.HasExited)
+            {
+                if (Output.Contains(text, StringComparison.Ordinal)) return true;
+                Thread.Sleep(50);
+            }
+            return Output.Contains(text, StringComparison.Ordinal);
+        }
+
+        /// <summary>Sends a signal by name (TERM, INT).</summary>
+        public void Signal(string name)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false });
+            kill?.WaitForExit(5000);
+        }
+
+        public Result Wait(TimeSpan timeout)
+        {
+            if (!_p.WaitForExit(timeout))
+            {
+                _p.Kill(entireProcessTree: true);
+                _p.WaitForExit();
+                throw new TimeoutException($"the program ran longer than {timeout.TotalSeconds} s; it printed:\n{Output}\n{_err}");
+            }
+            _p.WaitForExit();
+            string err;
+            lock (_err) err = _err.ToString();
+            return new Result(_p.ExitCode, Output, err);
+        }
+
+        public void Dispose()
+        {
+            if (!_p.HasExited)
+            {
+                _p.Kill(entireProcessTree: true);
+                _p.WaitForExit();
+            }
+            _p.Dispose();
+        }
     }
 }

@@ -47,4 +47,67 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.Contains("no display", run.Errors);
         Assert.Contains("--headless", run.Errors);
     }
+
+    [Fact]
+    public void Wayland_alone_or_an_X_display_without_OpenGL_is_refused_with_a_message_instead_of_a_crash()
+    {
+        var wayland = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data") }, display: null, Timeout,
+            new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-0" });
+        Assert.True(wayland.ExitCode == 1, $"exit {wayland.ExitCode}\n{wayland.Errors}");
+        Assert.Contains("WAYLAND_DISPLAY is set but DISPLAY is not", wayland.Errors);
+
+        using var noGl = new XDisplay(ownServer: true, "-extension", "GLX");
+        if (noGl.Name == null) Assert.Fail(noGl.Problem);
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data") }, noGl.Name, Timeout);
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("offers no usable OpenGL", run.Errors);
+    }
+
+    [Theory]
+    [InlineData("1281x720")]
+    [InlineData("16384x16384")]
+    public void A_window_larger_than_the_screen_is_refused(string size)
+    {
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--size", size, "--max-seconds", "1" }, Display(), Timeout);
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains($"--size: {size} is larger than the screen (1280x720)", run.Errors);
+    }
+
+    [Fact]
+    public void F12_saves_one_screenshot_in_the_data_directory_and_nothing_anywhere_else()
+    {
+        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
+            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
+        string cwd = Path.Combine(_dir, "cwd"), data = Path.Combine(_dir, "data"), script = Path.Combine(_dir, "long.txt");
+        Directory.CreateDirectory(cwd);
+        File.WriteAllText(script, "wait 600\n");
+        using var p = DepotProcess.Start(new[] { "--data-dir", data, "--script", script }, Display(), workingDirectory: cwd);
+        Assert.True(p.WaitFor("AgentVersion", Timeout), "the game did not start");
+        void X(params string[] args)
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(xdotool) { UseShellExecute = false };
+            psi.Environment["DISPLAY"] = Display();
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var x = System.Diagnostics.Process.Start(psi)!;
+            x.WaitForExit(10_000);
+        }
+        // a key tap shorter than a frame can be missed: hold it, and try again until the game saw one
+        var until = DateTime.UtcNow + Timeout;
+        while (!p.Output.Contains("Screenshot saved", StringComparison.Ordinal) && DateTime.UtcNow < until)
+        {
+            X("mousemove", "640", "360");
+            X("keydown", "F12");
+            Thread.Sleep(150);
+            X("keyup", "F12");
+            p.WaitFor("Screenshot saved", TimeSpan.FromSeconds(2));
+        }
+        p.Signal("TERM");
+        var run = p.Wait(Timeout);
+        Assert.Contains("Screenshot saved to " + data, run.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(cwd));
+        var shots = Directory.GetFileSystemEntries(data, "*.png", SearchOption.AllDirectories);
+        Assert.NotEmpty(shots);
+        Assert.All(shots, s => Assert.Matches(@"screenshot-\d{8}-\d{6}-\d{3}\.png$", s));
+        Assert.Empty(Directory.GetDirectories(data));
+    }
 }

@@ -10,10 +10,14 @@ public sealed class XDisplay : IDisposable
 
     private readonly Process? _xvfb;
 
-    public XDisplay()
+    public XDisplay() : this(ownServer: false) { }
+
+    /// <param name="ownServer">Start a private Xvfb even when DISPLAY is set.</param>
+    /// <param name="serverArgs">More arguments for that Xvfb, for example "-extension GLX" for a display without OpenGL.</param>
+    internal XDisplay(bool ownServer, params string[] serverArgs)
     {
         string? existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!ownServer && !string.IsNullOrEmpty(existing))
         {
             Name = existing;
             return;
@@ -28,7 +32,7 @@ public sealed class XDisplay : IDisposable
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(serverArgs)) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.ErrorDataReceived += (_, _) => { };
             p.OutputDataReceived += (_, _) => { };

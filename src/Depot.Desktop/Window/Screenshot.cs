@@ -1,3 +1,4 @@
+using Depot.Engine.Automation;
 using Raylib_cs;
 
 namespace Depot.Desktop.Window;
@@ -17,14 +18,17 @@ internal static class Screenshot
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return $"cannot write {full}: {ex.Message}";
+            return $"cannot write {Shown(full)}: {Shown(ex.Message)}";
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        return ok ? null : $"cannot write {full}";
+        return ok ? null : $"cannot write {Shown(full)}";
     }
+
+    /// <summary>A path as a message shows it: a script may name one of any length.</summary>
+    public static string Shown(string text) => ScriptWords.Cut(text, ScriptWords.MaxPathShown);
 
     /// <summary>A new file name in the data directory for a screenshot taken now.</summary>
     public static string NewPathIn(string directory)

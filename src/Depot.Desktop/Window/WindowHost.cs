@@ -13,9 +13,11 @@ internal sealed class WindowHost
     private readonly LaunchOptions _options;
     private readonly DeviceInput _device = new();
     private readonly PauseOverlay _pause = new();
+    private readonly PointerCursor _cursor = new();
     private readonly float? _fixedDt;
     private bool _paused;
     private bool _firstFrame = true;
+    private LibraryCaptureFolder? _capture;
 
     public WindowHost(Runtime rt, HostLoop loop, LaunchOptions options)
     {
@@ -29,10 +31,14 @@ internal sealed class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, Depot.Game.DepotGame.Title);
+        using var capture = new LibraryCaptureFolder(_options.DataDirectory);
+        _capture = capture;
+        capture.OpenWindowIn(() => Raylib.InitWindow(_options.Width, _options.Height, Depot.Game.DepotGame.Title));
+        // a window that failed to open must not be closed: the library would crash on it
+        if (!Raylib.IsWindowReady())
+            return new HostResult(ExitCodes.InternalError, "the window could not be opened (the line above says why); run with --headless to play without one");
         try
         {
-            if (!Raylib.IsWindowReady()) return new HostResult(ExitCodes.InternalError, "the window could not be opened");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(60);
@@ -75,6 +81,7 @@ internal sealed class WindowHost
                     var input = _device.Read(h);
                     ran = _loop.BeginFrame(dt, input);
                 }
+                _cursor.Update(_rt, ran);
                 renderer.Draw(_rt, h);
                 if (_paused)
                 {
@@ -87,7 +94,11 @@ internal sealed class WindowHost
                 }
                 var requests = _loop.ScreenshotRequests;
                 for (int i = 0; i < requests.Count; i++) Save(requests[i]);
-                if (screenshot) Save(Screenshot.NewPathIn(_options.DataDirectory));
+                if (screenshot)
+                {
+                    Save(Screenshot.NewPathIn(_options.DataDirectory));
+                    _capture?.Empty();
+                }
             }
             finally
             {
@@ -107,6 +118,6 @@ internal sealed class WindowHost
     {
         string full = Path.GetFullPath(path);
         string? problem = Screenshot.Save(full);
-        _rt.Log.Write(problem == null ? "Screenshot saved to " + full : "Screenshot failed: " + problem);
+        _rt.Log.Write(problem == null ? "Screenshot saved to " + Screenshot.Shown(full) : "Screenshot failed: " + problem);
     }
 }

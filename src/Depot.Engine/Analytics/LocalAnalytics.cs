@@ -6,7 +6,8 @@ using System.Text.RegularExpressions;
 namespace Depot.Engine;
 
 /// <summary>The analytics service without a network: events go to an append-only JSON Lines file in the
-/// data directory. The project key and messaging tokens are never written anywhere.</summary>
+/// data directory, readable by its owner only, each event one whole line even when several processes share the
+/// file. The project key and messaging tokens are never written anywhere.</summary>
 public sealed partial class LocalAnalytics : IAnalytics, IDisposable
 {
     public const string FileName = "analytics.jsonl";
@@ -20,6 +21,7 @@ public sealed partial class LocalAnalytics : IAnalytics, IDisposable
     private readonly Func<double> _clock;
     private readonly BackgroundWrites? _writes;
     private IMessagingListener? _listener;
+    private bool _tightened;
 
     /// <param name="clock">Seconds for event stamps (the game's time, so runs repeat).</param>
     public LocalAnalytics(string? dataDirectory, DebugLog log, Func<double> clock)
@@ -117,10 +119,14 @@ public sealed partial class LocalAnalytics : IAnalytics, IDisposable
     {
         if (_path == null) return;
         string path = _path;
+        bool first = !_tightened;
+        _tightened = true;
         _writes!.Queue(() =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line + "\n");
+            AppendOnlyFile.AppendText(path, line + "\n");
+            // the events carry personal attributes: a file made by an older version is closed to others too
+            if (first && !OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         });
     }
 

@@ -45,7 +45,7 @@ public sealed class HeadlessHost : IDisposable
             {
                 if (!loop.BeginFrame(deltaTime, default)) break;
                 var shots = loop.ScreenshotRequests;
-                for (int i = 0; i < shots.Count; i++) loop.Runtime.Log.Write("Screenshot skipped (no window): " + shots[i]);
+                for (int i = 0; i < shots.Count; i++) loop.Runtime.Log.Write("Screenshot skipped (no window): " + ScriptWords.Cut(shots[i], ScriptWords.MaxPathShown));
                 loop.EndFrame();
             }
         }

@@ -23,7 +23,8 @@ public sealed class HostLoop
     public ScriptPlayer? Player { get; }
     public InputRecorder? Recorder { get; }
 
-    /// <summary>Stop once this much game time has run (the run then ends with exit code 0).</summary>
+    /// <summary>Stop once this much game time has run: exit code 0, or 3 when the script is still waiting for an
+    /// expect or a named target then.</summary>
     public double MaxSeconds { get; init; } = double.PositiveInfinity;
 
     /// <summary>A scene to open instead of the one the entry scene picks: it is asked for in the first frame that runs
@@ -66,7 +67,13 @@ public sealed class HostLoop
         if (Done) return;
         if (Player != null && Player.State != ScriptState.Running) Stop(Player.ExitCode, Player.Message);
         else if (_rt.Time.Time + ScriptPlayer.TimeEpsilon >= MaxSeconds)
-            Stop(ExitCodes.Done, $"stopped after {MaxSeconds.ToString("0.###", CultureInfo.InvariantCulture)} s of game time");
+        {
+            // A time limit is a safety net: a check still waiting when it ends is a failure, not a pass.
+            string limit = $"stopped after {_rt.Time.Time.ToString("0.###", CultureInfo.InvariantCulture)} s of game time";
+            string? waiting = Player?.WaitingFor();
+            if (waiting != null) Stop(ExitCodes.ExpectTimedOut, $"{waiting} when the run {limit}");
+            else Stop(ExitCodes.Done, limit);
+        }
     }
 
     /// <summary>Ends the run from outside (window closed, Quit chosen, an error).</summary>

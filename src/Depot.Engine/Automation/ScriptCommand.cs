@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Depot.Engine.Automation;
 
 /// <summary>What one script line does.</summary>
-public enum ScriptOp { Wait, Down, Move, Up, Tap, Hold, Drag, Key, KeyDown, KeyUp, Expect, Screenshot, Quit }
+public enum ScriptOp { Wait, Down, Move, Up, Tap, Hold, Drag, Key, KeyDown, KeyUp, Expect, ExpectShown, ExpectHidden, Timeout, Screenshot, Quit }
 
 /// <summary>One parsed script line. A pointer target is either <see cref="Name"/> (resolved when the line runs)
-/// or the pixel point <see cref="At"/> (origin bottom-left).</summary>
+/// or the pixel point <see cref="At"/> (origin bottom-left). A drag from a name moves by <see cref="To"/> from it.</summary>
 public sealed class ScriptCommand
 {
     public ScriptCommand(int line, ScriptOp op)
@@ -20,12 +20,12 @@ public sealed class ScriptCommand
     /// <summary>A UI element or scene object to aim at, or null when the line gives pixels.</summary>
     public string? Name { get; init; }
     public Vector2 At { get; init; }
-    /// <summary>The end point of a drag.</summary>
+    /// <summary>The end point of a drag, or its offset in pixels when it starts from a name.</summary>
     public Vector2 To { get; init; }
     public bool HasTarget { get; init; }
     public double Seconds { get; init; }
     public Key Key { get; init; }
-    /// <summary>The text an expect waits for, or the file a screenshot goes to.</summary>
+    /// <summary>The text an expect waits for, or the file a screenshot goes to. A state check keeps its name in <see cref="Name"/>.</summary>
     public string? Text { get; init; }
 }
 
@@ -46,7 +46,7 @@ public sealed class Script
 public sealed class ScriptException : Exception
 {
     public ScriptException(string source, int line, string word, string problem)
-        : base($"{source} line {line}: {problem}")
+        : base($"{ScriptWords.Cut(source)} line {line}: {problem}")
     {
         Line = line;
         Word = word;
@@ -67,6 +67,7 @@ public static class ExitCodes
     public const int InternalError = 1;
     /// <summary>Bad command line or bad script line.</summary>
     public const int BadInput = 2;
+    /// <summary>An expect, or a wait for a named target, ran out of time (or the run's time limit cut it short).</summary>
     public const int ExpectTimedOut = 3;
 }
 

@@ -10,8 +10,9 @@ namespace Depot.Engine.Automation;
 public static class ScriptParser
 {
     public const string Usage =
-        "wait S | down X Y | down NAME | move X Y | move NAME | up | tap X Y | tap NAME | hold NAME S | hold X Y S | " +
-        "drag X1 Y1 X2 Y2 S | key K | keydown K | keyup K | expect \"TEXT\" S | screenshot FILE | quit";
+        "wait S | timeout S | down X Y | down NAME | move X Y | move NAME | up | tap X Y | tap NAME | hold NAME S | hold X Y S | " +
+        "drag X1 Y1 X2 Y2 S | drag NAME DX DY S | key K | keydown K | keyup K | expect \"TEXT\" S | expect shown NAME S | " +
+        "expect hidden NAME S | screenshot FILE | quit";
 
     public static Script ParseFile(string path)
     {
@@ -19,7 +20,7 @@ public static class ScriptParser
         try { text = File.ReadAllText(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException($"cannot read script {path}: {ex.Message}");
+            throw new ScriptException($"cannot read script {ScriptWords.Cut(path)}: {ex.Message}");
         }
         return Parse(text, Path.GetFileName(path));
     }
@@ -44,44 +45,49 @@ public static class ScriptParser
     {
         string op = w[0];
         ScriptException Error(string word, string problem) => new(source, line, word, problem);
+        string opShown = ScriptWords.Cut(op);
 
         void Arity(int min, int max, string form)
         {
-            if (w.Count - 1 < min) throw Error(op, $"'{op}' needs {form}");
-            if (w.Count - 1 > max) throw Error(w[max + 1], $"unexpected '{w[max + 1]}' after {form}");
+            if (w.Count - 1 < min) throw Error(op, $"'{opShown}' needs {form}");
+            if (w.Count - 1 > max) throw Error(w[max + 1], $"unexpected '{ScriptWords.Cut(w[max + 1])}' after {form}");
         }
 
         float Coord(int index)
         {
             string s = w[index];
-            if (!TryNumber(s, out double v)) throw Error(s, $"'{s}' is not a number");
+            if (!TryNumber(s, out double v)) throw Error(s, $"'{ScriptWords.Cut(s)}' is not a number");
             return (float)v;
         }
 
         double Seconds(int index)
         {
             string s = w[index];
-            if (!TryNumber(s, out double v)) throw Error(s, $"'{s}' is not a number of seconds");
-            if (v < 0) throw Error(s, $"time '{s}' must not be negative");
+            if (!TryNumber(s, out double v)) throw Error(s, $"'{ScriptWords.Cut(s)}' is not a number of seconds");
+            if (v < 0) throw Error(s, $"time '{ScriptWords.Cut(s)}' must not be negative");
             return v;
         }
 
         Key KeyAt(int index)
         {
             string s = w[index];
-            if (!ScriptKeys.TryParse(s, out var k)) throw Error(s, $"unknown key '{s}' (a letter, a digit, Up, Down, Left, Right, Enter, Space or Escape)");
+            if (!ScriptKeys.TryParse(s, out var k)) throw Error(s, $"unknown key '{ScriptWords.Cut(s)}' (a letter, a digit, Up, Down, Left, Right, Enter, Space or Escape)");
             return k;
         }
 
-        // A target is NAME or X Y; a lone number is a missing coordinate, not a name.
+        // A NAME is any word that is not a number: a lone number is a missing coordinate.
+        string NameAt(int index, string form)
+        {
+            string s = w[index];
+            if (TryNumber(s, out _)) throw Error(s, $"'{opShown}' needs {form}; '{ScriptWords.Cut(s)}' is a lone number");
+            return s;
+        }
+
+        // A target is NAME or X Y.
         ScriptCommand Target(ScriptOp kind, string form)
         {
             Arity(1, 2, form);
-            if (w.Count == 2)
-            {
-                if (TryNumber(w[1], out _)) throw Error(w[1], $"'{op}' needs X Y or a NAME; '{w[1]}' is a lone number");
-                return new ScriptCommand(line, kind) { Name = w[1], HasTarget = true };
-            }
+            if (w.Count == 2) return new ScriptCommand(line, kind) { Name = NameAt(1, "X Y or a NAME"), HasTarget = true };
             return new ScriptCommand(line, kind) { At = new Vector2(Coord(1), Coord(2)), HasTarget = true };
         }
 
@@ -90,6 +96,9 @@ public static class ScriptParser
             case "wait":
                 Arity(1, 1, "seconds");
                 return new ScriptCommand(line, ScriptOp.Wait) { Seconds = Seconds(1) };
+            case "timeout":
+                Arity(1, 1, "seconds");
+                return new ScriptCommand(line, ScriptOp.Timeout) { Seconds = Seconds(1) };
             case "down":
                 if (w.Count == 1) return new ScriptCommand(line, ScriptOp.Down);
                 return Target(ScriptOp.Down, "X Y or a NAME");
@@ -103,13 +112,19 @@ public static class ScriptParser
             case "hold":
                 Arity(2, 3, "a NAME (or X Y) and seconds");
                 if (w.Count == 3)
-                {
-                    if (TryNumber(w[1], out _)) throw Error(w[1], $"'hold' needs a NAME or X Y before the seconds; '{w[1]}' is a lone number");
-                    return new ScriptCommand(line, ScriptOp.Hold) { Name = w[1], HasTarget = true, Seconds = Seconds(2) };
-                }
+                    return new ScriptCommand(line, ScriptOp.Hold) { Name = NameAt(1, "a NAME or X Y before the seconds"), HasTarget = true, Seconds = Seconds(2) };
                 return new ScriptCommand(line, ScriptOp.Hold) { At = new Vector2(Coord(1), Coord(2)), HasTarget = true, Seconds = Seconds(3) };
             case "drag":
-                Arity(5, 5, "X1 Y1 X2 Y2 and seconds");
+                Arity(4, 5, "X1 Y1 X2 Y2 and seconds, or a NAME, DX DY and seconds");
+                if (w.Count == 5)
+                {
+                    if (TryNumber(w[1], out _)) throw Error(op, "'drag' needs X1 Y1 X2 Y2 and seconds");
+                    return new ScriptCommand(line, ScriptOp.Drag)
+                    {
+                        Name = NameAt(1, "X1 Y1 X2 Y2 and seconds, or a NAME, DX DY and seconds"),
+                        To = new Vector2(Coord(2), Coord(3)), HasTarget = true, Seconds = Seconds(4),
+                    };
+                }
                 return new ScriptCommand(line, ScriptOp.Drag)
                 {
                     At = new Vector2(Coord(1), Coord(2)), To = new Vector2(Coord(3), Coord(4)), HasTarget = true, Seconds = Seconds(5),
@@ -124,7 +139,18 @@ public static class ScriptParser
                 Arity(1, 1, "a key");
                 return new ScriptCommand(line, ScriptOp.KeyUp) { Key = KeyAt(1) };
             case "expect":
-                Arity(2, 2, "\"TEXT\" and seconds");
+                Arity(2, 3, "\"TEXT\" and seconds, or shown/hidden, a NAME and seconds");
+                if (w.Count == 4)
+                {
+                    var check = w[1].ToLowerInvariant() switch
+                    {
+                        "shown" => ScriptOp.ExpectShown,
+                        "hidden" => ScriptOp.ExpectHidden,
+                        _ => throw Error(w[1], $"'expect {ScriptWords.Cut(w[1])}' is not a check (expect shown NAME S, expect hidden NAME S, or expect \"TEXT\" S)"),
+                    };
+                    if (w[2].Length == 0) throw Error(op, "'expect' needs a NAME that is not empty");
+                    return new ScriptCommand(line, check) { Name = w[2], Seconds = Seconds(3) };
+                }
                 if (w[1].Length == 0) throw Error(op, "'expect' needs a text that is not empty");
                 return new ScriptCommand(line, ScriptOp.Expect) { Text = w[1], Seconds = Seconds(2) };
             case "screenshot":
@@ -134,7 +160,7 @@ public static class ScriptParser
                 Arity(0, 0, "nothing");
                 return new ScriptCommand(line, ScriptOp.Quit);
             default:
-                throw Error(op, $"unknown command '{op}' (one of: wait, down, move, up, tap, hold, drag, key, keydown, keyup, expect, screenshot, quit)");
+                throw Error(op, $"unknown command '{opShown}' (one of: wait, timeout, down, move, up, tap, hold, drag, key, keydown, keyup, expect, screenshot, quit)");
         }
     }
 
@@ -164,9 +190,13 @@ public static class ScriptParser
                     if (q == '\\' && i < line.Length && (line[i] == '"' || line[i] == '\\')) q = line[i++];
                     sb.Append(q);
                 }
-                if (!closed) throw new ScriptException(source, lineNo, line[start..].TrimEnd(), $"unterminated quote {line[start..].TrimEnd()}");
+                if (!closed)
+                {
+                    string open = line[start..].TrimEnd();
+                    throw new ScriptException(source, lineNo, open, $"unterminated quote {ScriptWords.Cut(open)}");
+                }
                 if (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '#')
-                    throw new ScriptException(source, lineNo, line[start..i], $"expected a space after {line[start..i]}");
+                    throw new ScriptException(source, lineNo, line[start..i], $"expected a space after {ScriptWords.Cut(line[start..i])}");
             }
             else
             {

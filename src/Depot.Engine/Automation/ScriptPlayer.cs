@@ -18,20 +18,28 @@ public enum ScriptState { Running, Finished, Quit, Failed }
 ///  - drag presses at the start point, moves evenly to the end point over S seconds (reaching it on a held frame),
 ///    then releases in the next frame.
 ///  - wait S ends in the first frame at least S seconds after the previous command ended.
+///  - timeout S sets how long later commands that name a target wait for it (5 s at first); it takes no time.
 ///  - expect "TEXT" S looks for a debug-log line containing TEXT and ends in the frame after one appears (at once
 ///    when one already has); when S seconds of frames go by without one, the run fails with exit code 3.
-///    It sees the lines logged from the first frame of the command before it when that one gave input (so after
-///    "tap X" it sees what the press and the release caused), from the frame of the line the expect before it found,
-///    and otherwise (after a wait, at the start) from the frame in which it begins. A screenshot between changes nothing.
+///    It sees the lines logged since the last expect or input command: from the first frame of the last input
+///    command (so after "tap X" it sees what the press and the release caused), from the frame of the line the
+///    last expect found (or of the state it saw), or from the start. Waits and screenshots between change nothing.
+///    Engine events ("show NAME", "press NAME", ...) count whether or not tracing prints them.
+///  - expect shown NAME S and expect hidden NAME S look at the scene as the last frame left it and end at once
+///    when it already is so, else in the frame after it becomes so; after S seconds of frames, exit code 3.
 ///  - screenshot asks the host for a picture of the current frame, and the next command starts in the next frame,
 ///    so the picture never shows what later commands do; quit ends the run after the current frame.
 /// A NAME is a shown UI element's centre, else an active scene object projected through the main camera,
-/// looked up when the command acts; one that cannot be found fails the run with exit code 2.
+/// looked up when the command acts. A command that names one waits (giving no input) until it is shown and on
+/// screen; when the timeout goes by first, the run fails with exit code 3 naming the line and what it waited for.
 /// </summary>
 public sealed class ScriptPlayer : IDisposable
 {
     /// <summary>Times this close count as reached (game time sums float frame times).</summary>
     public const double TimeEpsilon = 1e-5;
+
+    /// <summary>How long a command waits for the target it names, until a timeout line says otherwise.</summary>
+    public const double DefaultTimeout = 5;
 
     private readonly Runtime _rt;
     private readonly Script _script;
@@ -44,6 +52,11 @@ public sealed class ScriptPlayer : IDisposable
     private double _prevNow;
     private double _commandStart;
     private double _deadline;
+    private double _timeout = DefaultTimeout;
+    private double _aimDeadline;
+    private bool _aiming;
+    private Miss _aimMiss;
+    private Vector2 _aimPixel;
 
     private Vector2 _pointer;
     private bool _held;
@@ -64,14 +77,18 @@ public sealed class ScriptPlayer : IDisposable
     private long _firstInputFrame = -1;
     private long _windowStart;
     private long _matchFrame;
+    private long _seenFrame;
     private string? _expectText;
+    // Only lines an expect of the script could find are kept.
+    private readonly string[] _expectTexts;
 
     public ScriptPlayer(Runtime runtime, Script script)
     {
         _rt = runtime;
         _script = script;
         _listener = OnLogLine;
-        _rt.Log.AddListener(_listener);
+        _expectTexts = script.Commands.Where(c => c.Op == ScriptOp.Expect).Select(c => c.Text!).Distinct().ToArray();
+        _rt.Log.AddListener(_listener, hearsTrace: true);
     }
 
     public ScriptState State { get; private set; }
@@ -161,8 +178,8 @@ public sealed class ScriptPlayer : IDisposable
                 if (_phase == 0)
                 {
                     if (_edgeSet || _positionSet) return false;
-                    _from = c.At;
-                    _to = c.To;
+                    if (!Aim(c, out _from)) return false;
+                    _to = c.Name == null ? c.To : _from + c.To;
                     SetPointer(_from);
                     Press();
                     _deadline = _now + c.Seconds;
@@ -232,10 +249,33 @@ public sealed class ScriptPlayer : IDisposable
                 {
                     lock (_linesGate) _expectText = null;
                     Finish(ScriptState.Failed, ExitCodes.ExpectTimedOut,
-                        $"{_script.Source} line {c.Line}: no log line containing \"{c.Text}\" within {Format(c.Seconds)} s");
+                        $"{_script.Source} line {c.Line}: no log line containing \"{ScriptWords.Cut(c.Text!)}\" within {Format(c.Seconds)} s");
                     return false;
                 }
                 return false;
+
+            case ScriptOp.ExpectShown:
+            case ScriptOp.ExpectHidden:
+                if (_phase == 0)
+                {
+                    _deadline = _now + c.Seconds;
+                    _phase = 1;
+                }
+                if (IsShown(c.Name!) == (c.Op == ScriptOp.ExpectShown))
+                {
+                    _seenFrame = _frameNo - 1;
+                    return Next();
+                }
+                if (_prevNow + TimeEpsilon >= _deadline)
+                {
+                    Finish(ScriptState.Failed, ExitCodes.ExpectTimedOut,
+                        $"{_script.Source} line {c.Line}: '{ScriptWords.Cut(c.Name!)}' {(c.Op == ScriptOp.ExpectShown ? "not shown" : "still shown")} after {Format(c.Seconds)} s");
+                }
+                return false;
+
+            case ScriptOp.Timeout:
+                _timeout = c.Seconds;
+                return Next();
 
             case ScriptOp.Screenshot:
                 // The picture shows this frame as the commands before it left it; what follows starts next frame.
@@ -258,12 +298,13 @@ public sealed class ScriptPlayer : IDisposable
         // Where the next expect starts looking.
         switch (_script.Commands[_index].Op)
         {
-            case ScriptOp.Screenshot: break;
+            case ScriptOp.Screenshot or ScriptOp.Timeout or ScriptOp.Wait or ScriptOp.Quit: break;
             case ScriptOp.Expect: _windowStart = _matchFrame; break;
-            case ScriptOp.Wait or ScriptOp.Quit: _windowStart = -1; break;
+            case ScriptOp.ExpectShown or ScriptOp.ExpectHidden: _windowStart = Math.Max(_windowStart, _seenFrame); break;
             default: _windowStart = _firstInputFrame; break;
         }
         _firstInputFrame = -1;
+        _aiming = false;
         lock (_linesGate)
         {
             long keep = _windowStart < 0 ? _frameNo : _windowStart;
@@ -325,6 +366,8 @@ public sealed class ScriptPlayer : IDisposable
         _keysChanged |= InputFrame.Bit(k);
     }
 
+    /// <summary>Where the command's target is now; false while the command waits for a named target to be shown
+    /// on screen, and once its timeout has gone by (the run then fails).</summary>
     private bool Aim(ScriptCommand c, out Vector2 pixel)
     {
         if (c.Name == null)
@@ -332,43 +375,95 @@ public sealed class ScriptPlayer : IDisposable
             pixel = c.At;
             return true;
         }
-        if (TryResolve(c.Name, out pixel, out string? problem)) return true;
-        Finish(ScriptState.Failed, ExitCodes.BadInput, $"{_script.Source} line {c.Line}: {problem}");
+        if (!_aiming)
+        {
+            _aiming = true;
+            _aimDeadline = _now + _timeout;
+        }
+        _aimMiss = Resolve(c.Name, out pixel);
+        if (_aimMiss == Miss.None)
+        {
+            _aiming = false;
+            return true;
+        }
+        _aimPixel = pixel;
+        if (_prevNow + TimeEpsilon >= _aimDeadline)
+        {
+            Finish(ScriptState.Failed, ExitCodes.ExpectTimedOut,
+                $"{_script.Source} line {c.Line}: waited {Format(_timeout)} s for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {Describe(_aimMiss, c.Name, _aimPixel)}");
+        }
         return false;
+    }
+
+    /// <summary>What the running command still waits for (for a run cut short by its time limit), or null when it
+    /// waits for nothing or what it waits for has just come true.</summary>
+    public string? WaitingFor()
+    {
+        if (State != ScriptState.Running || _index >= _script.Commands.Count) return null;
+        var c = _script.Commands[_index];
+        string where = $"{_script.Source} line {c.Line}";
+        switch (c.Op)
+        {
+            case ScriptOp.Expect when _phase == 1:
+                lock (_linesGate)
+                    return _matchFrame >= 0 ? null : $"{where}: still waiting for a log line containing \"{ScriptWords.Cut(c.Text!)}\"";
+            case ScriptOp.ExpectShown or ScriptOp.ExpectHidden when _phase == 1:
+                bool shown = c.Op == ScriptOp.ExpectShown;
+                return IsShown(c.Name!) == shown ? null : $"{where}: still waiting for '{ScriptWords.Cut(c.Name!)}' to be {(shown ? "shown" : "hidden")}";
+            default:
+                if (!_aiming || c.Name == null) return null;
+                var miss = Resolve(c.Name, out var at);
+                return miss == Miss.None ? null : $"{where}: still waiting for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {Describe(miss, c.Name, at)}";
+        }
+    }
+
+    /// <summary>Shown: a UI element shown on a shown canvas, or an active scene object that is not a UI element.</summary>
+    public bool IsShown(string name)
+    {
+        if (_rt.Ui.TryFindShown(name, out _)) return true;
+        var o = _rt.FindObject(name);
+        return o != null && o.Find<UiRect>() == null;
     }
 
     /// <summary>Where a name is on screen now: a shown UI element's centre, else an active scene object's
     /// collider (or mesh) centre through the main camera.</summary>
     public bool TryResolve(string name, out Vector2 pixel, out string? problem)
     {
-        problem = null;
-        if (_rt.Ui.TryFindShown(name, out pixel)) return true;
-        var o = _rt.FindObject(name);
-        if (o == null)
+        var miss = Resolve(name, out pixel);
+        problem = miss == Miss.None ? null : Describe(miss, name, pixel);
+        return miss == Miss.None;
+    }
+
+    private enum Miss { None, NotFound, NoCamera, Behind, OffScreen }
+
+    // Looked at every frame while a command waits, so it builds no message.
+    private Miss Resolve(string name, out Vector2 pixel)
+    {
+        if (!_rt.Ui.TryFindShown(name, out pixel))
         {
-            problem = $"no shown UI element or active scene object named '{name}'";
-            return false;
-        }
-        var cam = _rt.MainCamera;
-        if (cam == null)
-        {
-            problem = $"'{name}' is a scene object but no camera is active to aim through";
-            return false;
-        }
-        var local = o.Find<Collider>()?.Center ?? o.Find<MeshRenderer>()?.Offset ?? Vector3.Zero;
-        var world = o.Position + MathX.Rotate(o.Rotation, local);
-        if (!cam.WorldToScreen(world, out pixel))
-        {
-            problem = $"'{name}' is behind the camera";
-            return false;
+            var o = _rt.FindObject(name);
+            if (o == null) return Miss.NotFound;
+            var cam = _rt.MainCamera;
+            if (cam == null) return Miss.NoCamera;
+            var local = o.Find<Collider>()?.Center ?? o.Find<MeshRenderer>()?.Offset ?? Vector3.Zero;
+            var world = o.Position + MathX.Rotate(o.Rotation, local);
+            if (!cam.WorldToScreen(world, out pixel)) return Miss.Behind;
         }
         var screen = _rt.Screen;
-        if (pixel.X < 0 || pixel.Y < 0 || pixel.X > screen.Width || pixel.Y > screen.Height)
+        if (!(pixel.X >= 0 && pixel.Y >= 0 && pixel.X <= screen.Width && pixel.Y <= screen.Height)) return Miss.OffScreen;
+        return Miss.None;
+    }
+
+    private static string Describe(Miss miss, string name, Vector2 pixel)
+    {
+        string shown = ScriptWords.Cut(name);
+        return miss switch
         {
-            problem = $"'{name}' is off screen at ({Format(pixel.X)}, {Format(pixel.Y)})";
-            return false;
-        }
-        return true;
+            Miss.NotFound => $"no shown UI element or active scene object named '{shown}'",
+            Miss.NoCamera => $"'{shown}' is a scene object but no camera is active to aim through",
+            Miss.Behind => $"'{shown}' is behind the camera",
+            _ => $"'{shown}' is off screen at ({Format(pixel.X)}, {Format(pixel.Y)})",
+        };
     }
 
     private void Finish(ScriptState state, int code, string message)
@@ -382,9 +477,17 @@ public sealed class ScriptPlayer : IDisposable
     {
         lock (_linesGate)
         {
+            if (!Wanted(line)) return;
             _lines.Add((_frameNo, line));
             if (_expectText != null && _matchFrame < 0 && line.Contains(_expectText, StringComparison.Ordinal)) _matchFrame = _frameNo;
         }
+    }
+
+    private bool Wanted(string line)
+    {
+        foreach (var text in _expectTexts)
+            if (line.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     private static string Format(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);

@@ -45,6 +45,14 @@ public sealed class InputState
     /// <summary>Set when UI took this frame's pointer press, so colliders behind it see nothing.</summary>
     public bool PointerOverUi { get; internal set; }
 
+    internal PointerHover? Hover { get; set; }
+
+    /// <summary>What under the pointer would take a press now: a button's object, or a scene object whose behaviour
+    /// hears the pointer; null over anything else (a level may highlight it, the window shows a hand).</summary>
+    public SceneObject? PointerTarget => Hover?.TargetAt(_frame.Pointer);
+
+    public bool PointerTakesPress => PointerTarget != null;
+
     internal void Apply(in InputFrame frame)
     {
         _frame = frame;

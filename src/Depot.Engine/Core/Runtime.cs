@@ -55,6 +55,7 @@ public sealed class Runtime : IDisposable
         options ??= new RuntimeOptions();
         _ownsLog = options.Log == null;
         Log = options.Log ?? new DebugLog();
+        Dropped = new DroppedValues(Log);
         Random = new GameRandom(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         DataDirectory = options.DataDirectory;
@@ -66,6 +67,7 @@ public sealed class Runtime : IDisposable
         Ui = new UiSystem(this);
         Tweens = new Tweens(this);
         Pointer = new PointerRouter(this);
+        Input.Hover = new PointerHover(this);
         Analytics = new LocalAnalytics(options.DataDirectory, Log, () => Time.Time);
     }
 
@@ -81,6 +83,7 @@ public sealed class Runtime : IDisposable
     public UiSystem Ui { get; }
     public Tweens Tweens { get; }
     internal PointerRouter Pointer { get; }
+    internal DroppedValues Dropped { get; }
     public string? DataDirectory { get; }
     /// <summary>Whether development keys are on (see <see cref="RuntimeOptions.DevKeys"/>).</summary>
     public bool DevKeys { get; }
@@ -222,7 +225,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnVisibilityChanged(SceneObject o, bool shown)
     {
-        if (Log.TraceEnabled && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
+        if (Log.TraceWanted && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
     }
 
     // ---- frame ----------------------------------------------------------------------
@@ -230,6 +233,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Frame phases 1 to 6.</summary>
     public void Frame(float deltaTime, in InputFrame input)
     {
+        if (!(deltaTime >= 0f)) Dropped.FrameTime(deltaTime);
+        if (!float.IsFinite(input.Pointer.X) || !float.IsFinite(input.Pointer.Y)) Dropped.Pointer(input.Pointer);
         Time.Advance(deltaTime);
         Input.Apply(input);
         RunCreates();

@@ -90,7 +90,11 @@ public sealed class SceneObject
         get => _localPosition;
         set
         {
-            if (!MathX.IsFinite(value)) return; // a NaN pose would poison everything below it
+            if (!MathX.IsFinite(value))
+            {
+                Runtime.Dropped.Position(this, value); // a NaN pose would poison everything below it
+                return;
+            }
             _localPosition = value;
             Touch();
         }
@@ -101,7 +105,11 @@ public sealed class SceneObject
         get => _localRotation;
         set
         {
-            if (!MathX.IsFinite(value) || value.LengthSquared() < 1e-12f) return;
+            if (!MathX.IsFinite(value) || value.LengthSquared() < 1e-12f)
+            {
+                Runtime.Dropped.Rotation(this, value);
+                return;
+            }
             _localRotation = Quaternion.Normalize(value);
             Touch();
         }

@@ -1,7 +1,7 @@
 namespace Depot.Engine;
 
 /// <summary>A stored scene-object tree that is copied into the scene: <see cref="Build"/> fills in a fresh
-/// root object (its children, attachments and editor values) every time the template is spawned.</summary>
+/// root object (its children, attachments and their settings) every time the template is spawned.</summary>
 public sealed class Template
 {
     public Template(string name, Action<SceneObject> build)

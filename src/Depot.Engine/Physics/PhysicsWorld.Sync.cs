@@ -307,6 +307,7 @@ public sealed partial class PhysicsWorld
             if (!MathX.IsFinite(p) || !MathX.IsFinite(q))
             {
                 // A broken solve never reaches the scene: the body goes back to its object, at rest.
+                _runtime.Dropped.SolvedPose(o, p, q);
                 b.Position = o.Position;
                 b.Orientation = o.Rotation;
                 b.Velocity = Vector3.Zero;

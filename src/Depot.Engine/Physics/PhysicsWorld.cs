@@ -128,7 +128,18 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The nearest collider hit by the ray within <paramref name="maxDistance"/> whose object's layer is in
     /// <paramref name="layerMask"/> (bit 1 &lt;&lt; layer). Disabled colliders and those on hidden objects are never hit;
     /// trigger volumes only when <paramref name="hitTriggers"/>. A ray starting inside a shape hits it at distance 0.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = true)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = true) =>
+        Cast(origin, direction, maxDistance, layerMask, out hit, hitTriggers, sync: true);
+
+    /// <summary>A screen cast against the world as the last step left it: it brings nothing up to date, so asking
+    /// (as the window's cursor does) never changes what the next step does.</summary>
+    internal bool RaycastFromScreenAsIs(Camera camera, Vector2 pixel, float maxDistance, out RaycastHit hit)
+    {
+        var ray = camera.ScreenPointToRay(pixel);
+        return Cast(ray.Origin, ray.Direction, maxDistance, ~0, out hit, hitTriggers: true, sync: false);
+    }
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers, bool sync)
     {
         hit = default;
         if (_disposed || _world == null || !(maxDistance > 0f)) return false;
@@ -136,7 +147,7 @@ public sealed partial class PhysicsWorld : IDisposable
         float len = direction.Length();
         if (len < 1e-12f) return false;
         var dir = direction / len;
-        Sync(0f, stepping: false);
+        if (sync) Sync(0f, stepping: false);
         _rayMask = layerMask;
         _rayHitTriggers = hitTriggers;
         float max = MathF.Min(maxDistance, 1e9f);

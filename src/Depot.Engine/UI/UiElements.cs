@@ -86,6 +86,9 @@ public sealed class UiButton : Attachment
 
     public Color NormalTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(200, 200, 200);
+    /// <summary>Mixed into the normal tint while the pointer rests on the button, so what takes a press stands out
+    /// before it is pressed.</summary>
+    public Color HoverTint { get; set; } = new(228, 228, 228);
     public Color DisabledTint { get; set; } = new(160, 160, 160, 160);
 
     /// <summary>A press that began on this button is held (by the pointer or a hot key).</summary>
@@ -113,4 +116,7 @@ public sealed class UiButton : Attachment
 
     /// <summary>The tint to draw with now.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+
+    /// <summary>The tint to draw with while the pointer rests on the button.</summary>
+    public Color HoveredTint => !Interactable || IsPressed ? CurrentTint : ColorMix.Multiply(NormalTint, HoverTint);
 }

@@ -169,25 +169,26 @@ public sealed class UiSystem
 
     // ---- drawing ----------------------------------------------------------------------
 
-    /// <summary>Appends what to draw this frame, back to front. Graphics on a button and under it carry its tint.
-    /// Allocates nothing once <paramref name="into"/> has grown.</summary>
+    /// <summary>Appends what to draw this frame, back to front. Graphics on a button and under it carry its tint
+    /// (the hover tint on the button under the resting pointer). Allocates nothing once <paramref name="into"/> has grown.</summary>
     public void CollectDrawList(List<UiDrawItem> into)
     {
+        var hovered = HoveredButton;
         var canvases = Ordered();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             float scale = Scale(c);
-            Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, Color.White, root: true, into);
+            Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, Color.White, hovered, root: true, into);
         }
     }
 
-    private static void Collect(SceneObject o, in UiBox parent, float scale, Color tint, bool root, List<UiDrawItem> into)
+    private static void Collect(SceneObject o, in UiBox parent, float scale, Color tint, UiButton? hovered, bool root, List<UiDrawItem> into)
     {
         var parts = new ElementAttachments(o);
         var box = root || parts.Rect == null ? parent : UiLayout.Place(parent, parts.Rect);
         var button = parts.Button;
-        if (button != null && button.Enabled) tint = button.CurrentTint;
+        if (button != null && button.Enabled) tint = button == hovered ? button.HoveredTint : button.CurrentTint;
         var px = box.Scaled(scale);
 
         var image = parts.Image;
@@ -235,7 +236,7 @@ public sealed class UiSystem
         for (int i = 0; i < o.ChildCount; i++)
         {
             var ch = o.GetChild(i);
-            if (IsTraversed(ch)) Collect(ch, box, scale, tint, root: false, into);
+            if (IsTraversed(ch)) Collect(ch, box, scale, tint, hovered, root: false, into);
         }
     }
 
@@ -244,6 +245,18 @@ public sealed class UiSystem
     /// <summary>The topmost shown element under a screen point that takes the pointer (a button, a graphic on a button,
     /// or an image that blocks the pointer and is not fully transparent), or null.</summary>
     public SceneObject? ElementAt(Vector2 pixel) => Hit(pixel, out var element, out _) ? element : null;
+
+    /// <summary>The shown, interactable button a press at this point would go to, or null; <paramref name="overUi"/>
+    /// tells whether any UI that takes the pointer lies there (and so hides what is behind it).</summary>
+    public UiButton? ButtonAt(Vector2 pixel, out bool overUi)
+    {
+        overUi = Hit(pixel, out _, out var button);
+        return button != null && button.Interactable ? button : null;
+    }
+
+    /// <summary>The button the pointer rests on, lit with its hover tint: none while the pointer is held, so a drag
+    /// lights up nothing it passes.</summary>
+    public UiButton? HoveredButton => _runtime.Input.PrimaryHeld ? null : ButtonAt(_runtime.Input.PointerPosition, out _);
 
     private bool Hit(Vector2 pixel, out SceneObject? element, out UiButton? button)
     {
@@ -430,7 +443,7 @@ public sealed class UiSystem
 
     private void TracePress(UiButton b)
     {
-        if (_runtime.Log.TraceEnabled) _runtime.Log.Trace("press " + b.Object.Name);
+        if (_runtime.Log.TraceWanted) _runtime.Log.Trace("press " + b.Object.Name);
     }
 
     private enum ButtonEvent { Down, Up, Click }

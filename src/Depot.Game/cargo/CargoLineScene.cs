@@ -217,8 +217,8 @@ public static class CargoLineScene
         var consoleSize = new Vector3(2.0f, 1.1f, 0.8f);
         var console = Box(rt, "XrayConsole", st, new(0f, -0.45f, -1.95f), consoleSize, m.Console);
         var top = Box(rt, "XrayConsoleTop", console, new(0f, 0.57f, 0f), new(2.04f, 0.04f, 0.84f), m.ConsoleTop);
-        PushButton(rt, m, top, "RejectButton", new(-0.5f, 0f, 0f), m.Reject).Attach<XRayButtons>().buttonType = false;
-        PushButton(rt, m, top, "ApproveButton", new(0.5f, 0f, 0f), m.Approve).Attach<XRayButtons>().buttonType = true;
+        PushButton(rt, m, top, CargoNames.RejectButton, new(-0.5f, 0f, 0f), m.Reject).Attach<XRayButtons>().buttonType = false;
+        PushButton(rt, m, top, CargoNames.ApproveButton, new(0.5f, 0f, 0f), m.Approve).Attach<XRayButtons>().buttonType = true;
         ConsoleCaption(rt, console, consoleSize, -0.5f, "RejectButtonCaption", "REJECT", Color.Hex(0xd6453d), Color.White);
         ConsoleCaption(rt, console, consoleSize, 0.5f, "ApproveButtonCaption", "APPROVE", Color.Hex(0x2faa4f), Color.White);
     }
@@ -243,7 +243,7 @@ public static class CargoLineScene
         Sign(rt, "ScanSign", st, new(0f, 2.6f, 0.95f), new(3.2f, 0.5f), 0.1f, "BARCODE SCAN", Color.Hex(0x2f6db5), Color.White, Color.Hex(0xe6eaee));
 
         // The hand-held reader; its origin is the nose, where the beam leaves it.
-        var reader = rt.CreateObject("BarcodeReader");
+        var reader = rt.CreateObject(CargoNames.BarcodeReader);
         reader.Position = ReaderStart;
         Box(rt, "ReaderBody", reader, new(0f, 0f, -0.25f), new(0.2f, 0.22f, 0.44f), m.ReaderGrip);
         Box(rt, "ReaderNose", reader, new(0f, 0f, -0.04f), new(0.26f, 0.3f, 0.08f), m.ReaderBody);
@@ -318,9 +318,9 @@ public static class CargoLineScene
         var consoleSize = new Vector3(2.7f, 1.1f, 0.8f);
         var console = Box(rt, "LabelConsole", st, new(0f, -0.45f, -1.95f), consoleSize, m.Console);
         var top = Box(rt, "LabelConsoleTop", console, new(0f, 0.57f, 0f), new(2.74f, 0.04f, 0.84f), m.ConsoleTop);
-        LabelButton(rt, m, top, "FragileLabelButton", -0.86f, CargoInformation.cargoType.Fragile, m.FragileLabel);
-        LabelButton(rt, m, top, "ExplosiveLabelButton", 0f, CargoInformation.cargoType.Explosive, m.ExplosiveLabel);
-        LabelButton(rt, m, top, "RadioactiveLabelButton", 0.86f, CargoInformation.cargoType.Radioactive, m.RadioactiveLabel);
+        LabelButton(rt, m, top, CargoNames.FragileLabelButton, -0.86f, CargoInformation.cargoType.Fragile, m.FragileLabel);
+        LabelButton(rt, m, top, CargoNames.ExplosiveLabelButton, 0f, CargoInformation.cargoType.Explosive, m.ExplosiveLabel);
+        LabelButton(rt, m, top, CargoNames.RadioactiveLabelButton, 0.86f, CargoInformation.cargoType.Radioactive, m.RadioactiveLabel);
         ConsoleCaption(rt, console, consoleSize, -0.86f, "FragileLabelButtonCaption", "FRAGILE", CargoArt.FragileColor, SignInk);
         ConsoleCaption(rt, console, consoleSize, 0f, "ExplosiveLabelButtonCaption", "EXPLOSIVE", CargoArt.ExplosiveColor, SignInk);
         ConsoleCaption(rt, console, consoleSize, 0.86f, "RadioactiveLabelButtonCaption", "RADIOACTIVE", CargoArt.RadioactiveColor, SignInk);
@@ -360,7 +360,7 @@ public static class CargoLineScene
         BoxLook(rt, looks, "WoodenCrate", 2, new Material("Wooden crate", Color.Hex(0xb07a45)) { Decal = CargoArt.PlankTop(Color.Hex(0xb07a45)) }, new Material("Crate edge", Color.Hex(0x7d5330)));
         BoxLook(rt, looks, "PlasticCrate", 3, new Material("Plastic crate", Color.Hex(0x4f86b8)) { Decal = CargoArt.TapedTop(Color.Hex(0x4f86b8), Color.Hex(0x3b6a94)) }, new Material("Crate rim", Color.Hex(0x3b6a94)));
 
-        var barcode = Box(rt, "Barcode", box, BarcodeOffset, new(0.7f, 0.02f, 0.38f), m.Barcode);
+        var barcode = Box(rt, CargoNames.Barcode, box, BarcodeOffset, new(0.7f, 0.02f, 0.38f), m.Barcode);
         barcode.LocalRotation = MathX.Euler(-90f, 0f, 0f);
         barcode.Layer = BarcodeReaderController.BarcodeLayer;
         AddBox(barcode, new(0.7f, 0.04f, 0.38f));

@@ -45,7 +45,7 @@ public static class CargoLineUi
 
         // The object image: the X-ray picture, later the type icon. Its caption names the icon; at the X-ray
         // station the hint's own caption is drawn over it, so the image comes before the hints.
-        var objectGo = Element(canvas, "ObjectImage", new(1f, 1f), new(-176f, -176f), new(300f, 300f));
+        var objectGo = Element(canvas, CargoNames.ObjectImage, new(1f, 1f), new(-176f, -176f), new(300f, 300f));
         Quiet(Image(objectGo, new Color(12, 22, 38, 230), 18f));
         var pictureObj = Element(objectGo, "ObjectPicture", new(0.5f, 0.5f), Vector2.Zero, new(272f, 272f));
         var picture = Quiet(Image(pictureObj, Color.White, 8f));
@@ -126,7 +126,7 @@ public static class CargoLineUi
     private static SceneObject BuildGauge(SceneObject canvas, out UiImage fill)
     {
         const float barH = 360f, barW = 56f;
-        var gauge = Element(canvas, "PressGauge", new(0f, 0.5f), new(120f, 40f), new(200f, 470f));
+        var gauge = Element(canvas, CargoNames.PressGauge, new(0f, 0.5f), new(120f, 40f), new(200f, 470f));
         Quiet(Image(gauge, Strip, 18f));
         Text(gauge, "GaugeTitle", "FORCE", 24f, HintTitle, new(0.5f, 1f), new(0f, -24f), new(190f, 30f));
         var bar = Element(gauge, "GaugeBar", new(0.5f, 0f), new(-40f, 30f + barH / 2f), new(barW, barH));

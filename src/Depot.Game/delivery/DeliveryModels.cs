@@ -7,9 +7,9 @@ namespace Depot.Game.Delivery;
 /// <summary>The delivery truck and the cross-traffic car templates, built from primitives. Models face +z.</summary>
 public static class DeliveryModels
 {
-    public const string TruckName = "Truck";
+    public const string TruckName = DeliveryNames.Truck;
 
-    // Editor values of the truck (see DeliveryScene for why they differ from the defaults).
+    // How the truck is tuned (see DeliveryScene for why).
     public const float TruckMass = 1f;
     public const float TruckDrag = 0.6f;
     public const float TruckAccelerate = 11f;

@@ -8,13 +8,13 @@ namespace Depot.Game.Delivery;
 /// <summary>The truck delivery level: a suburban road along +z crossed by three streets of traffic and
 /// guarded by two traffic lights, with the depot's finish gate at the far end.
 ///
-/// Editor values. Truck (<see cref="DeliveryModels"/>): mass 1, drag 0.6, accelerate 11, brake 14, crash force 2.
-/// The defaults (3, 6, 5) do not suit our physics: ground friction alone takes about 2 units/s² from the truck,
-/// so 3 would crawl at 5 units per second, and a crash force of 5 would fling the truck a hundred units. With these
-/// values full throttle reaches 15 units per second in about 4 s and the finish in about 13.5 s, the brake stops
-/// the truck from top speed in about 5 units, and coasting in about 10.
-/// Cars: mass 2; the referee's tumble (<see cref="CarTorque"/>) is 10 instead of 1000, since no cap on spin would
-/// keep the default from spinning a car hundreds of turns a second.
+/// How the level is tuned. Truck (<see cref="DeliveryModels"/>): mass 1, drag 0.6, accelerate 11, brake 14, crash
+/// force 2. Ground friction alone takes about 2 units/s² from the truck, so a gentler push would crawl at 5 units per
+/// second, and a harder crash would fling the truck a hundred units. With these values full throttle reaches 15 units
+/// per second in about 4 s and the finish in about 13.5 s, the brake stops the truck from top speed in about 5 units,
+/// and coasting in about 10.
+/// Cars: mass 2; the tumble a crash gives a car (<see cref="CarTorque"/>) is 10, since nothing caps spin and a much
+/// larger one would spin a car hundreds of turns a second.
 /// Lights: red 3 s / green 4 s, and red 3.5 s / green 3 s; both start red with the scene.</summary>
 public static class DeliveryScene
 {
@@ -123,9 +123,9 @@ public static class DeliveryScene
         ui = kit.Canvas.Attach<TruckSceneUI>();
         kit.StartButton!.Click += ui.StartButton;
 
-        var go = Button(kit.Canvas, "AccelerateButton", "GO", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(260, 220),
+        var go = Button(kit.Canvas, DeliveryNames.AccelerateButton, "GO", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(260, 220),
             Color.Hex(0x33b45a), 64f, Key.Up, Key.W);
-        var stop = Button(kit.Canvas, "BrakeButton", "STOP", new Vector2(0f, 0f), new Vector2(170, 150), new Vector2(260, 220),
+        var stop = Button(kit.Canvas, DeliveryNames.BrakeButton, "STOP", new Vector2(0f, 0f), new Vector2(170, 150), new Vector2(260, 220),
             Color.Hex(0xe04b3a), 60f, Key.Down, Key.S);
         var goHandler = go.Object.Attach<TruckControlButton>();
         go.PointerDown += goHandler.AccelerationButtonDown;

@@ -16,14 +16,25 @@ public sealed class TruckCollisionDetect : Behaviour
     public TruckController? truckController;
     public float torqueAmount = 1000f;
 
+    // The first crash, red light or finish decides the drive; later contacts (the truck's second collider,
+    // a light turning red again over a stopped truck) wait for the next attempt.
+    private bool _decided;
+
+    public bool Decided => _decided;
+
+    /// <summary>A new attempt: the next contact decides again.</summary>
+    public void NewAttempt() => _decided = false;
+
     protected override void OnSceneStart() => truckController = Object.Find<TruckController>();
 
     protected override void OnTriggerEntry(Collider other) => HandleContact(other);
 
-    /// <summary>One new contact, by the other collider's tag; each is handled on its own.</summary>
+    /// <summary>One new contact, by the other collider's tag; only the first of an attempt counts.</summary>
     internal void HandleContact(Collider other)
     {
+        if (_decided) return;
         var otherObject = other.Object;
+        if (other.CompareTag(ObstacleTag) || other.CompareTag(FinishTag) || other.CompareTag(TrafficLightTag)) _decided = true;
         if (other.CompareTag(ObstacleTag))
         {
             OpenCloseControlButtons(false);

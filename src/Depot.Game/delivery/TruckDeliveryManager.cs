@@ -85,6 +85,7 @@ public sealed class TruckDeliveryManager : Behaviour
         if (truckController.IsLive())
         {
             truckController.ResetTruck();
+            truckController.Object.Find<TruckCollisionDetect>()?.NewAttempt();
             if (cam.IsLive()) cam.CameraFollow(truckController.Object);
         }
         yield return ResumeDelay;

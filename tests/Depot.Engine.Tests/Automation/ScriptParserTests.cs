@@ -27,9 +27,13 @@ public class ScriptParserTests
             expect "Level \"1\" # started" 2
             screenshot out/shot.png
             quit
+            timeout 2.5
+            drag Crate 10 -5 0.5
+            expect shown StartPanel 1
+            expect Hidden "Fade Panel" 0
             """, "t.txt");
         var c = script.Commands;
-        Assert.Equal(17, c.Count);
+        Assert.Equal(21, c.Count);
         Assert.Equal((ScriptOp.Wait, 2, 0.5), (c[0].Op, c[0].Line, c[0].Seconds));
         Assert.Equal(new Vector2(10, 20.5f), c[1].At);
         Assert.Null(c[1].Name);
@@ -47,6 +51,10 @@ public class ScriptParserTests
         Assert.Equal(("Level \"1\" # started", 2.0), (c[14].Text, c[14].Seconds));
         Assert.Equal("out/shot.png", c[15].Text);
         Assert.Equal((ScriptOp.Quit, 18), (c[16].Op, c[16].Line));
+        Assert.Equal((ScriptOp.Timeout, 2.5), (c[17].Op, c[17].Seconds));
+        Assert.Equal((ScriptOp.Drag, "Crate", new Vector2(10, -5), 0.5), (c[18].Op, c[18].Name, c[18].To, c[18].Seconds));
+        Assert.Equal((ScriptOp.ExpectShown, "StartPanel", 1.0), (c[19].Op, c[19].Name, c[19].Seconds));
+        Assert.Equal((ScriptOp.ExpectHidden, "Fade Panel", 0.0), (c[20].Op, c[20].Name, c[20].Seconds));
     }
 
     [Theory]
@@ -71,6 +79,14 @@ public class ScriptParserTests
     [InlineData("expect \"\" 1", 1, "expect")]
     [InlineData("screenshot", 1, "screenshot")]
     [InlineData("quit now", 1, "now")]
+    [InlineData("timeout", 1, "timeout")]
+    [InlineData("timeout -2", 1, "-2")]
+    [InlineData("drag Crate 1 2", 1, "drag")]
+    [InlineData("drag Crate x 2 1", 1, "x")]
+    [InlineData("expect visible Crate 1", 1, "visible")]
+    [InlineData("expect shown Crate", 1, "Crate")]
+    [InlineData("expect shown Crate soon", 1, "soon")]
+    [InlineData("expect hidden \"\" 1", 1, "expect")]
     public void A_bad_line_names_its_line_and_word(string text, int line, string word)
     {
         var ex = Assert.Throws<ScriptException>(() => ScriptParser.Parse(text, "s.txt"));
@@ -93,4 +109,37 @@ public class ScriptParserTests
         Assert.True(ScriptKeys.TryParse(ScriptKeys.Name(k), out var again));
         Assert.Equal(key, again);
     }
+
+    public static TheoryData<string, string> LongWords
+    {
+        get
+        {
+            string word = new('w', 5_000_000);
+            return new()
+            {
+                { word, "unknown command 'www" },
+                { "wait " + word, "'www" },
+                { "key " + word, "unknown key 'www" },
+                { "expect \"" + word, "unterminated quote \"www" },
+                { "tap 1 2 " + word, "unexpected 'www" },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LongWords))]
+    public void A_long_word_is_cut_short_in_the_message(string text, string start)
+    {
+        var ex = Assert.Throws<ScriptException>(() => ScriptParser.Parse(text, "s.txt"));
+        Assert.Contains(start, ex.Message);
+        Assert.Matches(@"\.\.\. \(500000[01] characters\)", ex.Message);
+        Assert.InRange(ex.Message.Length, 1, 300);
+        Assert.True(ex.Word.Length >= 5_000_000);
+    }
+
+    [Theory]
+    [InlineData("Crate", "Crate")]
+    [InlineData("bell\u0007", "bell?")]
+    public void Short_words_show_whole_with_control_characters_made_visible(string word, string shown) =>
+        Assert.Equal(shown, ScriptWords.Cut(word));
 }

@@ -44,7 +44,7 @@ public class ScriptPlayerTests
 
     [Theory]
     [InlineData("expect \"never\" 0.5", 1, 6)]       // frames up to 0.5 s after the expect began are watched
-    [InlineData("wait 0.3\nexpect \"early\" 0.2", 2, 5)] // a line logged during a wait is not seen by the expect after it
+    [InlineData("wait 0.5\nkey Q\nexpect \"early\" 0.2", 3, 8)] // a line logged before the last input command is not seen
     public void An_expect_that_times_out_ends_the_run_with_code_3(string script, int line, int framesRun)
     {
         using var rt = ScriptRun.QuietRuntime();
@@ -71,20 +71,24 @@ public class ScriptPlayerTests
     }
 
     [Theory]
-    [InlineData("wait 0.1\ntap Nothing", 2, "no shown UI element or active scene object named 'Nothing'")]
-    [InlineData("move Hidden", 1, "'Hidden'")]
-    [InlineData("hold Behind 1", 1, "'Behind' is behind the camera")]
-    public void A_name_that_cannot_be_aimed_at_ends_the_run_with_code_2(string script, int line, string problem)
+    [InlineData("wait 0.1\ntimeout 0.3\ntap Nothing", 3, 4, "waited 0.3 s for 'Nothing' to be shown on screen: no shown UI element or active scene object named 'Nothing'")]
+    [InlineData("tap Nothing", 1, 51, "waited 5 s for 'Nothing'")]
+    [InlineData("timeout 0.3\nmove Hidden", 2, 4, "'Hidden'")]
+    [InlineData("timeout 0\nhold Behind 1", 2, 1, "'Behind' is behind the camera")]
+    [InlineData("timeout 0.3\ndrag Aside 10 0 1", 2, 4, "'Aside' is off screen at (")]
+    public void A_name_that_is_not_shown_on_screen_within_the_timeout_ends_the_run_with_code_3(string script, int line, int framesRun, string problem)
     {
         using var rt = ScriptRun.QuietRuntime();
         rt.CreateObject("cam").Attach<Camera>();
         rt.CreateObject("Hidden").Hide();
         rt.CreateObject("Behind").Position = new Vector3(0, 0, -5);
+        rt.CreateObject("Aside").Position = new Vector3(100, 0, 5);
         using var host = new HeadlessHost(rt, script, Dt);
         var result = host.Run(10);
-        Assert.Equal(ExitCodes.BadInput, result.ExitCode);
+        Assert.Equal(ExitCodes.ExpectTimedOut, result.ExitCode);
         Assert.StartsWith($"script line {line}: ", result.Message);
         Assert.Contains(problem, result.Message);
+        Assert.Equal(framesRun, rt.Time.FrameCount);
     }
 
     [Fact]

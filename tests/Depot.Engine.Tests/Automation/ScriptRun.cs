@@ -59,3 +59,19 @@ internal sealed class Talker : Behaviour
             if (Input.KeyWentDown(k)) Log.Write("pressed " + ScriptKeys.Name(k));
     }
 }
+
+/// <summary>Shows or hides objects at given game times (checked at the start of each frame step).</summary>
+internal sealed class Stager : Behaviour
+{
+    public List<(double At, SceneObject Target, bool Show)> Changes = new();
+
+    protected internal override void OnFrame()
+    {
+        for (int i = Changes.Count - 1; i >= 0; i--)
+        {
+            if (Time.Time + 1e-9 < Changes[i].At) continue;
+            Changes[i].Target.SetActive(Changes[i].Show);
+            Changes.RemoveAt(i);
+        }
+    }
+}

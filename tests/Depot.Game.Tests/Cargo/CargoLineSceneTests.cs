@@ -1,3 +1,4 @@
+using Depot.Game.Shell;
 using System.Numerics;
 using Depot.Engine;
 using Depot.Game.CargoLine;
@@ -20,11 +21,10 @@ public class CargoLineSceneTests
     public void The_scene_holds_every_object_scripts_name_and_starts_with_only_the_start_panel()
     {
         using var s = new SceneFixture();
-        string[] names =
+        var names = LevelRig.NamesOf(typeof(CargoNames)).Concat(new[]
         {
-            "StartPanel", "StartButton", "LevelCompletePanel", "NextLevelButton", "ApproveButton", "RejectButton", "Barcode",
-            "BarcodeReader", "FragileLabelButton", "ExplosiveLabelButton", "RadioactiveLabelButton", "PressGauge", "ObjectImage",
-        };
+            LevelKit.StartPanelName, LevelKit.StartButtonName, ResultPanels.LevelCompleteName, ResultPanels.NextLevelButtonName,
+        });
         foreach (var n in names) Assert.True(FindAny(s.Rt, n) != null, "missing " + n);
         Assert.True(FindAny(s.Rt, "StartPanel")!.ActiveInHierarchy);
         Assert.False(FindAny(s.Rt, "LevelCompletePanel")!.ActiveInHierarchy);

@@ -9,22 +9,11 @@ namespace Depot.Game.Tests.Delivery;
 /// <summary>The delivery level played headless from scripts, as a player would: start, drive, finish or fail, retry.</summary>
 public sealed class DeliveryScenePlayTests : IDisposable
 {
-    private readonly Runtime _rt;
-    private readonly DebugLog _log = new() { WriteToConsole = false, TraceEnabled = true };
+    private readonly LevelRig _rig = new(DeliveryScene.ShortName);
+    private Runtime _rt => _rig.Rt;
+    private DebugLog _log => _rig.Log;
 
-    public DeliveryScenePlayTests()
-    {
-        DeliveryRig.ClearInstances();
-        _rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = _log });
-        _rt.Scenes.Load(DepotGame.IndexOf(DeliveryScene.ShortName));
-        _rt.Step(1 / 60f);
-    }
-
-    public void Dispose()
-    {
-        _rt.Dispose();
-        DeliveryRig.ClearInstances();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private TruckController Truck => TruckDeliveryManager.instance!.truckController!;
 
@@ -171,5 +160,30 @@ public sealed class DeliveryScenePlayTests : IDisposable
             expect "show LevelFailedPanel" 1.4
             keyup Up
             """);
+    }
+
+    [Fact]
+    public void A_truck_held_at_a_red_light_gets_one_outcome_and_the_new_drive_keeps_it_off_screen()
+    {
+        // Seed 1: the truck stops in the first light's volume, which turns red again and again while it waits.
+        int shows = 0;
+        _log.AddListener(l => { if (l == "show LevelFailedPanel") shows++; });
+        Play("""
+            wait 0.5
+            tap StartButton
+            hold AccelerateButton 10
+            expect "show LevelFailedPanel" 3
+            """);
+        var cam = CameraController.instance!.Object;
+        float away = Vector3.Distance(cam.Position, Truck.Object.Position);
+        Play("wait 20");
+        Assert.InRange(Vector3.Distance(cam.Position, Truck.Object.Position), away - 0.5f, away + 0.5f);
+        Assert.False(CameraController.instance.IsPullingBack);
+        Play("""
+            tap RetryButton
+            wait 4
+            """);
+        Assert.Equal(1, shows);
+        Assert.False(UIManager.instance!.levelFailed!.ActiveSelf);
     }
 }

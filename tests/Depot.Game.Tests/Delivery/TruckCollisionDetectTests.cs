@@ -78,7 +78,7 @@ public class TruckCollisionDetectTests
     }
 
     [Fact]
-    public void A_crashed_truck_thrown_over_the_finish_completes_the_level_and_never_reports_the_failure()
+    public void A_crashed_truck_thrown_over_the_finish_still_fails_since_the_crash_decided_the_drive()
     {
         using var rig = new DeliveryRig();
         rig.Ui.StartButton();
@@ -87,25 +87,28 @@ public class TruckCollisionDetectTests
         rig.Run(0.5f);
         rig.Detect.HandleContact(DeliveryRig.Tagged(rig.Rt, "Finish", rig.Truck.Object.Position));
         rig.Run(3f);
-        Assert.True(rig.Panels.LevelComplete.ActiveSelf);
-        Assert.False(rig.Panels.LevelFailed.ActiveSelf);
-        Assert.False(rig.Cam.IsPullingBack);
+        Assert.False(rig.Panels.LevelComplete.ActiveSelf);
+        Assert.True(rig.Panels.LevelFailed.ActiveSelf);
+        Assert.False(rig.Cam.IsOrbiting);
     }
 
     [Fact]
-    public void A_second_crash_pulls_back_again_from_where_the_camera_then_is()
+    public void A_second_contact_before_the_reset_starts_no_second_pull_back()
     {
         using var rig = new DeliveryRig();
         rig.Ui.StartButton();
         rig.Run(0.2f);
-        rig.Detect.HandleContact(DeliveryRig.Tagged(rig.Rt, "Obstacle", rig.Truck.Object.Position + new Vector3(0, 0, 4)));
-        rig.Run(0.5f);
         var cam = rig.Cam.Object;
         var goal = cam.Position - 25f * cam.Forward;
-        rig.Detect.HandleContact(DeliveryRig.Tagged(rig.Rt, "Obstacle", rig.Truck.Object.Position + new Vector3(0, 0, -4)));
+        rig.Detect.HandleContact(DeliveryRig.Tagged(rig.Rt, "Obstacle", rig.Truck.Object.Position + new Vector3(0, 0, 4)));
+        rig.Run(0.5f);
+        foreach (var tag in new[] { "Obstacle", "TrafficLight", "Finish" })
+            rig.Detect.HandleContact(DeliveryRig.Tagged(rig.Rt, tag, rig.Truck.Object.Position + new Vector3(0, 0, -4)));
         float shown = rig.SecondsUntil(() => rig.Panels.LevelFailed.ActiveSelf);
-        Assert.InRange(shown, 1.25f - 0.05f, 1.25f + 0.05f);
+        Assert.InRange(shown, 0.75f - 0.05f, 0.75f + 0.05f);
         Assert.True(Vector3.Distance(goal, cam.Position) < 1e-4f);
+        rig.Run(2f);
+        Assert.False(rig.Cam.IsPullingBack || rig.Cam.IsOrbiting || rig.Panels.LevelComplete.ActiveSelf);
     }
 
     [Fact]

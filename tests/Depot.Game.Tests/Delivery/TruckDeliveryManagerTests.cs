@@ -49,11 +49,10 @@ public class TruckDeliveryManagerTests
         var oldCars = rig.CarSpawns.ConvertAll(s => s.currentCar!);
         rig.Truck.Object.LocalPosition = new Vector3(1, 0.5f, 40);
         rig.Truck.Object.LocalEulerAngles = new Vector3(0, 30, 10);
+        rig.Detect.HandleContact(DeliveryRig.Tagged(rig.Rt, "TrafficLight", rig.Truck.Object.Position));
         rig.Truck.Crash(Vector3.Zero);
-        rig.Manager.ActivateCarSpawners(false);
-        rig.Ui.OpenCloseControlButtons(false);
-        rig.Cam.CrashCamMove();
         Assert.True(rig.SecondsUntil(() => rig.Panels.LevelFailed.ActiveSelf) > 0);
+        Assert.True(rig.Detect.Decided);
 
         rig.Ui.RestartLevelButton();
         Assert.False(rig.Panels.LevelFailed.ActiveSelf);
@@ -67,6 +66,7 @@ public class TruckDeliveryManagerTests
         Assert.False(rig.Truck.isCrash || rig.Truck.smoke!.ActiveSelf);
         Assert.True(Vector3.Distance(rig.CamInit.Position, rig.Cam.Object.Position) < 1e-4f);
         Assert.True(MathX.SameRotation(rig.CamInit.Rotation, rig.Cam.Object.Rotation));
+        Assert.False(rig.Detect.Decided, "the new attempt is open for its own outcome");
         Assert.True(rig.ButtonsHidden);
         Assert.All(rig.CarSpawns, s => Assert.False(s.currentCar.IsLive()));
 

@@ -1,0 +1,46 @@
+using Depot.Engine;
+using Depot.Game.Shell;
+
+namespace Depot.Game.Navigation;
+
+/// <summary>Decides how the attempt ends: touching an obstacle fails it, touching the finish completes it. The truck
+/// stops at once, the controls go, and the result panel opens a moment later. The first contact decides; any
+/// later one (the finish just behind a crate, a second crate) changes nothing.</summary>
+public sealed class NavigationTruckCollision : Behaviour
+{
+    public const float PanelDelay = 0.75f;
+
+    private NavigationTruckController? _controller;
+
+    /// <summary>Set by the contact that decided the attempt.</summary>
+    public bool HasOutcome { get; private set; }
+    public bool? Completed { get; private set; }
+
+    protected override void OnSceneStart() => _controller = Object.Find<NavigationTruckController>();
+
+    protected override void OnTriggerEntry(Collider other) => HandleContact(other);
+
+    internal void HandleContact(Collider other)
+    {
+        if (HasOutcome) return;
+        bool obstacle = other.CompareTag(NavigationNames.ObstacleTag);
+        if (!obstacle && !other.CompareTag(NavigationNames.FinishTag)) return;
+        HasOutcome = true;
+        Completed = !obstacle;
+        Log.Write(obstacle ? NavigationNames.ObstacleLog : NavigationNames.FinishLog);
+        StartSequence(Wait(!obstacle));
+        if (_controller.IsLive())
+        {
+            _controller.controlActive = false;
+            _controller.StopAllSequences();
+        }
+    }
+
+    private IEnumerator<float> Wait(bool _isComplete)
+    {
+        yield return PanelDelay;
+        if (!UIManager.instance.IsLive()) yield break;
+        if (_isComplete) UIManager.instance.OpenCloseLevelComplete(true);
+        else UIManager.instance.OpenCloseLevelFailed(true);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.Placement;
+
+/// <summary>The pointer of the placement level: pick an object on layer 9, slide it over the floor, drop it.
+/// A drop on its own outline with the outline's rotation places it; any other drop sends it home.</summary>
+public sealed class DragAndDrop : Behaviour
+{
+    public const int PickLayer = 9;
+    public const int PickMask = 1 << PickLayer;
+    public const float PickLength = 500f;
+    public const string ReleaseLine = "Send object start position! and check true pos";
+
+    private Camera? _cam;
+    private SceneObject? selectedObject;
+    private Vector3 firstClickPos;
+    private float _screenWidth;
+    private float _screenHeight;
+    public float mouseMoveBiasX = 10f;
+    public float mouseMoveBiasY = 20f;
+    public Matcher? matcher;
+
+    /// <summary>The floor area (x and z, world units) a dragged object stays inside, so it never leaves the bay.</summary>
+    public Vector2 areaMin = new(float.NegativeInfinity);
+    public Vector2 areaMax = new(float.PositiveInfinity);
+
+    public SceneObject? SelectedObject => selectedObject.IsLive() ? selectedObject : null;
+
+    protected override void OnSceneStart()
+    {
+        _cam = MainCamera;
+        ReadScreen();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.PrimaryWentDown) Raycasting();
+        if (Input.PrimaryHeld && selectedObject.IsLive()) Drag();
+        if (Input.PrimaryWentUp) Release();
+    }
+
+    private void Raycasting()
+    {
+        // A press the UI took (a rotate button over an object) never picks.
+        if (Input.PointerOverUi) return;
+        if (!_cam.IsLive() || !_cam.ActiveAndEnabled) _cam = MainCamera;
+        if (_cam == null) return;
+        if (!Physics.RaycastFromScreen(_cam, Input.PointerPosition, PickLength, PickMask, out var hit)) return;
+        var hitObject = hit.Collider.Object;
+        var placed = hitObject.Find<ObjectToBePlaced>();
+        if (placed == null || !placed.canBeGrepped) return;
+        selectedObject = hitObject;
+        firstClickPos = new Vector3(Input.PointerPosition, 0f);
+        matcher = hitObject.Find<Matcher>();
+    }
+
+    private void Drag()
+    {
+        // The window can be resized at any time: the size is read when it is used.
+        ReadScreen();
+        var pointer = new Vector3(Input.PointerPosition, 0f);
+        var d = pointer - firstClickPos;
+        var o = selectedObject!;
+        var p = o.Position;
+        float x = Math.Clamp(p.X - d.X / _screenWidth * mouseMoveBiasX, areaMin.X, areaMax.X);
+        float z = Math.Clamp(p.Z - d.Y / _screenHeight * mouseMoveBiasY, areaMin.Y, areaMax.Y);
+        o.Position = new Vector3(x, p.Y, z);
+        firstClickPos = pointer;
+    }
+
+    private void Release()
+    {
+        Log.Write(ReleaseLine);
+        var o = selectedObject;
+        selectedObject = null;
+        if (!o.IsLive()) return;
+        var placed = o.Find<ObjectToBePlaced>();
+        if (placed == null) return;
+        placed.canBeGrepped = false;
+        // Matched at entry and still turned like the outline: a turn inside it (keys work while dragging) would
+        // otherwise place the object crooked.
+        if (matcher.IsLive() && matcher.Object == o && matcher.isMatched && matcher.StillAgrees(o))
+        {
+            var target = matcher.target!;
+            // The outline is taken: another object of the same id must not match it while this one glides there.
+            TakeOutOfMatching(target);
+            o.Name = PlacementNames.Placed(o.Name);
+            placed.MoveTargetCoroutine(target);
+            var manager = PlacementGameManager.instance;
+            if (manager.IsLive()) manager.InstantiateNextObject();
+        }
+        else
+        {
+            placed.MoveBackCoroutine();
+        }
+    }
+
+    private static void TakeOutOfMatching(SceneObject outline)
+    {
+        var list = outline.Attachments;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c) c.Enabled = false;
+        outline.Name = PlacementNames.Placed(outline.Name);
+    }
+
+    private void ReadScreen()
+    {
+        _screenWidth = Screen.Width;
+        _screenHeight = Screen.Height;
+    }
+}

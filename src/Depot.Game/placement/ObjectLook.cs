@@ -1,0 +1,49 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.Placement;
+
+/// <summary>How an object to be placed answers the pointer: it lights up while it can be picked under the pointer,
+/// and lifts a little over its shadow while it is dragged. Only the model moves; the object stays on the floor.</summary>
+public sealed class ObjectLook : Behaviour
+{
+    public const float LiftHeight = 0.35f;
+    public const float LiftSpeed = 3.5f;
+
+    public DragAndDrop? drag;
+    public PointerHover? hover;
+    public SceneObject? model;
+    public SceneObject? shadow;
+    public MeshRenderer[] body = Array.Empty<MeshRenderer>();
+    public Material? normal;
+    public Material? lit;
+
+    private float _lift;
+    private bool _wasLit;
+
+    public bool IsLit => _wasLit;
+    public float Lift => _lift;
+
+    protected override void OnSceneStart() => Apply();
+
+    protected override void OnFrame()
+    {
+        bool held = drag.IsLive() && drag.SelectedObject == Object;
+        float goal = held ? LiftHeight : 0f;
+        _lift = MathX.MoveTowards(new Vector3(_lift, 0, 0), new Vector3(goal, 0, 0), LiftSpeed * Time.DeltaTime).X;
+        bool shine = held || (hover.IsLive() && hover.Hovered == Object);
+        if (shine != _wasLit)
+        {
+            _wasLit = shine;
+            var m = shine ? lit : normal;
+            for (int i = 0; i < body.Length; i++) body[i].Material = m;
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (model.IsLive()) model.LocalPosition = new Vector3(0, _lift, 0);
+        if (shadow.IsLive()) shadow.SetActive(_lift > 0.02f);
+    }
+}

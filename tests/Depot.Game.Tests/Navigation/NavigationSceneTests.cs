@@ -1,0 +1,172 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Navigation;
+using Depot.Game.Shell;
+
+namespace Depot.Game.Tests.Navigation;
+
+/// <summary>The level as built: every layout can be won, the truck is never carried into an obstacle unasked,
+/// and the names, views and start state are as the player and the scripts expect.</summary>
+public class NavigationSceneTests
+{
+    public static IEnumerable<object[]> Layouts() => Enumerable.Range(0, NavigationLayouts.All.Length).Select(i => new object[] { i });
+
+    private static readonly (Vector3 Dir, Vector2 Swipe)[] Ways =
+    {
+        (new(0, 0, 1), new(0, 200)), (new(0, 0, -1), new(0, -200)), (new(-1, 0, 0), new(-320, 0)), (new(1, 0, 0), new(320, 0)),
+    };
+
+    /// <summary>The board read from the scene: flags by grid place, obstacles on flags or halfway along roads.</summary>
+    private sealed class Board
+    {
+        public readonly HashSet<(int, int)> BlockedFlags = new();
+        public readonly HashSet<((int, int), (int, int))> BlockedRoads = new();
+        public (int, int) Finish;
+
+        public Board(NavigationRig rig)
+        {
+            foreach (var o in rig.Manager.obstacles)
+            {
+                var p = o.Object.Position / NavigationScene.Spacing;
+                float c = p.X, r = p.Z;
+                bool wholeC = MathF.Abs(c - MathF.Round(c)) < 1e-3f, wholeR = MathF.Abs(r - MathF.Round(r)) < 1e-3f;
+                if (wholeC && wholeR) BlockedFlags.Add(((int)MathF.Round(c), (int)MathF.Round(r)));
+                else if (wholeR && MathF.Abs(c % 1f - 0.5f) < 1e-3f) BlockedRoads.Add(Road(((int)MathF.Floor(c), (int)r), ((int)MathF.Floor(c) + 1, (int)r)));
+                else if (wholeC && MathF.Abs(r % 1f - 0.5f) < 1e-3f) BlockedRoads.Add(Road(((int)c, (int)MathF.Floor(r)), ((int)c, (int)MathF.Floor(r) + 1)));
+                else Assert.Fail($"{o.Object.Name} stands neither on a flag nor halfway between two");
+            }
+            var f = rig.Manager.finish!.Object.Position / NavigationScene.Spacing;
+            Finish = ((int)MathF.Round(f.X), (int)MathF.Round(f.Z));
+        }
+
+        private static ((int, int), (int, int)) Road((int, int) a, (int, int) b) => a.CompareTo(b) < 0 ? (a, b) : (b, a);
+
+        public static bool OnBoard((int C, int R) f) => f.C >= 0 && f.C < NavigationScene.Columns && f.R >= 0 && f.R < NavigationScene.Rows;
+
+        public static (int, int) Step((int C, int R) f, Vector3 d) => (f.C + (int)d.X, f.R + (int)d.Z);
+
+        public static List<(int, int)> Neighbours((int, int) f) =>
+            Ways.Select(w => Step(f, w.Dir)).Where(OnBoard).ToList();
+
+        public bool Hits((int, int) from, (int, int) to) => BlockedFlags.Contains(to) || BlockedRoads.Contains(Road(from, to));
+
+        public enum End { Waits, Wins, Crashes }
+
+        /// <summary>One asked hop and whatever the truck then does by itself; <paramref name="unasked"/> is set when
+        /// a hop the truck chose alone ends on an obstacle.</summary>
+        public (End, (int, int)) Hop((int, int) from, (int, int) to, out bool unasked)
+        {
+            unasked = false;
+            bool asked = true;
+            while (true)
+            {
+                if (Hits(from, to)) { unasked = !asked; return (End.Crashes, to); }
+                if (to == Finish) return (End.Wins, to);
+                var next = Neighbours(to);
+                if (next.Count != 2) return (End.Waits, to);
+                (from, to) = (to, next[0] == from ? next[1] : next[0]);
+                asked = false;
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_layout_can_be_won_by_swipes_and_never_carries_the_truck_into_an_obstacle(int layout)
+    {
+        using var rig = new NavigationRig(layout);
+        var board = new Board(rig);
+
+        for (int c = 0; c < NavigationScene.Columns; c++)
+            for (int r = 0; r < NavigationScene.Rows; r++)
+                foreach (var n in Board.Neighbours((c, r)))
+                {
+                    board.Hop((c, r), n, out bool unasked);
+                    Assert.False(unasked, $"from Flag_{c}_{r} towards {n} the truck drives on into an obstacle by itself");
+                }
+
+        // Breadth first over the flags where the truck waits, to the shortest winning run of swipes.
+        var start = (0, 0);
+        var how = new Dictionary<(int, int), ((int, int) From, Vector2 Swipe)> { [start] = (start, default) };
+        var queue = new Queue<(int, int)>();
+        queue.Enqueue(start);
+        List<Vector2>? win = null;
+        while (queue.Count > 0 && win == null)
+        {
+            var at = queue.Dequeue();
+            foreach (var (dir, swipe) in Ways)
+            {
+                var to = Board.Step(at, dir);
+                if (!Board.OnBoard(to)) continue;
+                var (end, stop) = board.Hop(at, to, out _);
+                if (end == Board.End.Crashes || how.ContainsKey(stop)) continue;
+                how[stop] = (at, swipe);
+                if (end == Board.End.Wins) { win = Path(how, stop, start); break; }
+                queue.Enqueue(stop);
+            }
+        }
+        Assert.True(win != null, $"layout {layout + 1} cannot be won");
+
+        foreach (var swipe in win!)
+        {
+            Assert.True(rig.Truck.controlActive && !rig.Truck.IsMoving);
+            rig.Drag(swipe);
+            rig.Settle();
+        }
+        Assert.True(rig.Until(() => rig.LevelComplete.ActiveSelf, 2f));
+        Assert.False(rig.LevelFailed.ActiveSelf);
+        Assert.Equal(0, rig.Rt.ErrorCount);
+    }
+
+    private static List<Vector2> Path(Dictionary<(int, int), ((int, int) From, Vector2 Swipe)> how, (int, int) end, (int, int) start)
+    {
+        var swipes = new List<Vector2>();
+        for (var at = end; at != start; at = how[at].From) swipes.Add(how[at].Swipe);
+        swipes.Reverse();
+        return swipes;
+    }
+
+    [Fact]
+    public void The_scene_carries_the_names_scripts_rely_on_and_starts_ready_to_drive()
+    {
+        using var rig = new NavigationRig(layout: 1);
+        foreach (var name in new[] { NavigationNames.Truck, NavigationNames.ZoomButton, NavigationNames.Flags, NavigationNames.Finish, "Layout2" })
+            Assert.NotNull(rig.Rt.FindObject(name));
+        for (int c = 0; c < NavigationScene.Columns; c++)
+            for (int r = 0; r < NavigationScene.Rows; r++)
+            {
+                var flag = rig.Obj($"Flag_{c}_{r}");
+                Assert.Equal(FlagControl.Layer, flag.Layer);
+                Assert.NotNull(flag.Find<FlagControl>());
+                Assert.Equal(NavigationScene.At(c, r), flag.Position);
+            }
+        Assert.Equal(rig.Obj(NavigationNames.Flags).ChildCount, rig.Manager.flagColliders.Count);
+        Assert.Contains(NavigationNames.LayoutLog + "Layout2", rig.Log.Recent);
+        Assert.Equal(rig.Obj("Flag_0_0").Find<FlagControl>(), rig.Truck.currentFlag);
+        Assert.True(rig.Truck.controlActive);
+        Assert.True(rig.Cam.IsFollowing);
+        Assert.Equal(0f, rig.Cam.Object.EulerAngles.Y, 3); // no yaw: screen up is world +z
+        Assert.Equal(NavigationScene.HintText, rig.Obj(NavigationNames.Hint).GetChild(0).Find<UiText>()!.Text);
+        foreach (var hidden in new[] { ResultPanels.LevelCompleteName, ResultPanels.LevelFailedName, NavigationNames.SwipeSign })
+            Assert.Null(rig.Rt.FindObject(hidden));
+        Assert.Null(rig.Rt.FindObject(LevelKit.StartPanelName)); // no start card: the level can be played at once
+    }
+
+    [Fact]
+    public void The_top_view_shows_the_whole_board_with_its_markers()
+    {
+        using var rig = new NavigationRig(layout: 0);
+        rig.Key(Key.Z);
+        Assert.True(rig.Until(() => !rig.Cam.IsZooming, 2f));
+        var cam = rig.Rt.MainCamera!;
+        var screen = rig.Rt.Screen;
+        foreach (var c in rig.Manager.flagColliders)
+        {
+            Assert.True(cam.WorldToScreen(c.Object.Position, out var px), c.Object.Name);
+            Assert.InRange(px.X, 20, screen.Width - 20);
+            Assert.InRange(px.Y, 20, screen.Height - 20);
+        }
+        Assert.True(rig.Truck.icon!.ActiveSelf);
+        Assert.True(rig.Manager.finish!.icon!.ActiveSelf);
+    }
+}

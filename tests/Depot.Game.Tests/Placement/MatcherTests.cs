@@ -1,0 +1,94 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Placement;
+
+namespace Depot.Game.Tests.Placement;
+
+public class MatcherTests
+{
+    private static readonly PlacementModels.Kind Crate = PlacementModels.Crate;
+    private static readonly PlacementModels.Kind Drum = PlacementModels.Drum;
+
+    /// <summary>The angle rule at its edges: a dot product above 0.999999 counts as 0 degrees; under 1 degree matches,
+    /// exactly 1 does not; both signs of the same rotation agree.</summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0.05f, 0f, true)]
+    [InlineData(0.99f, 0.99f, true)]
+    [InlineData(1f, 1f, false)]
+    [InlineData(1.5f, 1.5f, false)]
+    [InlineData(360f, 0f, true)]
+    [InlineData(-359.5f, 0.5f, true)]
+    public void The_angle_between_object_and_outline_decides(float objectYaw, float loggedAngle, bool matches)
+    {
+        using var f = new PieceFixture();
+        var o = f.Spawn(Crate, Vector3.Zero);
+        o.Object.Rotation = MathX.AngleAxis(objectYaw, MathX.Up);
+        var hologram = f.Outline(Crate, Vector3.Zero, 0f);
+        var matcher = o.Object.Find<Matcher>()!;
+        matcher.MatchCheck(o, hologram);
+        Assert.Equal(matches, matcher.isMatched);
+        Assert.Equal(matches ? hologram.Object : null, matcher.target);
+        Assert.Equal(loggedAngle, float.Parse(f.Log.Recent[^1], System.Globalization.CultureInfo.InvariantCulture), 2);
+    }
+
+    [Fact]
+    public void An_outline_of_another_id_changes_nothing_and_logs_nothing()
+    {
+        using var f = new PieceFixture();
+        var o = f.Spawn(Crate, Vector3.Zero);
+        int lines = f.Log.Recent.Count;
+        var matcher = o.Object.Find<Matcher>()!;
+        matcher.MatchCheck(o, f.Outline(Drum, Vector3.Zero, 0f));
+        Assert.False(matcher.isMatched);
+        Assert.Null(matcher.target);
+        Assert.Equal(lines, f.Log.Recent.Count);
+    }
+
+    [Fact]
+    public void Entering_an_outline_matches_and_leaving_any_volume_clears_it()
+    {
+        using var f = new PieceFixture();
+        var o = f.Spawn(Crate, new Vector3(0, 0, 5));
+        var own = f.Outline(Crate, Vector3.Zero, 0f);
+        // Another volume overlapping the outline's far side.
+        var other = f.Outline(Drum, new Vector3(0, 0, -1.2f), 0f);
+        var matcher = o.Object.Find<Matcher>()!;
+        f.Step(3);
+        Assert.False(matcher.isMatched);
+
+        o.Object.Position = Vector3.Zero;
+        f.Step(3);
+        Assert.True(matcher.isMatched);
+        Assert.Equal(own.Object, matcher.target);
+
+        // Into the drum's volume and out again while still over the crate's outline: the match is gone.
+        o.Object.Position = new Vector3(0, 0, -0.5f);
+        f.Step(3);
+        o.Object.Position = new Vector3(0, 0, 0.3f);
+        f.Step(3);
+        Assert.False(matcher.isMatched);
+        Assert.NotNull(other);
+    }
+
+    [Fact]
+    public void Turning_inside_the_outline_does_not_change_the_match_until_the_next_entry()
+    {
+        using var f = new PieceFixture();
+        var o = f.Spawn(Crate, new Vector3(0, 0, 5));
+        f.Outline(Crate, Vector3.Zero, 90f);
+        var matcher = o.Object.Find<Matcher>()!;
+        o.Object.Position = Vector3.Zero;
+        f.Step(3);
+        Assert.False(matcher.isMatched);
+        f.Turns(o, 90f);
+        f.Step(3);
+        Assert.False(matcher.isMatched);
+        // Out and in again with the right rotation.
+        o.Object.Position = new Vector3(0, 0, 5);
+        f.Step(3);
+        o.Object.Position = Vector3.Zero;
+        f.Step(3);
+        Assert.True(matcher.isMatched);
+    }
+}
