@@ -95,6 +95,9 @@ public static class DisassemblyScene
 
         var ui = DisassemblyUi.Build(kit);
         kit.StartButton!.Click += ui.DisassembleStartButtonMethod;
+        // The card goes at the press, so the player watches the lid swing open; the start sequence's own
+        // hiding of it 1.3 s later then changes nothing.
+        kit.StartButton.Click += kit.StartPanel!.Hide;
     }
 
     // ---- the room and the bench ----

@@ -166,14 +166,7 @@ public class DisassembleGameManagerTests
     [Fact]
     public void Screws_sharing_a_parent_go_with_it_after_the_first()
     {
-        using var f = new WorkbenchFixture(devices: d =>
-        {
-            var parts = d.CreateChild("Parts");
-            var plate = parts.CreateChild("Plate");
-            WorkbenchFixture.AddScrew(plate, "ScrewA", new Vector3(0, 0, 0));
-            WorkbenchFixture.AddScrew(plate, "ScrewB", new Vector3(0.5f, 0, 0));
-            return parts;
-        });
+        using var f = new WorkbenchFixture(devices: WorkbenchFixture.SharedParent);
         f.StartAndReachFirstScrew();
         Assert.Equal("ScrewA", f.Manager.CurrentScrew!.Name);
         f.HoldUntilThrown();
@@ -217,28 +210,9 @@ public class DisassembleGameManagerTests
     public static IEnumerable<object[]> BrokenDevices()
     {
         // Nothing to drill: the level ends at once and the heat bar never shows over the panel.
-        yield return new object[] { (Func<SceneObject, SceneObject>)(d => d.CreateChild("Parts")), "Level Completed!" };
-        yield return new object[]
-        {
-            (Func<SceneObject, SceneObject>)(d =>
-            {
-                var parts = d.CreateChild("Parts");
-                WorkbenchFixture.AddScrew(parts.CreateChild("Cover"), "Screw1", Vector3.Zero, body: false);
-                return parts;
-            }),
-            "Disassembly: Screw1 of Device0 has no body to turn",
-        };
-        yield return new object[]
-        {
-            (Func<SceneObject, SceneObject>)(d =>
-            {
-                var parts = d.CreateChild("Parts");
-                WorkbenchFixture.AddScrew(parts, "Screw1", Vector3.Zero);
-                WorkbenchFixture.AddScrew(parts.CreateChild("Cover"), "Screw2", new Vector3(0.5f, 0, 0));
-                return parts;
-            }),
-            "Disassembly: Screw1 sits on a part, not in one; only the screw goes",
-        };
+        yield return new object[] { (Func<SceneObject, SceneObject>)WorkbenchFixture.NoScrews, "Level Completed!" };
+        yield return new object[] { (Func<SceneObject, SceneObject>)WorkbenchFixture.ScrewWithoutBody, "Disassembly: Screw1 of Device0 has no body to turn" };
+        yield return new object[] { (Func<SceneObject, SceneObject>)WorkbenchFixture.ScrewOnPart, "Disassembly: Screw1 sits on a part, not in one; only the screw goes" };
     }
 
     [Theory]

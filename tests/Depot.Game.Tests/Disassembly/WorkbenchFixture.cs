@@ -109,6 +109,35 @@ internal sealed class WorkbenchFixture : IDisposable
         return parts;
     }
 
+    // ---- devices a scene must not have ----
+
+    public static SceneObject NoScrews(SceneObject device) => device.CreateChild("Parts");
+
+    public static SceneObject ScrewWithoutBody(SceneObject device)
+    {
+        var parts = device.CreateChild("Parts");
+        AddScrew(parts.CreateChild("Cover"), "Screw1", Vector3.Zero, body: false);
+        return parts;
+    }
+
+    /// <summary>Screw1 on a part itself (its parent is the parts holder), then a proper Screw2.</summary>
+    public static SceneObject ScrewOnPart(SceneObject device)
+    {
+        var parts = device.CreateChild("Parts");
+        AddScrew(parts, "Screw1", Vector3.Zero);
+        AddScrew(parts.CreateChild("Cover"), "Screw2", new Vector3(0.5f, 0, 0));
+        return parts;
+    }
+
+    public static SceneObject SharedParent(SceneObject device)
+    {
+        var parts = device.CreateChild("Parts");
+        var plate = parts.CreateChild("Plate");
+        AddScrew(plate, "ScrewA", Vector3.Zero);
+        AddScrew(plate, "ScrewB", new Vector3(0.5f, 0, 0));
+        return parts;
+    }
+
     /// <summary>A screw pointing up with a body child and a camera view above and in front of it.</summary>
     public static Screw AddScrew(SceneObject parent, string name, Vector3 localPosition, bool body = true)
     {
