@@ -1,33 +1,43 @@
+using Depot.Engine;
+
 namespace Depot.Bench;
 
-/// <summary>Per-frame samples and their summary: median and 99th percentile, allocation per frame.</summary>
+/// <summary>Per-frame samples and their summary: time per frame and per frame phase, bytes allocated per frame.</summary>
 internal sealed class FrameStats
 {
     private readonly double[] _micros;
     private readonly long[] _bytes;
+    private readonly double[][] _phases;
     private int _count;
 
     public FrameStats(int capacity)
     {
         _micros = new double[capacity];
         _bytes = new long[capacity];
+        _phases = new double[FramePhaseTimes.PhaseCount][];
+        for (int p = 0; p < _phases.Length; p++) _phases[p] = new double[capacity];
     }
 
-    public void Add(double micros, long bytes)
+    public void Add(double micros, long bytes, in FramePhaseTimes phases)
     {
         if (_count == _micros.Length) return;
         _micros[_count] = micros;
         _bytes[_count] = bytes;
+        for (int p = 0; p < _phases.Length; p++) _phases[p][_count] = FramePhaseTimes.Microseconds(phases[(FramePhase)p]);
         _count++;
     }
 
     public int Count => _count;
 
-    public double Percentile(double p)
+    public double Percentile(double p) => Percentile(_micros, p);
+
+    public double PhasePercentile(FramePhase phase, double p) => Percentile(_phases[(int)phase], p);
+
+    private double Percentile(double[] values, double p)
     {
-        var sorted = _micros.AsSpan(0, _count).ToArray();
+        if (_count == 0) return 0;
+        var sorted = values.AsSpan(0, _count).ToArray();
         Array.Sort(sorted);
-        if (sorted.Length == 0) return 0;
         int i = (int)Math.Clamp(Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1);
         return sorted[i];
     }

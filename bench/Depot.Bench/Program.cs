@@ -1,57 +1,85 @@
-using System.Diagnostics;
 using Depot.Engine;
 using Depot.Game;
 
 namespace Depot.Bench;
 
-/// <summary>The headless frame benchmark: plays each level for a fixed number of frames and prints,
-/// per level, median and 99th-percentile microseconds per frame (logic plus physics) and bytes allocated per frame.</summary>
+/// <summary>The headless frame benchmark: plays each level of the build list from its script for a fixed number of
+/// frames and prints, per level, median and 99th-percentile microseconds per frame, the time of each frame phase,
+/// the frames whose physics time was dropped at the step cap, and bytes allocated per frame.
+/// Arguments: an optional frame count, then optional short names to play only those levels ("ui": the UI scene).</summary>
 internal static class Program
 {
-    private const double MedianTargetMicros = 250;
+    private const double MedianTargetMicros = 50;
+    private const double P99TargetMicros = 200;
+    private const float Dt = 1f / 60f;
+    private const ulong Seed = 7;
+    private const int WarmupRounds = 3;
+    private const string UiName = "ui";
+
+    private static readonly (FramePhase Phase, string Label)[] Phases =
+    {
+        (FramePhase.Input, "input"), (FramePhase.SceneStart, "start"), (FramePhase.Physics, "physics"),
+        (FramePhase.Pointer, "pointer"), (FramePhase.FrameStep, "frame"), (FramePhase.SequencesAndTweens, "seq+tweens"),
+        (FramePhase.EndOfFrame, "end"),
+    };
 
     private static int Main(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 3000;
-        const float dt = 1f / 60f;
-        Console.WriteLine($"headless frames: {frames} per level at dt {dt:0.#####} s (targets: median < {MedianTargetMicros} us, 0 B in frames that create nothing)");
-        Console.WriteLine($"{"level",-10} {"median us",10} {"p99 us",10} {"median B",10} {"mean B",10} {"0-B frames",12}  verdict");
-        bool allMet = true;
-        foreach (var drive in LevelDrive.All())
+        int frames = 3000;
+        var only = new List<string>();
+        foreach (var a in args)
         {
-            using var rt = DepotGame.Create(new RuntimeOptions { Seed = 7, Log = new DebugLog { WriteToConsole = false } });
-            if (!rt.Scenes.Exists(drive.SceneIndex)) { Console.WriteLine($"{drive.Name,-10} (not in the build list)"); continue; }
-            // One unmeasured play first, so the measured one runs on warm, tiered code.
-            Play(rt, drive, frames, dt, null);
-            var stats = new FrameStats(frames);
-            Play(rt, drive, frames, dt, stats);
-            double median = stats.Percentile(50);
-            bool met = median < MedianTargetMicros && stats.MedianBytes == 0;
-            allMet &= met;
-            Console.WriteLine($"{drive.Name,-10} {median,10:0.0} {stats.Percentile(99),10:0.0} {stats.MedianBytes,10} {stats.MeanBytes,10:0.0} {stats.ZeroAllocationFrames,6}/{stats.Count,-5}  {(met ? "met" : "MISSED")}{(rt.ErrorCount > 0 ? $" ({rt.ErrorCount} errors: {rt.LastError})" : "")}");
+            if (int.TryParse(a, out int n) && n > 0) frames = n;
+            else only.Add(a);
         }
-        allMet &= UiBench.Run(frames);
+        foreach (var name in only)
+        {
+            if (DepotGame.IndexOf(name) > 0 || name == UiName) continue;
+            Console.Error.WriteLine($"bench: no level '{name}'; the levels are: {string.Join(", ", DepotGame.Levels.Select(l => l.ShortName))}, and {UiName}");
+            return 2;
+        }
+
+        Console.WriteLine($"headless frames: {frames} per level at dt {Dt:0.#####} s, seed {Seed}, played from {LevelScript.Folder}");
+        Console.WriteLine($"targets: median <= {MedianTargetMicros} us, p99 <= {P99TargetMicros} us, 0 B in frames that create nothing (median B)");
+        Console.WriteLine($"{"level",-12} {"median us",10} {"p99 us",10} {"median B",10} {"mean B",10} {"0-B frames",12} {"dropped",8}  verdict");
+        bool allMet = true;
+        foreach (var level in DepotGame.Levels)
+        {
+            if (only.Count > 0 && !only.Contains(level.ShortName, StringComparer.OrdinalIgnoreCase)) continue;
+            allMet &= RunLevel(level, frames);
+        }
+        if (only.Count == 0 || only.Contains(UiName)) allMet &= UiBench.Run(frames);
         return allMet ? 0 : 1;
     }
 
-    private static void Play(Runtime rt, LevelDrive drive, int frames, float dt, FrameStats? stats)
+    private static bool RunLevel(LevelEntry level, int frames)
     {
-        rt.Scenes.Load(drive.SceneIndex);
-        rt.Step(dt);
-        ulong held = 0;
-        double time = 0;
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        var script = LevelScript.Load(level.ShortName);
+        using var rt = DepotGame.Create(new RuntimeOptions { Seed = Seed, Log = new DebugLog { WriteToConsole = false } });
+        using var play = new LevelPlay(rt, Seed, DepotGame.IndexOf(level.ShortName), script, Dt);
+        // Unmeasured plays first, with pauses for the JIT to install its optimised code, so the measured play
+        // runs as a level does after a minute of play.
+        for (int i = 0; i < WarmupRounds; i++)
         {
-            var input = drive.InputAt(time, time + dt, held);
-            held = input.KeysHeld;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            rt.Step(dt, input);
-            sw.Stop();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            time += dt;
-            stats?.Add(sw.Elapsed.TotalMicroseconds, bytes);
+            play.Run(frames, null);
+            Thread.Sleep(250);
         }
+        var stats = new FrameStats(frames);
+        int droppedBefore = rt.PhysicsDroppedFrames;
+        play.Run(frames, stats);
+        int dropped = rt.PhysicsDroppedFrames - droppedBefore;
+
+        double median = stats.Percentile(50), p99 = stats.Percentile(99);
+        bool met = median <= MedianTargetMicros && p99 <= P99TargetMicros && stats.MedianBytes == 0 && play.Failures == 0;
+        Console.WriteLine($"{level.ShortName,-12} {median,10:0.0} {p99,10:0.0} {stats.MedianBytes,10} {stats.MeanBytes,10:0.0} " +
+                          $"{stats.ZeroAllocationFrames,6}/{stats.Count,-5} {dropped,8}  {(met ? "met" : "MISSED")}" +
+                          (rt.ErrorCount > 0 ? $" ({rt.ErrorCount} errors: {rt.LastError})" : ""));
+        Console.WriteLine("  phases us (median/p99): " + string.Join("  ",
+            Phases.Select(p => $"{p.Label} {stats.PhasePercentile(p.Phase, 50):0.0}/{stats.PhasePercentile(p.Phase, 99):0.0}")));
+        Console.WriteLine("  " + (script == null
+            ? $"no script {level.ShortName}.script: ran idle"
+            : $"{script.Source}: {play.Plays} plays, {play.Finished} to the end" +
+              (play.Failures > 0 ? $", {play.Failures} FAILED, first: {play.FirstFailure}" : "")));
+        return met;
     }
 }

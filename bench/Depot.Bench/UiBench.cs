@@ -61,7 +61,7 @@ internal static class UiBench
             rt.Ui.CollectDrawList(items);
             sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (i >= Warmup) stats.Add(sw.Elapsed.TotalMicroseconds, bytes);
+            if (i >= Warmup) stats.Add(sw.Elapsed.TotalMicroseconds, bytes, rt.LastFramePhases);
             if (i == Warmup - 1) Thread.Sleep(250); // lets the JIT finish its optimised code before timing
         }
         bool met = stats.MedianBytes == 0;

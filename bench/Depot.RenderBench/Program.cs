@@ -3,11 +3,12 @@ using System.Globalization;
 using Depot.Desktop.Rendering;
 using Depot.Desktop.Window;
 using Depot.Engine;
+using Depot.Game;
 using Raylib_cs;
 
 namespace Depot.RenderBench;
 
-/// <summary>The render benchmark: per level, the game's window frame (game frame plus the renderer's scene pass)
+/// <summary>The render benchmark: per level of the build list, the game's window frame (game frame plus the renderer's scene pass)
 /// against a bare loop drawing the same meshes from a snapshot, in one window with vsync and the frame cap off.
 /// The screen pass (world labels and UI) is timed apart and is on neither side of the ratio.</summary>
 internal static class Program
@@ -16,8 +17,6 @@ internal static class Program
     private const int Width = 1280;
     private const int Height = 720;
     private const int SettleFrames = 180;
-
-    private static readonly (int Scene, string Name)[] Levels = { (1, "delivery"), (2, "cargo") };
 
     private sealed class Options
     {
@@ -84,6 +83,7 @@ internal static class Program
     private static int Run(Options o)
     {
         using var log = new DebugLog { WriteToConsole = false };
+        bool failed = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The game's window flags without the vsync hint.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -101,22 +101,31 @@ internal static class Program
             Console.WriteLine("  full = game frame (dt 1/60) + the renderer's scene pass (meshes, decals, particles) + buffer swap");
             Console.WriteLine("  bare = the same draws (meshes, matrices, colours, shader) replayed from one captured scene pass + buffer swap");
             Console.WriteLine("  ui   = world labels and screen UI, timed apart as (full with ui) - full; on neither side of the ratio");
-            Console.WriteLine($"{"level",-9} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  target {TargetRatio:0.00}x");
-            foreach (var (scene, name) in Levels) RunLevel(scene, name, o, renderer, bare, log);
+            Console.WriteLine($"{"level",-12} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  target {TargetRatio:0.00}x");
+            // A level that fails to run is reported and the others are still measured.
+            foreach (var level in DepotGame.Levels)
+            {
+                try { RunLevel(DepotGame.IndexOf(level.ShortName), level.ShortName, o, renderer, bare, log); }
+                catch (Exception ex)
+                {
+                    Console.WriteLine($"{level.ShortName,-12} failed: {ex.GetType().Name}: {ex.Message}");
+                    failed = true;
+                }
+            }
         }
         finally
         {
             Raylib.CloseWindow();
         }
-        return 0;
+        return failed ? 1 : 0;
     }
 
     private static void RunLevel(int scene, string name, Options o, SceneRenderer renderer, BareLoop bare, DebugLog log)
     {
         using var game = new GameFrame(scene, log, Width, Height);
         for (int i = 0; i < SettleFrames && !game.Loop.Done; i++) game.Run(renderer, withUi: true);
-        if (game.Loop.Done) throw new InvalidOperationException($"{name}: the run stopped while settling: {game.Loop.Result.Message}");
-        if (game.Runtime.Scenes.ActiveSceneIndex != scene) throw new InvalidOperationException($"{name}: scene {scene} did not open");
+        if (game.Loop.Done) throw new InvalidOperationException($"the run stopped while settling: {game.Loop.Result.Message}");
+        if (game.Runtime.Scenes.ActiveSceneIndex != scene) throw new InvalidOperationException($"scene {scene} did not open");
 
         var capture = new DrawCapture();
         int differ = CaptureAndCompare(game, renderer, bare, capture, o.ShotsDir, name);
@@ -133,7 +142,7 @@ internal static class Program
 
         double ratio = full.Median / bareMs.Median;
         string verdict = ratio <= TargetRatio ? "met" : "MISSED";
-        Console.WriteLine($"{name,-9} {capture.DrawCount,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
+        Console.WriteLine($"{name,-12} {capture.DrawCount,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
                           $"{withUi.Median,7:0.00} {withUi.P99,6:0.00} {withUi.Median - full.Median,5:0.00}  {verdict}");
 
         double rendererBytes = game.RendererBytes / (double)(full.Count + withUi.Count);
@@ -141,7 +150,7 @@ internal static class Program
         renderer.Capture = end;
         game.Run(renderer, withUi: false);
         renderer.Capture = null;
-        Console.WriteLine($"          picture: the bare replay differs from the scene pass in {differ} of {Width * Height} pixels; " +
+        Console.WriteLine($"             picture: the bare replay differs from the scene pass in {differ} of {Width * Height} pixels; " +
                           $"allocated per frame: full {full.BytesPerFrame:0} B, with ui {withUi.BytesPerFrame:0} B (in the renderer {rendererBytes:0} B), bare {bareMs.BytesPerFrame:0} B; " +
                           $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles)" +
                           (game.Runtime.ErrorCount > 0 ? $"; {game.Runtime.ErrorCount} game errors, last: {game.Runtime.LastError}" : ""));

@@ -62,12 +62,13 @@ public static class CommandLine
           --log FILE         also write the debug log to FILE
           --trace            log engine events (scene loads, UI shown and hidden)
           --max-seconds S    stop after S seconds of game time
-          --dev-keys         turn on the development keys (A on the cargo line sends the box on)
+          --dev-keys         turn on the development keys (such as A on the cargo line: sends the box on)
           -h, --help         show this text
           --version          show the version
 
         Exit codes: 0 done, 1 internal error or no window, 2 bad arguments or script line, 3 an expect
-        timed out, 130 and 143 stopped by SIGINT and SIGTERM (the recording is still written).
+        timed out or still waited at --max-seconds, 130 and 143 stopped by SIGINT and SIGTERM (the
+        recording is still written).
         Window keys: Esc pause, F11 fullscreen, F12 screenshot into the data directory.
         """;
 

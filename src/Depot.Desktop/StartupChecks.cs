@@ -24,7 +24,9 @@ internal static class StartupChecks
         }
         try
         {
-            Directory.CreateDirectory(full);
+            // a new data directory is its owner's only: the files in it hold personal attributes
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(full);
+            else Directory.CreateDirectory(full, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
         catch (PathTooLongException)
         {

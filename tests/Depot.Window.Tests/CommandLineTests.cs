@@ -154,4 +154,14 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("stopped by SIG" + signal, run.Errors);
         Assert.Matches("(?m)^wait [0-9.]+$", File.ReadAllText(recording));
     }
+
+    [Fact]
+    public void A_new_data_directory_is_readable_by_its_owner_only()
+    {
+        string data = Path.Combine(_dir, "new", "data");
+        var run = DepotProcess.Run(new[] { "--headless", "--max-seconds", "0.1", "--data-dir", data }, null, Timeout);
+        Assert.Equal(0, run.ExitCode);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+    }
 }

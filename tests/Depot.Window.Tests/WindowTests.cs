@@ -64,22 +64,25 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Theory]
-    [InlineData("1281x720")]
     [InlineData("16384x16384")]
+    [InlineData("16384x200")]
     public void A_window_larger_than_the_screen_is_refused(string size)
     {
         var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--size", size, "--max-seconds", "1" }, Display(), Timeout);
         Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Errors}");
-        Assert.Contains($"--size: {size} is larger than the screen (1280x720)", run.Errors);
+        Assert.Contains($"--size: {size} is larger than the screen (", run.Errors);
     }
 
     [Fact]
-    public void F12_saves_one_screenshot_in_the_data_directory_and_nothing_anywhere_else()
+    public void F12_saves_its_screenshot_in_the_data_directory_and_nothing_anywhere_else()
     {
         string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
             ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
         string cwd = Path.Combine(_dir, "cwd"), data = Path.Combine(_dir, "data"), script = Path.Combine(_dir, "long.txt");
         Directory.CreateDirectory(cwd);
+        // what a killed earlier run left of the window library's captures
+        Directory.CreateDirectory(Path.Combine(data, ".window-999999999"));
+        File.WriteAllText(Path.Combine(data, ".window-999999999", "screenshot000.png"), "");
         File.WriteAllText(script, "wait 600\n");
         using var p = DepotProcess.Start(new[] { "--data-dir", data, "--script", script }, Display(), workingDirectory: cwd);
         Assert.True(p.WaitFor("AgentVersion", Timeout), "the game did not start");

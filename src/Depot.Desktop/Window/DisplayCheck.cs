@@ -73,4 +73,17 @@ internal static class DisplayCheck
         if (configs != IntPtr.Zero) free(configs);
         return count > 0 ? null : noGl + ": it has no frame buffer configurations";
     }
+
+    /// <summary>The largest drawing the graphics driver serves, read once a window (and so OpenGL) is up.</summary>
+    public static unsafe (int Width, int Height)? DrawableLimit()
+    {
+        const int MaxViewportDims = 0x0D3A;
+        if ((!NativeLibrary.TryLoad("libGL.so.1", out var gl) && !NativeLibrary.TryLoad("libGL.so", out gl)) ||
+            !NativeLibrary.TryGetExport(gl, "glGetIntegerv", out var get))
+            return null;
+        int* dims = stackalloc int[2];
+        dims[0] = dims[1] = 0;
+        ((delegate* unmanaged<int, int*, void>)get)(MaxViewportDims, dims);
+        return dims[0] > 0 && dims[1] > 0 ? (dims[0], dims[1]) : null;
+    }
 }

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Depot.Desktop.Window;
 
 /// <summary>The window library's own F12 capture (and Ctrl+F12 recording) writes into the working directory it saw
@@ -6,17 +9,42 @@ namespace Depot.Desktop.Window;
 /// directory and the game's own screenshot is the one kept.</summary>
 internal sealed class LibraryCaptureFolder : IDisposable
 {
+    private const string Prefix = ".window-";
     private readonly string? _dir;
 
     public LibraryCaptureFolder(string dataDirectory)
     {
-        string dir = Path.Combine(dataDirectory, $".window-{Environment.ProcessId}");
+        string dir = Path.Combine(dataDirectory, Prefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
+            RemoveLeftOvers(dataDirectory);
             Directory.CreateDirectory(dir);
             _dir = dir;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Folders of processes that ended without removing theirs (killed, or crashed).</summary>
+    private static void RemoveLeftOvers(string dataDirectory)
+    {
+        foreach (string old in Directory.EnumerateDirectories(dataDirectory, Prefix + "*"))
+        {
+            if (!int.TryParse(Path.GetFileName(old).AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) || IsRunning(pid)) continue;
+            Directory.Delete(old, recursive: true);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Runs the window's start-up with the folder as the working directory, then puts the old one back.</summary>

@@ -39,6 +39,8 @@ internal sealed class WindowHost
             return new HostResult(ExitCodes.InternalError, "the window could not be opened (the line above says why); run with --headless to play without one");
         try
         {
+            if (DisplayCheck.DrawableLimit() is var (mw, mh) && (_options.Width > mw || _options.Height > mh))
+                return new HostResult(ExitCodes.BadInput, $"--size: {_options.Width}x{_options.Height} is larger than the graphics driver draws ({mw}x{mh})");
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(60);

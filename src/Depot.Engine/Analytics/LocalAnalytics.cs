@@ -126,8 +126,18 @@ public sealed partial class LocalAnalytics : IAnalytics, IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             AppendOnlyFile.AppendText(path, line + "\n");
             // the events carry personal attributes: a file made by an older version is closed to others too
-            if (first && !OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            if (first && !OperatingSystem.IsWindows()) OwnerOnly(path);
         });
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void OwnerOnly(string path)
+    {
+        try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Analytics file {path} could not be closed to other users: {ex.Message}");
+        }
     }
 
     /// <summary>Waits until every event so far is on disk.</summary>

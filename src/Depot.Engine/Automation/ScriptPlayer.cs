@@ -31,7 +31,7 @@ public enum ScriptState { Running, Finished, Quit, Failed }
 ///    so the picture never shows what later commands do; quit ends the run after the current frame.
 /// A NAME is a shown UI element's centre, else an active scene object projected through the main camera,
 /// looked up when the command acts. A command that names one waits (giving no input) until it is shown and on
-/// screen; when the timeout goes by first, the run fails with exit code 3 naming the line and what it waited for.
+/// screen, and for a press until no other UI that takes the pointer covers it; when the timeout goes by first, the run fails with exit code 3 naming the line and what it waited for.
 /// </summary>
 public sealed class ScriptPlayer : IDisposable
 {
@@ -57,6 +57,7 @@ public sealed class ScriptPlayer : IDisposable
     private bool _aiming;
     private Miss _aimMiss;
     private Vector2 _aimPixel;
+    private SceneObject? _aimCover;
 
     private Vector2 _pointer;
     private bool _held;
@@ -380,7 +381,7 @@ public sealed class ScriptPlayer : IDisposable
             _aiming = true;
             _aimDeadline = _now + _timeout;
         }
-        _aimMiss = Resolve(c.Name, out pixel);
+        _aimMiss = Resolve(c.Name, Presses(c), out pixel, out _aimCover);
         if (_aimMiss == Miss.None)
         {
             _aiming = false;
@@ -390,7 +391,7 @@ public sealed class ScriptPlayer : IDisposable
         if (_prevNow + TimeEpsilon >= _aimDeadline)
         {
             Finish(ScriptState.Failed, ExitCodes.ExpectTimedOut,
-                $"{_script.Source} line {c.Line}: waited {Format(_timeout)} s for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {Describe(_aimMiss, c.Name, _aimPixel)}");
+                $"{_script.Source} line {c.Line}: waited {Format(_timeout)} s for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {Describe(_aimMiss, c.Name, _aimPixel, _aimCover)}");
         }
         return false;
     }
@@ -412,8 +413,8 @@ public sealed class ScriptPlayer : IDisposable
                 return IsShown(c.Name!) == shown ? null : $"{where}: still waiting for '{ScriptWords.Cut(c.Name!)}' to be {(shown ? "shown" : "hidden")}";
             default:
                 if (!_aiming || c.Name == null) return null;
-                var miss = Resolve(c.Name, out var at);
-                return miss == Miss.None ? null : $"{where}: still waiting for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {Describe(miss, c.Name, at)}";
+                var miss = Resolve(c.Name, Presses(c), out var at, out var cover);
+                return miss == Miss.None ? null : $"{where}: still waiting for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {Describe(miss, c.Name, at, cover)}";
         }
     }
 
@@ -429,17 +430,21 @@ public sealed class ScriptPlayer : IDisposable
     /// collider (or mesh) centre through the main camera.</summary>
     public bool TryResolve(string name, out Vector2 pixel, out string? problem)
     {
-        var miss = Resolve(name, out pixel);
-        problem = miss == Miss.None ? null : Describe(miss, name, pixel);
+        var miss = Resolve(name, press: false, out pixel, out _);
+        problem = miss == Miss.None ? null : Describe(miss, name, pixel, null);
         return miss == Miss.None;
     }
 
-    private enum Miss { None, NotFound, NoCamera, Behind, OffScreen }
+    private enum Miss { None, NotFound, NoCamera, Behind, OffScreen, Covered }
 
-    // Looked at every frame while a command waits, so it builds no message.
-    private Miss Resolve(string name, out Vector2 pixel)
+    private static bool Presses(ScriptCommand c) => c.Op != ScriptOp.Move;
+
+    // Looked at every frame while a command waits, so it builds no message. A press also waits until no other UI
+    // that takes the pointer (a panel, the fade) lies over the target, so the press reaches it.
+    private Miss Resolve(string name, bool press, out Vector2 pixel, out SceneObject? cover)
     {
-        if (!_rt.Ui.TryFindShown(name, out pixel))
+        cover = null;
+        if (!_rt.Ui.TryFindShown(name, out pixel, out var element))
         {
             var o = _rt.FindObject(name);
             if (o == null) return Miss.NotFound;
@@ -451,10 +456,26 @@ public sealed class ScriptPlayer : IDisposable
         }
         var screen = _rt.Screen;
         if (!(pixel.X >= 0 && pixel.Y >= 0 && pixel.X <= screen.Width && pixel.Y <= screen.Height)) return Miss.OffScreen;
+        if (press)
+        {
+            var hit = _rt.Ui.ElementAt(pixel);
+            if (hit != null && (element == null || !(IsWithin(hit, element) || IsWithin(element, hit))))
+            {
+                cover = hit;
+                return Miss.Covered;
+            }
+        }
         return Miss.None;
     }
 
-    private static string Describe(Miss miss, string name, Vector2 pixel)
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    private static string Describe(Miss miss, string name, Vector2 pixel, SceneObject? cover)
     {
         string shown = ScriptWords.Cut(name);
         return miss switch
@@ -462,6 +483,7 @@ public sealed class ScriptPlayer : IDisposable
             Miss.NotFound => $"no shown UI element or active scene object named '{shown}'",
             Miss.NoCamera => $"'{shown}' is a scene object but no camera is active to aim through",
             Miss.Behind => $"'{shown}' is behind the camera",
+            Miss.Covered => $"'{shown}' is covered by '{ScriptWords.Cut(cover?.Name ?? "")}'",
             _ => $"'{shown}' is off screen at ({Format(pixel.X)}, {Format(pixel.Y)})",
         };
     }

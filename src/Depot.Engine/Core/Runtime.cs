@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Depot.Engine;
@@ -49,6 +50,7 @@ public sealed class Runtime : IDisposable
     private double _physicsAccumulator;
     private Camera? _mainCamera;
     private readonly bool _ownsLog;
+    private FramePhaseTimes _phases;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -96,6 +98,12 @@ public sealed class Runtime : IDisposable
     public string? LastError { get; private set; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>How long each phase of the last frame took (the end of frame once <see cref="EndFrame"/> has run).</summary>
+    public FramePhaseTimes LastFramePhases => _phases;
+
+    /// <summary>Frames so far whose physics time was more than the step cap could take: the rest was dropped.</summary>
+    public int PhysicsDroppedFrames { get; private set; }
 
     /// <summary>The first live, active camera.</summary>
     public Camera? MainCamera
@@ -233,12 +241,15 @@ public sealed class Runtime : IDisposable
     /// <summary>Frame phases 1 to 6.</summary>
     public void Frame(float deltaTime, in InputFrame input)
     {
+        long t0 = Stopwatch.GetTimestamp();
         if (!(deltaTime >= 0f)) Dropped.FrameTime(deltaTime);
         if (!float.IsFinite(input.Pointer.X) || !float.IsFinite(input.Pointer.Y)) Dropped.Pointer(input.Pointer);
         Time.Advance(deltaTime);
         Input.Apply(input);
+        long t1 = Stopwatch.GetTimestamp();
         RunCreates();
         RunStarts();
+        long t2 = Stopwatch.GetTimestamp();
 
         _physicsAccumulator += Time.DeltaTime;
         int steps = 0;
@@ -252,12 +263,19 @@ public sealed class Runtime : IDisposable
             _physicsAccumulator -= fixedDt;
             steps++;
         }
-        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > fixedDt) _physicsAccumulator = 0;
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > fixedDt)
+        {
+            _physicsAccumulator = 0;
+            PhysicsDroppedFrames++;
+        }
+        long t3 = Stopwatch.GetTimestamp();
 
         Input.PointerOverUi = false;
         Ui.HandlePointer();
         Pointer.Route();
+        long t4 = Stopwatch.GetTimestamp();
         RunBehaviourSteps(physics: false);
+        long t5 = Stopwatch.GetTimestamp();
 
         Tweens.Update(Time.DeltaTime);
         for (int i = 0; i < _tickers.Count; i++)
@@ -275,14 +293,22 @@ public sealed class Runtime : IDisposable
             Destroy(obj, 0f);
         }
         Sequences.RunTimed();
+        long t6 = Stopwatch.GetTimestamp();
+        _phases = new FramePhaseTimes
+        {
+            Input = t1 - t0, SceneStart = t2 - t1, Physics = t3 - t2, Pointer = t4 - t3,
+            FrameStep = t5 - t4, SequencesAndTweens = t6 - t5,
+        };
     }
 
     /// <summary>Frame phases 8 and 9.</summary>
     public void EndFrame()
     {
+        long t0 = Stopwatch.GetTimestamp();
         Sequences.RunEndOfFrame();
         RemoveDestroyed();
         if (Scenes.PendingLoad != null) LoadPendingScene();
+        _phases.EndOfFrame = Stopwatch.GetTimestamp() - t0;
     }
 
     /// <summary>A whole frame without drawing, as headless hosts and tests run it.</summary>
@@ -428,10 +454,18 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // What a level still holds of a runtime that is gone (a static instance, say) reads as not live.
+        foreach (var root in _roots) MarkDisposed(root);
         Store.Flush();
         (Analytics as IDisposable)?.Dispose();
         Physics.Dispose();
         if (_ownsLog) Log.Dispose();
+    }
+
+    private static void MarkDisposed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        for (int i = 0; i < o.ChildCount; i++) MarkDisposed(o.GetChild(i));
     }
 }
 

@@ -118,9 +118,19 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         Sync(dt, stepping: true);
         ApplyForces(dt);
-        _world.Step(dt, multiThread: false);
+        // With no rigid body in the world nothing can move or touch, and a world step still costs a scan of
+        // the broad phase's whole pair table (about 20 µs); static colliders keep their place in the tree as
+        // they move, so ray casts and triggers need no step.
+        if (AnyBodyInWorld()) _world.Step(dt, multiThread: false);
         WriteBack();
         _triggers.Update(_world, _colliders);
+    }
+
+    private bool AnyBodyInWorld()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].Body != null) return true;
+        return false;
     }
 
     // ---- ray casts ----------------------------------------------------------------------

@@ -74,39 +74,45 @@ public sealed class UiSystem
 
     /// <summary>The screen centre (pixels) of a UI element with this name that is shown (active in hierarchy on a shown
     /// canvas); canvases on top are searched first.</summary>
-    public bool TryFindShown(string name, out Vector2 centre)
+    public bool TryFindShown(string name, out Vector2 centre) => TryFindShown(name, out centre, out _);
+
+    /// <summary>As <see cref="TryFindShown(string, out Vector2)"/>, also giving the element found.</summary>
+    public bool TryFindShown(string name, out Vector2 centre, out SceneObject? element)
     {
         var canvases = Ordered();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
             float scale = Scale(c);
-            if (FindIn(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), name, root: true, out var box))
+            if (FindIn(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), name, root: true, out var box, out element))
             {
                 centre = box.Scaled(scale).Centre;
                 return true;
             }
         }
         centre = default;
+        element = null;
         return false;
     }
 
-    private static bool FindIn(SceneObject o, in UiBox parent, string name, bool root, out UiBox found)
+    private static bool FindIn(SceneObject o, in UiBox parent, string name, bool root, out UiBox found, out SceneObject? element)
     {
         var r = o.Find<UiRect>();
         var box = root || r == null ? parent : UiLayout.Place(parent, r);
         if (r != null && o.Name == name)
         {
             found = box;
+            element = o;
             return true;
         }
         for (int i = 0; i < o.ChildCount; i++)
         {
             var ch = o.GetChild(i);
             if (!IsTraversed(ch)) continue;
-            if (FindIn(ch, box, name, root: false, out found)) return true;
+            if (FindIn(ch, box, name, root: false, out found, out element)) return true;
         }
         found = default;
+        element = null;
         return false;
     }
 

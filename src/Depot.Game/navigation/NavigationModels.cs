@@ -40,7 +40,7 @@ public static class NavigationModels
         Box(rt, "Cab", model, new Vector3(0, 0.9f, 1.05f), new Vector3(1.4f, 0.95f, 0.9f), p.TruckCab);
         Box(rt, "Windshield", model, new Vector3(0, 1.1f, 1.51f), new Vector3(1.2f, 0.4f, 0.04f), p.Glass);
         Box(rt, "Cargo", model, new Vector3(0, 1.12f, -0.45f), new Vector3(1.5f, 1.35f, 2.05f), p.TruckCargo);
-        Box(rt, "CargoStripe", model, new Vector3(0, 1.82f, -0.45f), new Vector3(1.52f, 0.06f, 2.07f), p.TruckStripe);
+        Box(rt, "CargoStripe", model, new Vector3(0, 1.0f, -0.45f), new Vector3(1.53f, 0.22f, 2.08f), p.TruckStripe);
         foreach (float z in new[] { 1.0f, -1.0f })
             foreach (float x in new[] { -0.68f, 0.68f })
             {

@@ -121,7 +121,8 @@ public static class NavigationScene
         zoomButton.isTopView = false;
         zoom.Click += zoomButton.ZoomButtonMethod;
 
-        var signBox = Element(canvas, NavigationNames.SwipeSign, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 60));
+        // Under the hint, clear of the truck in the middle of the screen.
+        var signBox = Element(canvas, NavigationNames.SwipeSign, new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(620, 60));
         Image(signBox, new Color(14, 24, 40, 190), 18f).BlocksPointer = false;
         var sign = signBox.Attach<NavigationSwipeSign>();
         sign.text = Text(signBox, NavigationNames.SwipeSign + "Text", "", 28f, Color.Hex(0xffd27a), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 44));

@@ -54,6 +54,48 @@ public class ScriptWaitTests
         Assert.Equal(expected, frames);
     }
 
+    /// <summary>A button "Go" (100, 200) with a label, and a scene object "Crate" at the screen's centre, both under
+    /// "Veil", a panel over the whole screen that goes in the frame that ends at 0.4 s (or never).</summary>
+    private static Runtime Veiled(bool lifts)
+    {
+        var rt = ScriptRun.QuietRuntime();
+        rt.CreateObject("cam").Attach<Camera>();
+        var crate = rt.CreateObject("Crate");
+        crate.Position = new Vector3(0, 0, 10);
+        crate.Attach<BoxCollider>();
+        var canvas = rt.CreateObject("Canvas");
+        canvas.Attach<UiCanvas>();
+        var go = UiRect.CreateElement(canvas, "Go", Vector2.Zero, new Vector2(100, 200), new Vector2(80, 40));
+        go.Attach<UiImage>();
+        go.Attach<UiButton>();
+        UiRect.CreateElement(go, "GoLabel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 30)).Attach<UiText>().Text = "GO";
+        var veil = UiRect.CreateElement(canvas, "Veil", Vector2.Zero, new Vector2(640, 360), new Vector2(1280, 720));
+        veil.Attach<UiImage>();
+        if (lifts) rt.CreateObject("director").Attach<Stager>().Changes.Add((0.35, veil, false));
+        return rt;
+    }
+
+    [Theory]
+    [InlineData("tap Go", "100,200 down", 4)]
+    [InlineData("hold GoLabel 0.1", "100,200 down", 4)]
+    [InlineData("down Crate", "640,360 down", 4)]
+    [InlineData("move Go", "100,200", 0)]  // a move presses nothing, so it does not wait for the veil to go
+    public void A_press_waits_until_no_other_ui_lies_over_its_target(string script, string first, int framesBefore)
+    {
+        using var rt = Veiled(lifts: true);
+        var frames = ScriptRun.Frames(rt, script, Dt, 100, out var player);
+        Assert.Equal(ScriptState.Finished, player.State);
+        Assert.Equal(Enumerable.Repeat("0,0", framesBefore).Append(first), frames.Take(framesBefore + 1));
+    }
+
+    [Fact]
+    public void A_press_on_a_target_that_stays_covered_fails_naming_what_covers_it()
+    {
+        using var rt = Veiled(lifts: false);
+        using var host = new HeadlessHost(rt, "timeout 0.2\ntap Go", Dt);
+        Assert.Equal(new HostResult(ExitCodes.ExpectTimedOut, "script line 2: waited 0.2 s for 'Go' to be shown on screen: 'Go' is covered by 'Veil'"), host.Run(10));
+    }
+
     [Theory]
     [InlineData("expect shown Late 1\ntap 1 1", 4)]   // seen in the frame after the one that showed it
     [InlineData("expect hidden Gone 1\ntap 1 1", 4)]

@@ -167,6 +167,18 @@ public class FrameOrderTests
         Assert.False(later.IsLive());
     }
 
+    [Fact]
+    public void Objects_of_a_disposed_runtime_read_as_not_live()
+    {
+        var rt = new Runtime();
+        var o = rt.CreateObject("o");
+        var probe = o.CreateChild("child").Attach<Probe>();
+        rt.Step(0.02f);
+        rt.Dispose();
+        Assert.False(o.IsLive());
+        Assert.False(probe.IsLive());
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(-1f, 0f)]

@@ -60,7 +60,7 @@ public class NavigationPlayTests
         var (rt, log) = Play(layout, moves + $"""
 
             expect "{NavigationNames.FinishLog}" 3
-            expect "show {ResultPanels.LevelCompleteName}" 2
+            expect shown {ResultPanels.LevelCompleteName} 2
             tap {ResultPanels.NextLevelButtonName}
             wait 0.2
             """);
@@ -82,7 +82,7 @@ public class NavigationPlayTests
             {Hop}
             key Right
             expect "{NavigationNames.ObstacleLog}" 2
-            expect "show {ResultPanels.LevelFailedName}" 2
+            expect shown {ResultPanels.LevelFailedName} 2
             key Z
             wait 1
             key Up
