@@ -57,7 +57,7 @@ public static class Program
         string? dataProblem = StartupChecks.DataDirectoryProblem(options.DataDirectory, out string dataDir);
         if (dataProblem != null)
         {
-            string dir = Messages.Short(options.DataDirectory, 120);
+            string dir = ScriptWords.Cut(options.DataDirectory, ScriptWords.MaxPathShown);
             if (options.DataDirectoryGiven) return Refuse($"--data-dir: {dir} is not a usable directory ({dataProblem})");
             Console.Error.WriteLine($"depot: the data directory {dir} is not usable ({dataProblem}); choose one with --data-dir");
             return ExitCodes.InternalError;

@@ -1,4 +1,5 @@
 using Depot.Engine;
+using Depot.Engine.Automation;
 
 namespace Depot.Desktop;
 
@@ -34,7 +35,7 @@ internal static class StartupChecks
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return $"it cannot be made: {Messages.Short(ex.Message, 160)}";
+            return $"it cannot be made: {ScriptWords.Cut(ex.Message, ScriptWords.MaxPathShown)}";
         }
         // the files the game keeps there are made new and renamed into place: try exactly that
         string probe = Path.Combine(full, $".depot-check-{Guid.NewGuid():N}");
@@ -51,7 +52,7 @@ internal static class StartupChecks
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TryDelete(probe);
-            return $"files cannot be written in it: {Messages.Short(ex.Message, 160)}";
+            return $"files cannot be written in it: {ScriptWords.Cut(ex.Message, ScriptWords.MaxPathShown)}";
         }
         return null;
     }
@@ -60,16 +61,16 @@ internal static class StartupChecks
     public static string? FileFlagsProblem(LaunchOptions o)
     {
         if (o.ScriptFile != null && FileKind.Of(o.ScriptFile) == PathKind.Folder)
-            return $"--script: {Messages.Short(o.ScriptFile)} is a folder, not a script file";
+            return $"--script: {ScriptWords.Cut(o.ScriptFile, ScriptWords.MaxPathShown)} is a folder, not a script file";
         foreach (var (flag, path) in new[] { ("--log", o.LogFile), ("--record", o.RecordFile) })
         {
             if (path == null) continue;
             if (o.ScriptFile != null && FileKind.SameFile(path, o.ScriptFile))
-                return $"{flag}: {Messages.Short(path)} is the script given with --script, which it would overwrite";
-            if (FileKind.Of(path) == PathKind.Folder) return $"{flag}: {Messages.Short(path)} is a folder";
+                return $"{flag}: {ScriptWords.Cut(path, ScriptWords.MaxPathShown)} is the script given with --script, which it would overwrite";
+            if (FileKind.Of(path) == PathKind.Folder) return $"{flag}: {ScriptWords.Cut(path, ScriptWords.MaxPathShown)} is a folder";
         }
         if (o.LogFile != null && o.RecordFile != null && FileKind.SameFile(o.LogFile, o.RecordFile))
-            return $"--record: {Messages.Short(o.RecordFile)} is also the --log file";
+            return $"--record: {ScriptWords.Cut(o.RecordFile, ScriptWords.MaxPathShown)} is also the --log file";
         return null;
     }
 

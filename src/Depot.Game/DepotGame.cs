@@ -19,6 +19,8 @@ public static class DepotGame
         new("Express Delivery", "delivery", Delivery.DeliveryScene.Build),
         new("Cargo Line", "cargo", CargoLine.CargoLineScene.Build),
         new("Route Navigation", "navigation", Navigation.NavigationScene.Build),
+        new("Truck Loading", "loading", Loading.LoadingScene.Build),
+        new("Workbench", "assembly", Assembly.AssemblyScene.Build),
         new("Sorting Bay", "placement", Placement.PlacementScene.Build),
     };
 

@@ -21,23 +21,21 @@ public class RandomInputTests
         Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6,
     };
 
-    /// <summary>Every level of the build list, with a few seeds each.</summary>
+    /// <summary>Every level of the build list, with a few seeds each, one of them with the development keys on.</summary>
     public static IEnumerable<object[]> LevelsAndSeeds()
     {
         foreach (var level in DepotGame.Levels)
-            for (int seed = 1; seed <= 2; seed++)
-                yield return new object[] { level.ShortName, seed };
+            for (int seed = 1; seed <= 3; seed++)
+                yield return new object[] { level.ShortName, seed, seed == 3 };
     }
 
     [Theory]
     [MemberData(nameof(LevelsAndSeeds))]
-    public void Random_input_never_breaks_a_level(string level, int seed)
+    public void Random_input_never_breaks_a_level(string level, int seed, bool devKeys)
     {
         int scene = DepotGame.IndexOf(level);
-        DeliveryRig.ClearInstances();
-        LineFixture.ResetInstances();
         LevelRig.ResetInstances();
-        using var rt = DepotGame.Create(new RuntimeOptions { Seed = (ulong)seed, Log = new DebugLog { WriteToConsole = false } });
+        using var rt = DepotGame.Create(new RuntimeOptions { Seed = (ulong)seed, DevKeys = devKeys, Log = new DebugLog { WriteToConsole = false } });
         rt.Scenes.Load(scene);
         rt.Step(Dt);
         var r = new Random(seed);

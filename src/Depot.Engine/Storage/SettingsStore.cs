@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Depot.Engine.Automation;
 
 namespace Depot.Engine;
 
@@ -147,7 +148,7 @@ public sealed class SettingsStore : IDisposable
             {
                 string? why = WholeNumber(p.Value, out int v);
                 if (why == null) _values[p.Name] = v;
-                else ignored.Add($"{JsonSerializer.Serialize(Messages.Short(p.Name))} ({why})");
+                else ignored.Add($"{JsonSerializer.Serialize(ScriptWords.Cut(p.Name))} ({why})");
             }
             if (ignored.Count > 0) SomeIgnored(path, bytes, ignored);
         }
@@ -175,14 +176,14 @@ public sealed class SettingsStore : IDisposable
         {
             case JsonValueKind.Number:
                 if (e.TryGetInt32(out value)) return null;
-                string raw = Messages.Short(e.GetRawText());
+                string raw = ScriptWords.Cut(e.GetRawText());
                 if (!e.TryGetDouble(out double d) || !double.IsFinite(d)) return $"{raw} is out of range";
                 if (d != Math.Floor(d)) return $"{raw} is not a whole number";
                 if (d > int.MaxValue) return $"{raw} is larger than {int.MaxValue.ToString(CultureInfo.InvariantCulture)}";
                 if (d < int.MinValue) return $"{raw} is smaller than {int.MinValue.ToString(CultureInfo.InvariantCulture)}";
                 value = (int)d;
                 return null;
-            case JsonValueKind.String: return $"{JsonSerializer.Serialize(Messages.Short(e.GetString()!))} is text, not a whole number";
+            case JsonValueKind.String: return $"{JsonSerializer.Serialize(ScriptWords.Cut(e.GetString()!))} is text, not a whole number";
             case JsonValueKind.Object: return "an object is not a whole number";
             case JsonValueKind.Array: return "a list is not a whole number";
             default: return $"{e.GetRawText()} is not a whole number";

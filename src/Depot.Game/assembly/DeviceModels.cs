@@ -1,0 +1,176 @@
+using System.Numerics;
+using Depot.Engine;
+using static Depot.Game.Shell.SceneKit;
+
+namespace Depot.Game.Assembly;
+
+/// <summary>The devices that can be rebuilt, each of six parts made of primitive meshes. Parts are numbered from
+/// the inside out, so a part flying in from the slots in front never passes through one already in place.
+/// Every part's origin is 0.1 above its lowest point, so on a slot it rests on the tray.</summary>
+public static class DeviceModels
+{
+    public sealed record Device(SceneObject Root, ObjectToBeAssemble Assemble);
+
+    private static readonly Vector3 AlongZ = new(90f, 0f, 0f);
+    private static readonly Vector3 AlongX = new(0f, 0f, 90f);
+
+    /// <summary>Builds one device's parts: part k at its bottom point <c>bottom</c>, meshes placed from the device's origin.</summary>
+    private sealed class Parts
+    {
+        private readonly Runtime _rt;
+        private SceneObject? _part;
+        private Vector3 _origin;
+        public readonly SceneObject Parent;
+
+        public Parts(Runtime rt, SceneObject device)
+        {
+            _rt = rt;
+            Parent = Empty(rt, "Parts", device, Vector3.Zero);
+        }
+
+        /// <summary>Starts the next part; <paramref name="bottom"/> is the middle of its lowest point in the built device.</summary>
+        public Parts Part(Vector3 bottom)
+        {
+            _origin = bottom + ObjectToBeAssemble.RestOnSlot;
+            _part = Empty(_rt, AssemblyNames.Part(Parent.ChildCount + 1), Parent, _origin);
+            return this;
+        }
+
+        /// <summary>A mesh of the current part, placed in the built device.</summary>
+        public Parts Add(string name, Primitive mesh, Vector3 at, Vector3 size, Material look, Vector3 euler = default)
+        {
+            var o = Mesh(_rt, name, _part, mesh, at - _origin, size, look);
+            o.LocalEulerAngles = euler;
+            return this;
+        }
+    }
+
+    /// <summary>A ring of wire: a see-through disc with a rim of short rods and a cross of spokes, facing -z.</summary>
+    private static void Guard(Parts p, Vector3 centre, float radius, Material wire, Material mesh)
+    {
+        p.Add("GuardMesh", Primitive.Cylinder, centre, new Vector3(radius * 2f, 0.006f, radius * 2f), mesh, AlongZ);
+        const int rods = 12;
+        float rod = 2f * radius * MathF.Sin(MathF.PI / rods) + 0.02f;
+        for (int i = 0; i < rods; i++)
+        {
+            float a = (i + 0.5f) * 360f / rods;
+            float rad = a * MathX.Deg2Rad;
+            var at = centre + new Vector3(MathF.Sin(rad), MathF.Cos(rad), 0f) * radius * MathF.Cos(MathF.PI / rods);
+            p.Add("GuardRim", Primitive.Capsule, at, new Vector3(0.024f, rod, 0.024f), wire, new Vector3(0f, 0f, -a + 90f));
+        }
+        p.Add("GuardSpoke", Primitive.Capsule, centre, new Vector3(0.014f, radius * 2f, 0.014f), wire);
+        p.Add("GuardSpoke", Primitive.Capsule, centre, new Vector3(0.014f, radius * 2f, 0.014f), wire, AlongX);
+    }
+
+    // ---- desk fan ----
+
+    public static Device DeskFan(Runtime rt, SceneObject parent, Vector3 at)
+    {
+        var root = Empty(rt, "DeskFan", parent, at);
+        var p = new Parts(rt, root);
+        var cream = new Material("Fan body", Color.Hex(0xf1ead8));
+        var chrome = new Material("Chrome", Color.Hex(0xc9d0d8));
+        var dark = new Material("Fan base", Color.Hex(0x37475c));
+        var blade = new Material("Fan blade", Color.Hex(0x5cb8e6, 235));
+        var mesh = new Material("Guard mesh", Color.Hex(0xdfe6ee, 55));
+        var red = new Material("Fan badge", Color.Hex(0xe0493a));
+        var green = new Material("Fan switch", Color.Hex(0x3fbf6a));
+
+        const float axis = 0.78f;
+        // 1: the motor, the core everything else fits around.
+        p.Part(new(0f, 0.63f, 0.1f))
+            .Add("MotorBody", Primitive.Cylinder, new(0f, axis, 0.1f), new(0.3f, 0.32f, 0.3f), cream, AlongZ)
+            .Add("MotorCap", Primitive.Sphere, new(0f, axis, 0.26f), new(0.3f, 0.3f, 0.16f), cream)
+            .Add("MotorBand", Primitive.Cylinder, new(0f, axis, 0.0f), new(0.31f, 0.03f, 0.31f), chrome, AlongZ)
+            .Add("MotorKnob", Primitive.Cylinder, new(0f, axis + 0.17f, 0.18f), new(0.06f, 0.05f, 0.06f), red)
+            .Add("Shaft", Primitive.Cylinder, new(0f, axis, -0.1f), new(0.04f, 0.1f, 0.04f), chrome, AlongZ);
+        // 2: the stand under it.
+        p.Part(new(0f, 0.09f, 0.12f))
+            .Add("Pole", Primitive.Cylinder, new(0f, 0.36f, 0.12f), new(0.07f, 0.54f, 0.07f), chrome)
+            .Add("Collar", Primitive.Cylinder, new(0f, 0.6f, 0.12f), new(0.12f, 0.05f, 0.12f), cream)
+            .Add("Foot", Primitive.Cylinder, new(0f, 0.12f, 0.12f), new(0.1f, 0.06f, 0.1f), cream);
+        // 3: the base it stands on, with its speed buttons.
+        p.Part(new(0f, 0f, 0.12f))
+            .Add("Base", Primitive.Cylinder, new(0f, 0.035f, 0.12f), new(0.62f, 0.07f, 0.62f), dark)
+            .Add("BaseTop", Primitive.Cylinder, new(0f, 0.08f, 0.12f), new(0.4f, 0.02f, 0.4f), cream)
+            .Add("Speed1", Primitive.Cube, new(-0.08f, 0.08f, -0.13f), new(0.06f, 0.03f, 0.05f), green)
+            .Add("Speed2", Primitive.Cube, new(0f, 0.08f, -0.13f), new(0.06f, 0.03f, 0.05f), green)
+            .Add("Speed3", Primitive.Cube, new(0.08f, 0.08f, -0.13f), new(0.06f, 0.03f, 0.05f), red);
+        // 4: the rear guard, 5: the blades, 6: the front guard with its badge.
+        const float radius = 0.3f;
+        p.Part(new(0f, axis - radius - 0.012f, -0.13f));
+        Guard(p, new(0f, axis, -0.13f), radius, chrome, mesh);
+        p.Part(new(0f, axis - 0.29f, -0.2f))
+            .Add("Hub", Primitive.Cylinder, new(0f, axis, -0.2f), new(0.1f, 0.07f, 0.1f), cream, AlongZ);
+        foreach (float a in new[] { 180f, 60f, 300f })
+        {
+            float rad = a * MathX.Deg2Rad;
+            p.Add("Blade", Primitive.Sphere, new Vector3(0f, axis, -0.2f) + new Vector3(MathF.Sin(rad), MathF.Cos(rad), 0f) * 0.15f,
+                new(0.17f, 0.27f, 0.025f), blade, new Vector3(0f, 18f, -a));
+        }
+        p.Part(new(0f, axis - radius - 0.012f, -0.28f));
+        Guard(p, new(0f, axis, -0.28f), radius, chrome, mesh);
+        p.Add("Badge", Primitive.Cylinder, new(0f, axis, -0.29f), new(0.1f, 0.02f, 0.1f), red, AlongZ);
+
+        var assemble = root.Attach<ObjectToBeAssemble>();
+        assemble.partsParent = p.Parent;
+        return new Device(root, assemble);
+    }
+
+    // ---- desk lamp ----
+
+    public static Device DeskLamp(Runtime rt, SceneObject parent, Vector3 at)
+    {
+        var root = Empty(rt, "DeskLamp", parent, at);
+        var p = new Parts(rt, root);
+        var red = new Material("Lamp red", Color.Hex(0xd9433b));
+        var black = new Material("Lamp base", Color.Hex(0x2a2e35));
+        var steel = new Material("Lamp steel", Color.Hex(0xb9c1ca));
+        var spring = new Material("Lamp spring", Color.Hex(0x8e969f));
+        var bulb = new Material("Bulb", Color.Hex(0xfff1b8), emissive: true);
+
+        var elbow = new Vector3(0f, 0.62f, 0.3f);
+        var foot = new Vector3(0f, 0.13f, 0.12f);
+        var head = new Vector3(0f, 0.9f, 0f);
+        // 1: the elbow hinge both arms meet at.
+        p.Part(elbow - new Vector3(0f, 0.05f, 0f))
+            .Add("Hinge", Primitive.Cylinder, elbow, new(0.1f, 0.12f, 0.1f), steel, AlongX)
+            .Add("HingeKnob", Primitive.Cylinder, elbow + new Vector3(0.08f, 0f, 0f), new(0.07f, 0.04f, 0.07f), black, AlongX);
+        // 2: the lower arm, leaning back from the foot to the elbow.
+        Arm(p, foot, elbow - new Vector3(0f, 0.03f, 0f), red, spring);
+        // 3: the heavy base with its pivot block and switch.
+        p.Part(new(0f, 0f, 0.12f))
+            .Add("Base", Primitive.Cylinder, new(0f, 0.03f, 0.12f), new(0.5f, 0.06f, 0.5f), black)
+            .Add("Pivot", Primitive.Cube, new(0f, 0.095f, 0.12f), new(0.13f, 0.07f, 0.11f), steel)
+            .Add("Switch", Primitive.Cylinder, new(0.14f, 0.075f, -0.02f), new(0.06f, 0.03f, 0.06f), red);
+        // 4: the upper arm, reaching forward from the elbow to the head.
+        Arm(p, elbow + new Vector3(0f, 0.03f, -0.03f), head, red, spring);
+        // 5: the shade on the head, 6: the bulb that peeks out under its rim.
+        p.Part(new(0f, 0.66f, -0.2f))
+            .Add("Shade", Primitive.Cone, new(0f, 0.8f, -0.2f), new(0.36f, 0.26f, 0.36f), red)
+            .Add("ShadeRim", Primitive.Cylinder, new(0f, 0.675f, -0.2f), new(0.37f, 0.025f, 0.37f), steel)
+            .Add("ShadeCap", Primitive.Cylinder, new(0f, 0.93f, -0.2f), new(0.08f, 0.05f, 0.08f), steel)
+            .Add("ShadeNeck", Primitive.Cylinder, new(0f, 0.9f, -0.11f), new(0.04f, 0.18f, 0.04f), steel, AlongZ);
+        p.Part(new(0f, 0.52f, -0.2f))
+            .Add("Bulb", Primitive.Sphere, new(0f, 0.585f, -0.2f), new(0.13f, 0.13f, 0.13f), bulb);
+
+        var assemble = root.Attach<ObjectToBeAssemble>();
+        assemble.partsParent = p.Parent;
+        return new Device(root, assemble);
+    }
+
+    /// <summary>An arm of two rods and a spring from <paramref name="from"/> to <paramref name="to"/>, in the y-z plane.</summary>
+    private static void Arm(Parts p, Vector3 from, Vector3 to, Material rod, Material spring)
+    {
+        var d = to - from;
+        float length = d.Length();
+        // Tilt the upright rods towards +z (positive) or -z (negative).
+        float tilt = MathF.Atan2(d.Z, d.Y) / MathX.Deg2Rad;
+        var mid = (from + to) / 2f;
+        float low = MathF.Min(from.Y, to.Y) - 0.02f;
+        p.Part(new Vector3(0f, low, mid.Z));
+        p.Add("Rod", Primitive.Capsule, mid + new Vector3(-0.035f, 0f, 0f), new(0.03f, length, 0.03f), rod, new(tilt, 0f, 0f))
+            .Add("Rod", Primitive.Capsule, mid + new Vector3(0.035f, 0f, 0f), new(0.03f, length, 0.03f), rod, new(tilt, 0f, 0f))
+            .Add("Spring", Primitive.Cylinder, mid + new Vector3(0f, 0.03f, 0f), new(0.035f, length * 0.55f, 0.035f), spring, new(tilt, 0f, 0f));
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.Assembly;
+
+/// <summary>Lights the tray of the slot under the pointer while picking is on, whichever slot it is, so the
+/// player sees what a click would tap without being told which one is right. UI over the slot hides it.</summary>
+public sealed class SlotHover : Behaviour
+{
+    public Material? normalLook;
+    public Material? hoverLook;
+
+    private Location? _lit;
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private bool _lastPicking;
+
+    public Location? Lit => _lit;
+
+    protected override void OnFrame()
+    {
+        var m = AssembleGameManager.instance;
+        bool picking = m.IsLive() && m.clickActive;
+        var pointer = Input.PointerPosition;
+        // Slots stand still, so the ray only needs casting when the pointer or the picking changes.
+        if (picking == _lastPicking && pointer == _lastPointer) return;
+        _lastPicking = picking;
+        _lastPointer = pointer;
+        Location? under = null;
+        var cam = MainCamera;
+        // UI that takes the pointer hides the slot behind it, as it does for presses.
+        if (picking && cam != null && (Runtime.Ui.ButtonAt(pointer, out bool overUi) != null || overUi)) picking = false;
+        if (picking && cam != null
+            && Physics.RaycastFromScreen(cam, pointer, AssembleGameManager.PickDistance, AssembleGameManager.SlotMask, out var hit))
+            under = hit.Collider.Object.Find<Location>();
+        if (under == _lit) return;
+        SetLook(_lit, normalLook);
+        SetLook(under, hoverLook);
+        _lit = under;
+    }
+
+    private static void SetLook(Location? slot, Material? look)
+    {
+        if (slot.IsLive() && slot.tray.IsLive() && look != null) slot.tray.Material = look;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.Loading;
+
+/// <summary>What the player sees while holding a parcel: an arrow on the floor along the throw's heading, grey
+/// until the drag is long enough to throw, and a power bar that drains the longer the parcel is held.</summary>
+public sealed class ThrowAim : Behaviour
+{
+    public ThrowObject?[] parcels = Array.Empty<ThrowObject?>();
+    /// <summary>The arrow; its origin is the point it turns about, its parts point along its forward axis.</summary>
+    public SceneObject? arrow;
+    public MeshRenderer?[] arrowParts = Array.Empty<MeshRenderer?>();
+    public Material? readyMaterial;
+    public Material? shortMaterial;
+    public float floorHeight = 0.03f;
+    public SceneObject? powerMark;
+    public UiImage? powerFill;
+
+    private bool _ready;
+
+    /// <summary>The parcel being held now, if any.</summary>
+    public ThrowObject? Held { get; private set; }
+
+    /// <summary>Whether the drag so far is long enough to throw.</summary>
+    public bool Ready => _ready;
+
+    protected override void OnSceneStart()
+    {
+        arrow?.Hide();
+        powerMark?.Hide();
+        Paint(false);
+    }
+
+    protected override void OnFrame()
+    {
+        ThrowObject? held = null;
+        for (int i = 0; i < parcels.Length; i++)
+        {
+            var p = parcels[i];
+            if (p.IsLive() && p.isSelected) { held = p; break; }
+        }
+        Held = held;
+        if (held == null)
+        {
+            if (arrow != null && arrow.ActiveSelf) arrow.Hide();
+            if (powerMark != null && powerMark.ActiveSelf) powerMark.Hide();
+            return;
+        }
+
+        var now = ThrowObject.ScreenFraction(Input.PointerPosition, Screen);
+        float angle = ThrowObject.AngleOf(held.PressPoint, now);
+        bool ready = Vector3.Distance(held.PressPoint, now) > ThrowObject.DragThreshold;
+        if (ready != _ready) Paint(ready);
+        if (arrow != null)
+        {
+            var at = held.Object.Position;
+            arrow.SetPositionAndRotation(new Vector3(at.X, floorHeight, at.Z), MathX.AngleAxis(angle, MathX.Up));
+            if (!arrow.ActiveSelf) arrow.Show();
+        }
+        if (powerFill != null) powerFill.FillAmount = (ThrowObject.Strength(held.HeldSeconds) - 0.25f) / 0.75f;
+        if (powerMark != null && !powerMark.ActiveSelf) powerMark.Show();
+    }
+
+    private void Paint(bool ready)
+    {
+        _ready = ready;
+        var m = ready ? readyMaterial : shortMaterial;
+        for (int i = 0; i < arrowParts.Length; i++)
+            if (arrowParts[i] != null) arrowParts[i]!.Material = m;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Assembly;
+
+namespace Depot.Game.Tests.Assembly;
+
+/// <summary>The workbench as the game builds it: a sound scene, slots that catch a click on their part or plate,
+/// and parts that fly home without passing through the parts already placed.</summary>
+public class AssemblySceneTests
+{
+    /// <summary>The level loaded but not yet dealt: every device still built.</summary>
+    private static LevelRig Loaded() => new(AssemblyScene.ShortName);
+
+    private static AssembleGameManager Manager => AssembleGameManager.instance!;
+
+    [Fact]
+    public void The_scene_is_sound_with_two_or_more_devices_of_parts_named_in_order()
+    {
+        using var rig = Loaded();
+        var m = Manager;
+        Assert.Empty(AssemblyCheck.Problems(m));
+        Assert.True(m.objects.Length >= 2);
+        var slots = m.locationParent!.Children;
+        Assert.Equal(Enumerable.Range(1, slots.Count).Select(AssemblyNames.Slot), slots.Select(s => s.Name));
+        Assert.All(slots, s => Assert.Equal(AssembleGameManager.SlotLayer, s.Layer));
+        foreach (var device in m.objects)
+        {
+            Assert.False(device.ActiveSelf, device.Name + " is shown before the deal");
+            var parts = device.Find<ObjectToBeAssemble>()!.partsParent!.Children;
+            Assert.InRange(parts.Count, 5, slots.Count);
+            Assert.Equal(Enumerable.Range(1, parts.Count).Select(AssemblyNames.Part), parts.Select(p => p.Name));
+            Assert.All(parts, p => Assert.True(MathX.SameRotation(Quaternion.Identity, p.LocalRotation)));
+        }
+
+        // The deal shows one device; the others stay hidden.
+        rig.Step();
+        Assert.Single(m.objects, d => d.ActiveSelf);
+        Assert.Same(m.objectToBeAssemble, m.objects.Single(d => d.ActiveSelf));
+        Assert.True(rig.Logged("Assembly device " + m.objectToBeAssemble!.Name));
+    }
+
+    /// <summary>The slot's collider as a box in world space.</summary>
+    private static Box ColliderOf(SceneObject slot)
+    {
+        var c = slot.Find<BoxCollider>()!;
+        return new Box(slot.Position + MathX.Rotate(slot.Rotation, c.Center), slot.Rotation, c.Size / 2f);
+    }
+
+    private static Vector3 RestOn(SceneObject slot) => slot.Position + MathX.Rotate(slot.Rotation, ObjectToBeAssemble.RestOnSlot);
+
+    [Fact]
+    public void Each_slot_collider_encloses_any_part_lying_on_it_and_its_plate_and_no_two_overlap()
+    {
+        using var rig = Loaded();
+        var slots = Manager.locationParent!.Children;
+        var colliders = slots.Select(ColliderOf).ToList();
+        for (int i = 0; i < slots.Count; i++)
+        {
+            foreach (var device in Manager.objects)
+                foreach (var part in device.Find<ObjectToBeAssemble>()!.partsParent!.Children)
+                    foreach (var box in Box.OfPart(part, RestOn(slots[i])))
+                        Assert.All(box.Corners(), p => Assert.True(colliders[i].Holds(p), $"{device.Name} {part.Name} sticks out of {slots[i].Name} at {p}"));
+            var plate = slots[i].FindDescendant("Plate")!;
+            foreach (var box in Box.OfPart(plate, plate.Position))
+                Assert.All(box.Corners(), p => Assert.True(colliders[i].Holds(p), $"the plate sticks out of {slots[i].Name}"));
+            for (int j = i + 1; j < slots.Count; j++)
+                Assert.False(colliders[i].Overlaps(colliders[j]), $"{slots[i].Name} and {slots[j].Name} overlap");
+        }
+    }
+
+    [Fact]
+    public void A_click_on_any_part_lying_on_a_slot_or_on_its_plate_picks_that_slot()
+    {
+        using var rig = Loaded();
+        var cam = rig.Rt.MainCamera!;
+        foreach (var slot in Manager.locationParent!.Children)
+        {
+            var plate = slot.FindDescendant("Plate")!;
+            var boxes = Box.OfPart(plate, plate.Position);
+            foreach (var device in Manager.objects)
+                foreach (var part in device.Find<ObjectToBeAssemble>()!.partsParent!.Children)
+                    boxes.AddRange(Box.OfPart(part, RestOn(slot)));
+            foreach (var box in boxes)
+                foreach (var p in box.Corners().Select(c => Vector3.Lerp(box.Centre, c, 0.7f)).Append(box.Centre))
+                {
+                    Assert.True(cam.WorldToScreen(p, out var pixel));
+                    Assert.True(rig.Rt.Physics.RaycastFromScreen(cam, pixel, AssembleGameManager.PickDistance, AssembleGameManager.SlotMask, out var hit),
+                        $"a click at {p} on {slot.Name} hits nothing");
+                    Assert.True(slot == hit.Collider.Object, $"a click at {p} on {slot.Name} picks {hit.Collider.Object.Name}");
+                }
+        }
+    }
+
+    [Fact]
+    public void A_part_flying_home_from_any_slot_never_passes_through_a_part_already_placed()
+    {
+        // Parts fit against each other at the end, so the last few centimetres and a skin of a centimetre are let off.
+        const float arrival = 0.12f, skin = 0.01f, step = 0.02f;
+        using var rig = Loaded();
+        foreach (var device in Manager.objects)
+        {
+            var parts = device.Find<ObjectToBeAssemble>()!.partsParent!.Children;
+            for (int k = 1; k < parts.Count; k++)
+            {
+                var placed = parts.Take(k).SelectMany(p => Box.OfPart(p, p.Position, skin)).ToList();
+                var part = parts[k];
+                var home = part.Position;
+                foreach (var slot in Manager.locationParent!.Children)
+                {
+                    var from = RestOn(slot);
+                    float length = Vector3.Distance(from, home);
+                    for (float s = 0f; s < length - arrival; s += step)
+                    {
+                        var at = Vector3.Lerp(from, home, s / length);
+                        foreach (var box in Box.OfPart(part, at, skin))
+                            foreach (var other in placed)
+                                Assert.False(box.Overlaps(other),
+                                    $"{device.Name} {part.Name} from {slot.Name} hits a placed part {length - s:0.00} before home");
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_part_rests_on_its_tray_and_fits_under_the_slot_row_camera()
+    {
+        using var rig = Loaded();
+        float trayTop = AssemblyScene.TrayTop;
+        var slot = Manager.locationParent!.GetChild(0);
+        foreach (var device in Manager.objects)
+            foreach (var part in device.Find<ObjectToBeAssemble>()!.partsParent!.Children)
+            {
+                float lowest = Box.OfPart(part, RestOn(slot)).SelectMany(b => b.Corners()).Min(p => p.Y);
+                Assert.InRange(lowest, trayTop - 0.02f, trayTop + 0.02f);
+            }
+    }
+}
