@@ -101,7 +101,8 @@ public static class NavigationModels
         Box(rt, "FinishPad", root, new Vector3(0, 0.03f, 0), new Vector3(2.6f, 0.04f, 2.6f), p.FinishPad);
         for (int s = -1; s <= 1; s += 2)
             Box(rt, "FinishPost", root, new Vector3(s * 1.45f, 1.3f, 0), new Vector3(0.2f, 2.6f, 0.2f), p.FinishPost);
-        Box(rt, "FinishBanner", root, new Vector3(0, 2.45f, 0), new Vector3(3.0f, 0.45f, 0.12f), p.FinishBanner);
+        // The banner's painted face looks along -z, down the road most routes arrive by.
+        Board(rt, "FinishBanner", root, new Vector3(0, 2.45f, 0), new Vector2(3.0f, 0.6f), 0.12f, p.FinishBanner);
         var finish = root.Attach<NavigationFinish>();
         finish.icon = Icon(rt, root, "FinishIcon", p.FinishIcon);
         return finish;
