@@ -4,9 +4,13 @@ using Depot.Engine;
 namespace Depot.Game.Loading;
 
 /// <summary>What the player sees while holding a parcel: an arrow on the floor along the throw's heading, grey
-/// until the drag is long enough to throw, and a power bar that drains the longer the parcel is held.</summary>
+/// until the drag is long enough to throw, and a power bar that drains the longer the parcel is held. The hint at
+/// the top says when to wait, since parcels cannot be picked up while no truck waits open at the bay.</summary>
 public sealed class ThrowAim : Behaviour
 {
+    public const string ThrowHint = "Drag a parcel towards the truck with its symbol, and let go quickly";
+    public const string WaitHint = "Wait until a truck stands open at the bay";
+
     public ThrowObject?[] parcels = Array.Empty<ThrowObject?>();
     /// <summary>The arrow; its origin is the point it turns about, its parts point along its forward axis.</summary>
     public SceneObject? arrow;
@@ -16,6 +20,7 @@ public sealed class ThrowAim : Behaviour
     public float floorHeight = 0.03f;
     public SceneObject? powerMark;
     public UiImage? powerFill;
+    public UiText? hint;
 
     private bool _ready;
 
@@ -34,6 +39,13 @@ public sealed class ThrowAim : Behaviour
 
     protected override void OnFrame()
     {
+        if (hint != null)
+        {
+            var spawner = TruckSpawner.instance;
+            var truck = spawner.IsLive() && spawner.activeTruck.IsLive() ? spawner.activeTruck.Find<LoadTruckController>() : null;
+            string text = truck == null || truck.AtBay || spawner!.AllLoaded ? ThrowHint : WaitHint;
+            if (!ReferenceEquals(hint.Text, text)) hint.Text = text;
+        }
         ThrowObject? held = null;
         for (int i = 0; i < parcels.Length; i++)
         {

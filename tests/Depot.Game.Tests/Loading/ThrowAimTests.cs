@@ -43,4 +43,22 @@ public class ThrowAimTests
         Assert.False(rig.Shown(LoadingNames.AimArrow));
         Assert.False(rig.Shown(LoadingNames.PowerMark));
     }
+
+    [Fact]
+    public void The_hint_says_to_wait_while_no_truck_stands_open()
+    {
+        using var rig = new LoadingRig();
+        var hint = rig.Obj("ThrowController").Find<ThrowAim>()!.hint!;
+        rig.Ui.StartGame();
+        rig.Step();
+        Assert.Equal(ThrowAim.WaitHint, hint.Text);
+        Assert.True(rig.Until(() => rig.Spawner.throwActive, 8f));
+        rig.Step();
+        Assert.Equal(ThrowAim.ThrowHint, hint.Text);
+        var kind = rig.KindAtBay();
+        rig.GoodThrow(kind.ParcelName);
+        Assert.True(rig.Until(() => rig.Logged("accepted"), 2f));
+        rig.Step();
+        Assert.Equal(ThrowAim.WaitHint, hint.Text);
+    }
 }
