@@ -19,7 +19,9 @@ public static class DepotGame
         new("Express Delivery", "delivery", Delivery.DeliveryScene.Build),
         new("Cargo Line", "cargo", CargoLine.CargoLineScene.Build),
         new("Route Navigation", "navigation", Navigation.NavigationScene.Build),
+        new("Truck Loading", "loading", Loading.LoadingScene.Build),
         new("Workbench", "assembly", Assembly.AssemblyScene.Build),
+        new("Take It Apart", "disassembly", Disassembly.DisassemblyScene.Build),
         new("Sorting Bay", "placement", Placement.PlacementScene.Build),
     };
 

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
             if (b.MotionType == MotionType.Kinematic)
             {
                 if (stepping) Drive(h, dt);
+                else if (Jumps(h)) Place(h);
             }
             else if (h.Object.PoseVersion != h.SyncedPose)
             {
@@ -228,6 +229,35 @@ public sealed partial class PhysicsWorld
         if (!h.IsStatic) b.SetActivationState(true);
     }
 
+    private static bool IsJump(Vector3 delta, Quaternion from, Quaternion to) =>
+        delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance || MathX.Angle(from, to) > KinematicTeleportAngle;
+
+    /// <summary>Whether the kinematic body's object moved in a way the next step puts it there directly; queries
+    /// between steps (ray casts) then see it there at once.</summary>
+    private static bool Jumps(BodyHost h)
+    {
+        var o = h.Object;
+        if (o.PoseVersion == h.SyncedPose) return false;
+        var b = h.Body!;
+        return h.PlaceNext || IsJump(o.Position - (Vector3)b.Position, b.Orientation, o.Rotation);
+    }
+
+    /// <summary>Puts a kinematic body where its object is, at rest.</summary>
+    private static void Place(BodyHost h)
+    {
+        var b = h.Body!;
+        var o = h.Object;
+        h.PlaceNext = false;
+        h.SyncedPose = o.PoseVersion;
+        h.WrittenPosition = o.Position;
+        h.WrittenRotation = o.Rotation;
+        b.Position = o.Position;
+        b.Orientation = o.Rotation;
+        b.Velocity = Vector3.Zero;
+        b.AngularVelocity = Vector3.Zero;
+        h.Driven = false;
+    }
+
     /// <summary>A kinematic body follows its object: by velocity over one step for short moves (so that it pushes),
     /// directly for long jumps and for the first move after it came into the world or became kinematic.
     /// When the object stops, so does the body.</summary>
@@ -248,14 +278,9 @@ public sealed partial class PhysicsWorld
             var delta = target - cur;
             h.WrittenPosition = target;
             h.WrittenRotation = targetRot;
-            if (place || delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance
-                || MathX.Angle(curRot, targetRot) > KinematicTeleportAngle)
+            if (place || IsJump(delta, curRot, targetRot))
             {
-                b.Position = target;
-                b.Orientation = targetRot;
-                b.Velocity = Vector3.Zero;
-                b.AngularVelocity = Vector3.Zero;
-                h.Driven = false;
+                Place(h);
                 return;
             }
             b.Velocity = delta / dt;

@@ -3,8 +3,8 @@ using Depot.Engine;
 
 namespace Depot.Game.Placement;
 
-/// <summary>How an object to be placed answers the pointer: it lights up while it can be picked under the pointer,
-/// and lifts a little over its shadow while it is dragged. Only the model moves; the object stays on the floor.</summary>
+/// <summary>How an object to be placed answers the pointer: it lights up on a glowing ring while it can be picked
+/// under the pointer, and lifts a little over its shadow while it is dragged. Only the model moves; the object stays on the floor.</summary>
 public sealed class ObjectLook : Behaviour
 {
     public const float LiftHeight = 0.35f;
@@ -14,6 +14,7 @@ public sealed class ObjectLook : Behaviour
     public PointerHover? hover;
     public SceneObject? model;
     public SceneObject? shadow;
+    public SceneObject? ring;
     public MeshRenderer[] body = Array.Empty<MeshRenderer>();
     public Material? normal;
     public Material? lit;
@@ -38,6 +39,7 @@ public sealed class ObjectLook : Behaviour
             var m = shine ? lit : normal;
             for (int i = 0; i < body.Length; i++) body[i].Material = m;
         }
+        if (ring.IsLive()) ring.SetActive(shine && !held);
         Apply();
     }
 

@@ -14,6 +14,12 @@ internal static class PlacementBay
         Box(rt, "Floor", world, new Vector3(0, -0.5f, -6f), new Vector3(70f, 1f, 44f), p.Floor);
         Box(rt, "FloorAisle", world, new Vector3(0, 0.002f, 7.2f), new Vector3(70f, 0.004f, 2.6f), p.FloorDark);
 
+        // Expansion joints of the concrete, every four units.
+        for (float x = -16f; x <= 16f; x += 4f)
+            Box(rt, "Joint", world, new Vector3(x, 0.003f, -3f), new Vector3(0.05f, 0.004f, 22f), p.FloorDark);
+        for (float z = -12f; z <= 6f; z += 4f)
+            Box(rt, "Joint", world, new Vector3(0, 0.003f, z), new Vector3(36f, 0.004f, 0.05f), p.FloorDark);
+
         // The painted border, a little outside the area the drag keeps objects in.
         var min = PlacementScene.AreaMin - new Vector2(1.1f);
         var max = PlacementScene.AreaMax + new Vector2(1.1f);

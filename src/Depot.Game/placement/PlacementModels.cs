@@ -93,6 +93,9 @@ internal static class PlacementModels
             var shadow = Mesh(rt, "Shadow", root, Primitive.Cylinder, new Vector3(0, 0.015f, 0),
                 new Vector3(MathF.Max(kind.Footprint.X, kind.Footprint.Y) * 1.05f, 0.01f, MathF.Max(kind.Footprint.X, kind.Footprint.Y) * 0.8f), p.Shadow);
             shadow.Hide();
+            var ring = Mesh(rt, "Ring", root, Primitive.Cylinder, new Vector3(0, 0.02f, 0),
+                new Vector3(kind.Footprint.X + 0.8f, 0.01f, kind.Footprint.Y + 0.8f), p.Ring);
+            ring.Hide();
             var model = Empty(rt, "Model", root, Vector3.Zero);
             var bodies = new List<MeshRenderer>();
             foreach (var part in kind.Parts)
@@ -107,6 +110,7 @@ internal static class PlacementModels
             look.hover = hover;
             look.model = model;
             look.shadow = shadow;
+            look.ring = ring;
             look.body = bodies.ToArray();
             look.normal = body;
             look.lit = lit;

@@ -5,8 +5,8 @@ namespace Depot.Game.Placement;
 /// <summary>The sorting bay's materials, made once per scene build.</summary>
 internal sealed class PlacementPalette
 {
-    public readonly Material Floor = new("BayFloor", Color.Hex(0x8f969c));
-    public readonly Material FloorDark = new("BayFloorDark", Color.Hex(0x7d848b));
+    public readonly Material Floor = new("BayFloor", Color.Hex(0x9d9b95));
+    public readonly Material FloorDark = new("BayFloorDark", Color.Hex(0x86847e));
     public readonly Material BayPaint = new("BayPaint", Color.Hex(0xf2c230));
     public readonly Material Mat = new("SpawnMat", Color.Hex(0x353b44));
     public readonly Material MatEdge = new("SpawnMatEdge", Color.Hex(0xf2c230));
@@ -19,8 +19,9 @@ internal sealed class PlacementPalette
     public readonly Material StockDark = new("StockDark", Color.Hex(0x9c7a4c));
 
     public readonly Material Arrow = new("Arrow", Color.Hex(0xfafafa));
-    public readonly Material Mark = new("Mark", Color.Hex(0xd83a2e));
+    public readonly Material Mark = new("Mark", Color.Hex(0xe0412f), emissive: true);
     public readonly Material Shadow = new("Shadow", new Color(20, 24, 30, 110));
+    public readonly Material Ring = new("PickRing", new Color(255, 214, 90, 150), emissive: true);
 
     public readonly Material HoloIdle = new("HoloIdle", new Color(90, 205, 255, 80), emissive: true);
     public readonly Material HoloAgrees = new("HoloAgrees", new Color(70, 235, 120, 120), emissive: true);

@@ -68,6 +68,26 @@ public class RaycastTests
         Assert.Equal(distance, h.Distance, 1e-3f);
     }
 
+    /// <summary>A kinematic body that the next step would put in place directly (a long jump, or the first move after
+    /// it became kinematic) is already there for ray casts before that step.</summary>
+    [Theory]
+    [InlineData(false, 3f)]
+    [InlineData(true, 0.5f)]
+    public void A_kinematic_body_put_somewhere_is_hit_there_before_the_next_step(bool justMadeKinematic, float move)
+    {
+        using var rt = new Runtime();
+        var box = Box(rt, "box", new Vector3(0, 0, 5));
+        var rb = Body(box, gravity: false, kinematic: !justMadeKinematic);
+        Run(rt, 2);
+        if (justMadeKinematic) rb.IsKinematic = true;
+        box.Position = new Vector3(0, 0, 5 + move);
+
+        Assert.True(rt.Physics.Raycast(Vector3.Zero, MathX.Forward, 100f, All, out var h));
+        Assert.Equal(4.5f + move, h.Distance, 1e-3f);
+        Run(rt, 2);
+        Assert.Equal(new Vector3(0, 0, 5 + move), box.Position);
+    }
+
     [Fact]
     public void A_child_collider_sits_at_its_pose_in_the_turned_body()
     {

@@ -1,0 +1,73 @@
+using Depot.Engine;
+
+namespace Depot.Game.Loading;
+
+/// <summary>The loading level's screen: its own start, level-complete and level-failed panels, and the row of try
+/// marks that shows the misses of the truck at the bay.</summary>
+public sealed class LoadTruckSceneUI : Behaviour
+{
+    /// <summary>How long "Miss!" stays up when a parcel comes home.</summary>
+    public const float MissSeconds = 1f;
+
+    public static LoadTruckSceneUI? instance;
+
+    public SceneObject? StartUI;
+    public SceneObject? levelCompleteUI;
+    public SceneObject? levelFailedUI;
+    public SceneObject? tryCountImages;
+    public UiImage?[] tryImages = Array.Empty<UiImage?>();
+    public Sprite? emptySprite;
+    public Sprite? failSprite;
+    /// <summary>The short "Miss!" shown when a missed parcel comes back.</summary>
+    public SceneObject? missNotice;
+
+    private SequenceHandle _missHandle;
+
+    protected override void OnCreate()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    public void StartGame()
+    {
+        var spawner = TruckSpawner.instance;
+        if (spawner.IsLive()) spawner.NextTruck();
+        StartUI?.Hide();
+    }
+
+    public void OpenCloseLevelCompleted(bool _isOpen) => levelCompleteUI?.SetActive(_isOpen);
+
+    public void OpenCloseLevelFailed(bool _isOpen) => levelFailedUI?.SetActive(_isOpen);
+
+    public void OpenCloseTryImages(bool _isOpen) => tryCountImages?.SetActive(_isOpen);
+
+    public void TryCountImg(int _tryCount)
+    {
+        for (int i = 0; i < tryImages.Length; i++)
+        {
+            var image = tryImages[i];
+            if (image != null) image.Sprite = i < _tryCount ? failSprite : emptySprite;
+        }
+    }
+
+    /// <summary>Plays the level again from the start, with a new truck order.</summary>
+    public void LevelFailed() => Scenes.Load(Scenes.ActiveSceneIndex);
+
+    /// <summary>Opens the next level; the saved level is left as it is.</summary>
+    public void NextLevel(int nextLevelIndex) => Scenes.Load(nextLevelIndex);
+
+    /// <summary>Shows "Miss!" for a moment.</summary>
+    public void ShowMiss()
+    {
+        if (missNotice == null) return;
+        StopSequence(_missHandle);
+        missNotice.Show();
+        _missHandle = StartSequence(HideMissLater());
+    }
+
+    private IEnumerator<float> HideMissLater()
+    {
+        yield return MissSeconds;
+        missNotice?.Hide();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Shell;
+using static Depot.Game.Shell.SceneKit;
+
+namespace Depot.Game.Loading;
+
+/// <summary>The truck loading level: a loading bay with a table of parcels in front of the camera, and one truck
+/// per kind of parcel that drives in from the left, lets down its side door at the bay, takes its kind and drives
+/// off to the right.
+///
+/// Editor values. Parcels: mass 1, kinematic on the table; multipliers y 3 and z 5.25, so the quickest throw flies
+/// at 6 up and 10.5 forward and a flick held up to about 0.6 s clears the truck's lip, while one held longer falls
+/// short. The hold's door opens 7 units in front of the table, 2.4 wide: from the middle parcel a throw more
+/// than about 8 degrees off hits the truck's side, and the parcels at the sides must be aimed inwards. Trucks: speed 10.</summary>
+public static class LoadingScene
+{
+    public const string ShortName = "loading";
+
+    public const float TableTop = 1.0f;
+    public const float ParcelSize = 0.5f;
+    public const float ParcelSpacing = 2f;
+    public const float YForce = 3f;
+    public const float ZForce = 5.25f;
+    public const float TruckSpeed = 10f;
+    /// <summary>Where a truck's origin stops: the middle of its hold, on the ground.</summary>
+    public static readonly Vector3 BayPosition = new(0f, 0f, 8.2f);
+    public const float TruckStartX = -26f;
+    public const float TruckLeaveX = 26f;
+    public static readonly Vector3 CameraPosition = new(0f, 4.1f, -5.6f);
+    public static readonly Vector3 CameraLookAt = new(0f, 1.6f, 6f);
+
+    // The truck's hold, in its own axes (cab towards +x, door towards the camera at -z).
+    public const float HoldLength = 4.2f;
+    public const float HoldDepth = 2.4f;
+    public const float HoldFloor = 1.0f;
+    public const float LipTop = 1.5f;
+    public const float HoldTop = 3.6f;
+    /// <summary>Width of the opening in the door side.</summary>
+    public const float DoorWidth = 2.4f;
+    public const float DoorOpenAngle = -92f;
+    public const float DoorSeconds = 0.4f;
+
+    public static void Build(Runtime rt) => Build(rt, ParcelKind.All, ParcelKind.All);
+
+    /// <summary>Builds the bay with one parcel per entry of <paramref name="parcels"/> and one truck per entry of
+    /// <paramref name="trucks"/> (tests build odd bays this way).</summary>
+    public static void Build(Runtime rt, IReadOnlyList<ParcelKind> parcels, IReadOnlyList<ParcelKind> trucks)
+    {
+        var m = new LoadingLooks();
+        // The camera looks along +z without yaw, so screen up is the throw's forward.
+        var level = LevelKit.Build(rt, new LevelSetup
+        {
+            ShortName = ShortName,
+            Title = "Truck Loading",
+            StartBody = "Throw each truck the parcel with its symbol.",
+            StartSteps = new[]
+            {
+                "Press on a parcel, drag towards the truck and let go",
+                "A quick flick throws hardest; hold too long and it falls short",
+                "Three misses on one truck and the level is lost",
+            },
+            StartPanelSize = new Vector2(920, 540),
+            SharedPanels = false,
+            CameraPosition = CameraPosition,
+            LookAt = CameraLookAt,
+            Background = Color.Hex(0xa9d3ee),
+        });
+
+        LoadingBayModels.Hall(rt, m);
+        var throwing = rt.CreateObject("ThrowController");
+        throwing.Attach<ThrowController>();
+
+        var table = rt.CreateObject("ParcelTable");
+        LoadingBayModels.Table(rt, m, table, parcels.Count);
+        var throwObjects = new ThrowObject?[parcels.Count];
+        for (int i = 0; i < parcels.Count; i++)
+        {
+            float x = (i - (parcels.Count - 1) / 2f) * ParcelSpacing;
+            throwObjects[i] = LoadingBayModels.Parcel(rt, m, parcels[i], new Vector3(x, TableTop + ParcelSize / 2f, 0f));
+        }
+
+        var bay = Empty(rt, "BayStop", null, BayPosition);
+        var exit = Empty(rt, "BayExit", null, new Vector3(TruckLeaveX, BayPosition.Y, BayPosition.Z));
+        var spawner = rt.CreateObject("TruckSpawner").Attach<TruckSpawner>();
+        spawner.activatePos = bay;
+        spawner.leavePos = exit;
+        spawner.trucks = new SceneObject?[trucks.Count];
+        var fleet = rt.CreateObject("Trucks");
+        for (int i = 0; i < trucks.Count; i++)
+        {
+            var truck = LoadingBayModels.Truck(rt, m, fleet, trucks[i], new Vector3(TruckStartX, BayPosition.Y, BayPosition.Z));
+            truck.Object.Hide();
+            spawner.trucks[i] = truck.Object;
+        }
+
+        var ui = LoadingUi.Build(level, parcels);
+        var aim = throwing.Attach<ThrowAim>();
+        aim.parcels = throwObjects;
+        var arrow = LoadingBayModels.AimArrow(rt, m, out var parts);
+        aim.arrow = arrow;
+        aim.arrowParts = parts;
+        aim.readyMaterial = m.ArrowReady;
+        aim.shortMaterial = m.ArrowShort;
+        aim.powerMark = ui.PowerMark;
+        aim.powerFill = ui.PowerFill;
+        aim.hint = ui.Hint;
+    }
+}

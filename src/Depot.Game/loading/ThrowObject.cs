@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.Loading;
+
+/// <summary>A parcel the player throws: press on it, drag and let go. The drag's direction on screen sets the
+/// heading, the time held sets the strength (a quick flick throws hardest). A parcel that no truck has taken
+/// 3 seconds after the throw is a miss and comes back.</summary>
+public sealed class ThrowObject : Behaviour
+{
+    /// <summary>A drag shorter than this (in screen fractions) throws nothing.</summary>
+    public const float DragThreshold = 0.15f;
+    public const float MissSeconds = 3f;
+    /// <summary>Holding at most this long gives the strongest throw.</summary>
+    public const float QuickestHold = 0.5f;
+    /// <summary>Holding at least this long gives the weakest throw.</summary>
+    public const float SlowestHold = 2f;
+    public const float FailedDelay = 0.75f;
+
+    public bool isSelected;
+    public bool _isThrown;
+    public bool _succesfulThrow;
+    private Vector3 initialPos;
+    private Quaternion initialRotation;
+    private Vector3 forceStartPos;
+    private Vector3 forceEndPos;
+    private float screenWidth;
+    private float screenHeight;
+    private RigidBody? _rb;
+    private float _timer;
+    private float _checkTimer;
+    public float yForceMultiplier;
+    public float zForceMultiplier;
+    public int typeId;
+
+    /// <summary>Seconds the pointer has been held since the press.</summary>
+    public float HeldSeconds => _timer;
+    /// <summary>The press point as screen fractions.</summary>
+    public Vector3 PressPoint => forceStartPos;
+    /// <summary>The impulse of the last throw.</summary>
+    public Vector3 LastForce { get; private set; }
+    public Vector3 StartPosition => initialPos;
+
+    protected override void OnSceneStart()
+    {
+        _rb = Object.Find<RigidBody>();
+        initialPos = Object.Position;
+        initialRotation = Object.Rotation;
+        TakeScreenSize();
+    }
+
+    // The window can be resized or made fullscreen at any time, so the size is taken again at the press and the release.
+    private void TakeScreenSize()
+    {
+        screenWidth = Screen.Width;
+        screenHeight = Screen.Height;
+    }
+
+    protected override void OnFrame() => FailedThrow();
+
+    protected override void OnPointerPress()
+    {
+        var spawner = TruckSpawner.instance;
+        if (!spawner.IsLive() || !spawner.throwActive || _succesfulThrow) return;
+        isSelected = true;
+        _timer = 0f;
+        TakeScreenSize();
+        forceStartPos = Fraction(Input.PointerPosition);
+    }
+
+    protected override void OnPointerDrag()
+    {
+        if (isSelected) _timer += Time.DeltaTime;
+    }
+
+    protected override void OnPointerRelease()
+    {
+        if (isSelected)
+        {
+            TakeScreenSize();
+            forceEndPos = Fraction(Input.PointerPosition);
+            if (Vector3.Distance(forceStartPos, forceEndPos) > DragThreshold)
+            {
+                var spawner = TruckSpawner.instance;
+                if (spawner.IsLive()) spawner.throwActive = false;
+                ApplyForce();
+            }
+        }
+        isSelected = false;
+    }
+
+    private Vector3 Fraction(Vector2 pointer) => new(pointer.X / screenWidth, pointer.Y / screenHeight, 0f);
+
+    /// <summary>The screen point as fractions of the screen, as the throw measures drags.</summary>
+    public static Vector3 ScreenFraction(Vector2 pointer, Screen screen) => new(pointer.X / screen.Width, pointer.Y / screen.Height, 0f);
+
+    public void SuccesfulThrow() => _succesfulThrow = true;
+
+    /// <summary>The miss check, every frame.</summary>
+    public void FailedThrow()
+    {
+        if (!_isThrown || _succesfulThrow) return;
+        _checkTimer += Time.DeltaTime;
+        if (_checkTimer <= MissSeconds) return;
+        if (_rb != null) _rb.IsKinematic = true;
+        _isThrown = false;
+        _checkTimer = 0f;
+
+        var spawner = TruckSpawner.instance;
+        var ui = LoadTruckSceneUI.instance;
+        var truck = spawner.IsLive() && spawner.activeTruck.IsLive() ? spawner.activeTruck.Find<LoadTruckController>() : null;
+        bool failed = truck.IsLive() && truck.IncreaseTryCount();
+        if (failed)
+        {
+            if (ui.IsLive()) ui.tryCountImages?.Hide();
+            StartSequence(WaitForLevelFailed());
+            return;
+        }
+        Object.SetPositionAndRotation(initialPos, initialRotation);
+        if (spawner.IsLive()) spawner.throwActive = true;
+        if (ui.IsLive()) ui.ShowMiss();
+    }
+
+    private IEnumerator<float> WaitForLevelFailed()
+    {
+        yield return FailedDelay;
+        var ui = LoadTruckSceneUI.instance;
+        if (ui.IsLive()) ui.OpenCloseLevelFailed(true);
+    }
+
+    private void ApplyForce()
+    {
+        float angle = CalculateAngle();
+        if (_rb != null) _rb.IsKinematic = false;
+        _isThrown = true;
+        _checkTimer = 0f;
+        var force = ForceOf(angle, _timer, yForceMultiplier, zForceMultiplier);
+        LastForce = force;
+        Log.Write(ForceLine(force));
+        _rb?.AddImpulse(force);
+    }
+
+    private float CalculateAngle() => AngleOf(forceStartPos, forceEndPos);
+
+    /// <summary>The throw's heading in degrees from world forward, positive to the right: half the signed angle of
+    /// the drag from the screen's up direction, so it lies in [-90, 90] and a drag straight down gives +90.</summary>
+    public static float AngleOf(Vector3 start, Vector3 end)
+    {
+        var v = end - start;
+        float length = v.Length();
+        if (!(length > 0f)) return 0f;
+        float phi = MathF.Acos(Math.Clamp(v.Y / length, -1f, 1f)) * MathX.Rad2Deg;
+        if (v.X < 0f) phi = -phi;
+        return phi * 0.5f;
+    }
+
+    /// <summary>The hold time the strength is divided by.</summary>
+    public static float Divisor(float heldSeconds) => Math.Clamp(heldSeconds, QuickestHold, SlowestHold);
+
+    /// <summary>The throw's strength as a share of the strongest: 1 up to half a second held, a quarter from two seconds.</summary>
+    public static float Strength(float heldSeconds) => QuickestHold / Divisor(heldSeconds);
+
+    /// <summary>The impulse of a throw at <paramref name="angle"/> degrees after holding <paramref name="heldSeconds"/>.</summary>
+    public static Vector3 ForceOf(float angle, float heldSeconds, float yMultiplier, float zMultiplier)
+    {
+        float c = Divisor(heldSeconds);
+        var heading = MathX.Rotate(MathX.AngleAxis(angle, MathX.Up), MathX.Forward);
+        return heading * zMultiplier / c + MathX.Up * (yMultiplier / c);
+    }
+
+    /// <summary>"Force Vector: (x, y, z)", one decimal each, written the same on every machine (and never "-0.0").</summary>
+    public static string ForceLine(Vector3 f) =>
+        string.Create(CultureInfo.InvariantCulture, $"Force Vector: ({OneDecimal(f.X):0.0}, {OneDecimal(f.Y):0.0}, {OneDecimal(f.Z):0.0})");
+
+    private static float OneDecimal(float v) => MathF.Round(v, 1) + 0f;
+}

@@ -1,0 +1,60 @@
+using Depot.Engine;
+using Depot.Game.Loading;
+using Depot.Game.Shell;
+
+namespace Depot.Game.Tests.Loading;
+
+public class LoadTruckSceneUITests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(5, 3)]
+    public void The_try_marks_show_one_miss_mark_per_miss(int count, int missMarks)
+    {
+        using var rig = new LoadingRig();
+        var ui = rig.Ui;
+        ui.TryCountImg(count);
+
+        Assert.Equal(missMarks, ui.tryImages.Count(i => i!.Sprite == ui.failSprite));
+        Assert.Equal(ui.tryImages.Length - missMarks, ui.tryImages.Count(i => i!.Sprite == ui.emptySprite));
+        for (int i = 0; i < ui.tryImages.Length; i++) Assert.Equal(i < count, ui.tryImages[i]!.Sprite == ui.failSprite);
+    }
+
+    /// <summary>The level's own buttons: next opens the level after this one and retry this one again; neither
+    /// writes the saved level.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_result_buttons_load_a_scene_and_leave_the_saved_level_alone(bool complete)
+    {
+        using var rig = new LoadingRig();
+        if (complete) rig.Ui.OpenCloseLevelCompleted(true);
+        else rig.Ui.OpenCloseLevelFailed(true);
+        rig.Tap(complete ? LoadingNames.NextLevelButton : LoadingNames.RetryButton);
+        rig.Step(2);
+
+        int expected = complete ? DepotGame.NextLevelAfter(LoadingScene.ShortName) : rig.SceneIndex;
+        Assert.Equal(expected, rig.Rt.Scenes.ActiveSceneIndex);
+        Assert.False(rig.Rt.Store.HasKey(LoadFirstLevel.SceneKey));
+        if (!complete)
+        {
+            // The level starts over: the start card is back and no truck is out.
+            Assert.True(LoadTruckSceneUI.instance!.StartUI!.ActiveSelf);
+            Assert.Null(TruckSpawner.instance!.activeTruck);
+        }
+    }
+
+    [Fact]
+    public void A_missed_parcel_coming_home_says_so_for_a_moment()
+    {
+        using var rig = new LoadingRig();
+        rig.StartAndWaitForTruck();
+        rig.SlowThrow(rig.KindAtBay().ParcelName);
+        Assert.True(rig.Until(() => rig.Shown(LoadingNames.MissNotice), 4f));
+        rig.Seconds(LoadTruckSceneUI.MissSeconds + 0.05f);
+        Assert.False(rig.Shown(LoadingNames.MissNotice));
+    }
+}
