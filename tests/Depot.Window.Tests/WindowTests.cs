@@ -39,6 +39,31 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
             "opening a scene from the command line must not change the saved one");
     }
 
+    [Theory]
+    [InlineData("delivery", "tap StartButton\nexpect shown AccelerateButton 3\nmove AccelerateButton\nwait 0.3\nhold AccelerateButton 1\nwait 0.2\n")]
+    [InlineData("cargo", "tap StartButton\nexpect \"show XrayHint\" 5\nmove RejectButton\nwait 0.2\ntap RejectButton\nwait 0.3\n")]
+    public void A_script_that_waits_does_the_same_in_a_window_as_headless(string scene, string script)
+    {
+        string input = Path.Combine(_dir, "in.txt");
+        File.WriteAllText(input, script);
+        (string Recording, string[] Events) Play(bool window)
+        {
+            string record = Path.Combine(_dir, window ? "window.txt" : "headless.txt");
+            var args = new List<string> { "--data-dir", Path.Combine(_dir, window ? "w" : "h"), "--scene", scene, "--script", input, "--record", record, "--trace" };
+            if (!window) args.Add("--headless");
+            var run = DepotProcess.Run(args, window ? Display() : null, Timeout);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+            var events = run.Output.Split('\n').Select(l => l.Trim())
+                .Where(l => l.StartsWith("show ") || l.StartsWith("hide ") || l.StartsWith("press ") || l.StartsWith("load scene")).ToArray();
+            return (File.ReadAllText(record), events);
+        }
+        var headless = Play(window: false);
+        var windowed = Play(window: true);
+        Assert.Equal(headless.Recording, windowed.Recording);
+        Assert.Equal(headless.Events, windowed.Events);
+        Assert.Contains(headless.Events, e => e.StartsWith("press "));
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_fails()
     {
