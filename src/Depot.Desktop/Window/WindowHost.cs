@@ -1,3 +1,4 @@
+using Depot.Desktop.Audio;
 using Depot.Desktop.Rendering;
 using Depot.Engine;
 using Depot.Engine.Automation;
@@ -18,6 +19,7 @@ internal sealed class WindowHost
     private bool _paused;
     private bool _firstFrame = true;
     private LibraryCaptureFolder? _capture;
+    private Speakers? _speakers;
 
     public WindowHost(Runtime rt, HostLoop loop, LaunchOptions options)
     {
@@ -45,7 +47,10 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(60);
             using var renderer = new SceneRenderer(_rt.Log);
-            Loop(renderer);
+            using var speakers = Speakers.Open(_rt.Log, Depot.Game.Shell.GameSounds.Make);
+            _speakers = speakers;
+            try { Loop(renderer); }
+            finally { _rt.Sounds.Output = SilentOutput.Instance; }
         }
         finally
         {
@@ -69,6 +74,7 @@ internal sealed class WindowHost
             if (_device.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (_device.WentDown(KeyboardKey.Escape)) SetPaused(!_paused);
             bool screenshot = _device.WentDown(KeyboardKey.F12);
+            if (_speakers?.Update() == true) _rt.Sounds.Output = _speakers;
 
             // Scripted runs keep the fixed frame time so they replay exactly; otherwise the clock, but the first
             // frame's measure would include the start-up.
@@ -114,6 +120,7 @@ internal sealed class WindowHost
     {
         _paused = paused;
         _pause.Reset();
+        _speakers?.Pause(paused);
     }
 
     private void Save(string path)

@@ -28,6 +28,7 @@ public sealed class NavigationTruckCollision : Behaviour
         HasOutcome = true;
         Completed = !obstacle;
         Log.Write(obstacle ? NavigationNames.ObstacleLog : NavigationNames.FinishLog);
+        if (obstacle) Sounds.Play(SoundNames.Crash);
         StartSequence(Wait(!obstacle));
         if (_controller.IsLive())
         {
