@@ -27,11 +27,11 @@ public sealed class TruckController : Behaviour
     {
         if (!isAccelerating || isBraking || isCrash)
         {
-            Sounds.StopLoop(SoundNames.Engine);
+            Sounds.StopLoop(SoundNames.TruckEngine);
             return;
         }
-        Sounds.StartLoop(SoundNames.Engine);
-        Sounds.SetLoop(SoundNames.Engine, 0.85f + 0.06f * (rb?.Velocity.Z ?? 0f));
+        Sounds.StartLoop(SoundNames.TruckEngine);
+        Sounds.SetLoop(SoundNames.TruckEngine, 0.85f + 0.06f * (rb?.Velocity.Z ?? 0f));
     }
 
     private void MoveControl()

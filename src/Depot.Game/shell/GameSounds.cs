@@ -25,7 +25,7 @@ public static class GameSounds
             .Tone(E4, E4, 0.16f, 0.3f, 0.3f, ToneShape.Triangle, 0.005f, 0.15f)
             .Tone(C4, C4 * 0.94f, 0.32f, 0.58f, 0.35f, ToneShape.Triangle, 0.005f, 0.3f).Make(),
 
-        new ClipMaker(SoundNames.Engine, 0.5f, loops: true)
+        new ClipMaker(SoundNames.TruckEngine, 0.5f, loops: true)
             .Tone(56f, 56f, 0f, 0.5f, 0.4f, ToneShape.Saw, tremolo: 14f, tremoloDepth: 0.5f)
             .Tone(112f, 112f, 0f, 0.5f, 0.12f, ToneShape.Square, tremolo: 14f, tremoloDepth: 0.3f)
             .Noise(0f, 0.5f, 0.12f, 350f).Make(),

@@ -8,7 +8,7 @@ public static class SoundNames
     public const string Failure = "failure";
 
     // delivery
-    public const string Engine = "engine"; // loop, while GO is held
+    public const string TruckEngine = "engine"; // loop, while GO is held
     public const string Brake = "brake";
     public const string Crash = "crash";
     public const string RedLight = "red-light";
