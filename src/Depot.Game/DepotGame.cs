@@ -21,6 +21,7 @@ public static class DepotGame
         new("Route Navigation", "navigation", Navigation.NavigationScene.Build),
         new("Truck Loading", "loading", Loading.LoadingScene.Build),
         new("Workbench", "assembly", Assembly.AssemblyScene.Build),
+        new("Take It Apart", "disassembly", Disassembly.DisassemblyScene.Build),
         new("Sorting Bay", "placement", Placement.PlacementScene.Build),
     };
 

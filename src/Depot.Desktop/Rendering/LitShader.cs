@@ -10,11 +10,14 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -23,6 +26,7 @@ internal sealed class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform float ambient;
@@ -34,8 +38,11 @@ internal sealed class LitShader : IDisposable
             float direct = max(dot(n, -lightDir), 0.0);
             float sky = 0.55 + 0.45 * n.y;
             float light = ambient * sky + (1.0 - ambient) * direct;
-            float k = mix(light, 1.0, emissive);
-            finalColor = vec4(colDiffuse.rgb * k, colDiffuse.a);
+            // Merged meshes carry their colours per corner (with a white colDiffuse), a corner's alpha 0 marking a
+            // glowing one; single meshes have white, opaque corners.
+            float k = mix(light, 1.0, max(emissive, 1.0 - fragColor.a));
+            vec4 c = colDiffuse * vec4(fragColor.rgb, 1.0);
+            finalColor = vec4(c.rgb * k, c.a);
         }
         """;
 

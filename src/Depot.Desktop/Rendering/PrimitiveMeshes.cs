@@ -1,7 +1,12 @@
+using System.Numerics;
 using Depot.Engine;
 using Raylib_cs;
 
 namespace Depot.Desktop.Rendering;
+
+/// <summary>One unit mesh of a primitive, placed in its object's space: moved up by <see cref="PreOffsetY"/>, scaled,
+/// then offset.</summary>
+internal readonly record struct MeshPiece(Primitive Shape, float PreOffsetY, Vector3 Scale, Vector3 Offset);
 
 /// <summary>The unit primitive meshes, generated once: each spans -0.5..0.5 on every axis once
 /// <see cref="PreOffset"/> is applied (the cylinder and cone are generated standing on y = 0).</summary>
@@ -36,6 +41,25 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     /// <summary>Moves a mesh generated from y = 0 upwards so its centre is at the origin (before scaling).</summary>
     public static float PreOffset(Primitive p) => p is Primitive.Cylinder or Primitive.Cone ? -0.5f : 0f;
+
+    /// <summary>The unit meshes a primitive of this size is drawn with (a capsule takes three); writes them into
+    /// <paramref name="into"/> (room for three) and returns how many.</summary>
+    public static int Pieces(Primitive mesh, Vector3 size, Vector3 offset, Span<MeshPiece> into)
+    {
+        if (mesh != Primitive.Capsule)
+        {
+            into[0] = new MeshPiece(mesh, PreOffset(mesh), size, offset);
+            return 1;
+        }
+        // Two half-buried spheres and the cylinder between them, so the caps stay round whatever the height.
+        float d = MathF.Min(size.X, size.Z);
+        float body = MathF.Max(0f, size.Y - d);
+        var sphere = new Vector3(size.X, d, size.Z);
+        into[0] = new MeshPiece(Primitive.Cylinder, -0.5f, new Vector3(size.X, body, size.Z), offset);
+        into[1] = new MeshPiece(Primitive.Sphere, 0f, sphere, offset + new Vector3(0, body * 0.5f, 0));
+        into[2] = new MeshPiece(Primitive.Sphere, 0f, sphere, offset - new Vector3(0, body * 0.5f, 0));
+        return 3;
+    }
 
     public void Dispose()
     {

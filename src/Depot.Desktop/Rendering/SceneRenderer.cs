@@ -22,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextPainter _text;
     private readonly UiPainter _ui;
 
+    private readonly StaticBatches _batches;
+    private readonly List<MeshRenderer> _opaque = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<MeshRenderer> _decals = new();
     private readonly List<WorldLabel> _labels = new();
@@ -32,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(DebugLog log)
     {
         _meshes = new PrimitiveMeshes();
+        _batches = new StaticBatches(_meshes);
         _lit = new LitShader(SunDirection, Ambient);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
@@ -41,6 +44,17 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     public TextPainter Text => _text;
+
+    /// <summary>Whether meshes that keep still (in the world, or on a moving thing) are merged into a few large
+    /// ones; the picture is the same.</summary>
+    public bool MergeStill
+    {
+        get => _batches.Enabled;
+        set => _batches.Enabled = value;
+    }
+
+    /// <summary>Whether meshes out of the camera's view are skipped.</summary>
+    public bool SkipUnseen { get; set; } = true;
 
     /// <summary>When set, the next scene passes write what they draw into it (cleared at the start of each).</summary>
     public DrawCapture? Capture { get; set; }
@@ -87,14 +101,27 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib.BeginMode3D(camera3);
 
+        _opaque.Clear();
         _transparent.Clear();
         _decals.Clear();
         _emitters.Clear();
         var roots = rt.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
 
+        var view = ViewVolume.Of(cam, rt.Screen.Height > 0 ? rt.Screen.Width / (float)rt.Screen.Height : 1f);
+        _batches.Begin(rt);
+        for (int i = 0; i < _opaque.Count; i++) _batches.Note(_opaque[i]);
+        _batches.Settle();
+        _batches.Draw(view, SkipUnseen, _material, _lit, Capture);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i];
+            if (!_batches.Draws(r) && Seen(view, r)) DrawRenderer(r);
+        }
+
         _transparent.Sort(_farFirst);
-        for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer);
+        for (int i = 0; i < _transparent.Count; i++)
+            if (Seen(view, _transparent[i].Renderer)) DrawRenderer(_transparent[i].Renderer);
         DrawDecals();
         DrawParticles();
         Raylib.EndMode3D();
@@ -111,7 +138,7 @@ internal sealed class SceneRenderer : IDisposable
             switch (a)
             {
                 case MeshRenderer r when r.Material != null:
-                    if (r.Material.Color.A >= 255) DrawRenderer(r);
+                    if (r.Material.Color.A >= 255) _opaque.Add(r);
                     else if (r.Material.Color.A > 0) _transparent.Add((r, Vector3.DistanceSquared(_eye, o.Position)));
                     if (r.Material.Decal != null && r.Mesh is Primitive.Cube or Primitive.Plane) _decals.Add(r);
                     break;
@@ -124,6 +151,15 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         for (int i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i));
+    }
+
+    /// <summary>Whether any of the mesh can be in view: its bounding sphere against the camera's planes.</summary>
+    private bool Seen(in ViewVolume view, MeshRenderer r)
+    {
+        if (!SkipUnseen) return true;
+        var o = r.Object;
+        var centre = o.Position + MathX.Rotate(o.Rotation, r.Offset);
+        return view.Sees(centre, r.Size.Length() * 0.5f);
     }
 
     private unsafe Raylib_cs.Color CurrentColor => _material.Maps[(int)MaterialMapIndex.Albedo].Color;
@@ -139,19 +175,10 @@ internal sealed class SceneRenderer : IDisposable
         Material m = r.Material!;
         SetColor(m.Color, m.Emissive);
         var o = r.Object;
-        var size = r.Size;
-        if (r.Mesh == Primitive.Capsule)
-        {
-            // Two half-buried spheres and the cylinder between them, so the caps stay round whatever the height.
-            float d = MathF.Min(size.X, size.Z);
-            float body = MathF.Max(0f, size.Y - d);
-            var sphere = new Vector3(size.X, d, size.Z);
-            DrawMesh(_meshes.Cylinder, -0.5f, new Vector3(size.X, body, size.Z), r.Offset, o);
-            DrawMesh(_meshes.Sphere, 0f, sphere, r.Offset + new Vector3(0, body * 0.5f, 0), o);
-            DrawMesh(_meshes.Sphere, 0f, sphere, r.Offset - new Vector3(0, body * 0.5f, 0), o);
-            return;
-        }
-        DrawMesh(_meshes.For(r.Mesh), PrimitiveMeshes.PreOffset(r.Mesh), size, r.Offset, o);
+        Span<MeshPiece> pieces = stackalloc MeshPiece[3];
+        int n = PrimitiveMeshes.Pieces(r.Mesh, r.Size, r.Offset, pieces);
+        for (int i = 0; i < n; i++)
+            DrawMesh(_meshes.For(pieces[i].Shape), pieces[i].PreOffsetY, pieces[i].Scale, pieces[i].Offset, o);
     }
 
     private void DrawMesh(Mesh mesh, float preOffsetY, Vector3 scale, Vector3 offset, SceneObject o)
@@ -235,6 +262,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _text.Dispose();
         _textures.Dispose();
+        _batches.Dispose();
         _lit.Dispose();
         _meshes.Dispose();
     }

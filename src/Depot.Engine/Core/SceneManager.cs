@@ -20,6 +20,9 @@ public sealed class SceneManager
 
     internal int? PendingLoad { get; private set; }
 
+    /// <summary>How many scene loads have happened: a change tells a reader that every object it knew is gone.</summary>
+    public int LoadCount { get; private set; }
+
     public void Register(SceneDefinition scene) => _buildList.Add(scene);
 
     public bool Exists(int index) => index >= 0 && index < _buildList.Count;
@@ -42,6 +45,7 @@ public sealed class SceneManager
         index = PendingLoad!.Value;
         PendingLoad = null;
         ActiveSceneIndex = index;
+        LoadCount++;
         return _buildList[index];
     }
 }

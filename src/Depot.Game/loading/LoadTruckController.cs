@@ -17,6 +17,9 @@ public sealed class LoadTruckController : Behaviour
     public int typeId;
     public Animator? truckAnimator;
     public int tryCount;
+    /// <summary>The hold's solid walls. They matter only while the truck stands at the bay, so they are in the world
+    /// only then: colliders that move with a driving truck cost a physics update every step.</summary>
+    public Collider?[] holdWalls = Array.Empty<Collider?>();
 
     private SceneObject? _target;
     private bool _activate;
@@ -34,6 +37,13 @@ public sealed class LoadTruckController : Behaviour
     {
         _step = MoveStep;
         _atBayLine = Object.Name + " at the bay";
+        SetWalls(false);
+    }
+
+    private void SetWalls(bool on)
+    {
+        for (int i = 0; i < holdWalls.Length; i++)
+            if (holdWalls[i] != null) holdWalls[i]!.Enabled = on;
     }
 
     public void MoveToTarget(SceneObject _target, bool _activate) => MoveToTargetCoroutine(_target, _activate);
@@ -46,6 +56,7 @@ public sealed class LoadTruckController : Behaviour
         StopSequence(_move);
         this._target = _target;
         this._activate = _activate;
+        SetWalls(false);
         _move = StartStepSequence(_step!);
     }
 
@@ -61,6 +72,7 @@ public sealed class LoadTruckController : Behaviour
 
     private void Arrived()
     {
+        SetWalls(true);
         truckAnimator?.SetTrigger(OpenTrigger);
         var spawner = TruckSpawner.instance;
         if (spawner.IsLive()) spawner.throwActive = true;

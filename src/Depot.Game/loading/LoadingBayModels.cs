@@ -169,6 +169,7 @@ internal static class LoadingBayModels
         controller.typeId = kind.TypeId;
         controller.speed = LoadingScene.TruckSpeed;
         controller.truckAnimator = animator;
+        controller.holdWalls = Walls(truck);
         return controller;
     }
 
@@ -177,6 +178,14 @@ internal static class LoadingBayModels
         var o = Box(rt, name, parent, at, size, m);
         AddBox(o, size);
         return o;
+    }
+
+    /// <summary>The solid colliders below the truck (its walls, floor, roof and door), not its trigger volume.</summary>
+    private static Collider?[] Walls(SceneObject truck)
+    {
+        var all = new List<Collider>();
+        truck.CollectInTree(all);
+        return all.Where(c => !c.IsTrigger).ToArray<Collider?>();
     }
 
     // ---- the aim arrow ----

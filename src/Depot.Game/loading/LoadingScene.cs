@@ -104,5 +104,6 @@ public static class LoadingScene
         aim.shortMaterial = m.ArrowShort;
         aim.powerMark = ui.PowerMark;
         aim.powerFill = ui.PowerFill;
+        aim.hint = ui.Hint;
     }
 }

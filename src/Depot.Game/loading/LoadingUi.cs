@@ -12,13 +12,13 @@ public static class LoadingUi
     private static readonly Color Strip = new(14, 24, 40, 205);
     private static readonly Color Light = Color.Hex(0xf1f5fa);
 
-    public sealed record Parts(LoadTruckSceneUI Ui, SceneObject PowerMark, UiImage PowerFill);
+    public sealed record Parts(LoadTruckSceneUI Ui, SceneObject PowerMark, UiImage PowerFill, UiText Hint);
 
     public static Parts Build(LevelParts level, IReadOnlyList<ParcelKind> kinds)
     {
         var canvas = level.Canvas;
         var ui = canvas.Attach<LoadTruckSceneUI>();
-        LevelKit.Hint(canvas, LevelKit.HintName, "Drag a parcel towards the truck with its symbol, and let go quickly", 1000f);
+        var hint = LevelKit.Hint(canvas, LevelKit.HintName, ThrowAim.ThrowHint, 1000f);
 
         // The try marks: one per try the truck at the bay has.
         var tries = Element(canvas, LoadingNames.TryCountImages, new Vector2(0f, 1f), new Vector2(150, -130), new Vector2(250, 96));
@@ -47,10 +47,10 @@ public static class LoadingUi
         fill.FillAmount = 1f;
         power.Hide();
 
-        // "Miss!" over the scene when a parcel comes home.
-        var miss = Element(canvas, LoadingNames.MissNotice, new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(280, 100));
-        Image(miss, new Color(20, 10, 10, 190), 24f).BlocksPointer = false;
-        Text(miss, "MissText", "Miss!", 64f, Color.Hex(0xff6a55), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260, 80));
+        // "Miss!" beside the try marks when a parcel comes home, clear of the truck.
+        var miss = Element(canvas, LoadingNames.MissNotice, new Vector2(0f, 1f), new Vector2(400, -130), new Vector2(220, 96));
+        Image(miss, new Color(20, 10, 10, 190), 20f).BlocksPointer = false;
+        Text(miss, "MissText", "Miss!", 58f, Color.Hex(0xff6a55), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 76));
         miss.Hide();
 
         KindsRow(level.StartPanel!.GetChild(0), kinds);
@@ -72,7 +72,7 @@ public static class LoadingUi
         ui.emptySprite = LoadingArt.EmptyMark();
         ui.failSprite = LoadingArt.FailMark();
         ui.missNotice = miss;
-        return new Parts(ui, power, fill);
+        return new Parts(ui, power, fill, hint);
     }
 
     /// <summary>The kinds under the start card's steps: each symbol with its name, so no kind is told by colour alone.</summary>
@@ -85,7 +85,7 @@ public static class LoadingUi
             var badge = Element(card, "StartKind" + kinds[i].Name, new Vector2(0.5f, 1f), new Vector2(x - 52, y), new Vector2(64, 64));
             Image(badge, Color.White, 0f, LoadingArt.Badge(kinds[i]));
             Text(card, "StartKindName" + kinds[i].Name, kinds[i].Name.ToUpperInvariant(), 28f, LevelKit.Ink, new Vector2(0.5f, 1f),
-                new Vector2(x + 36, y), new Vector2(120, 40), TextAlign.Left);
+                new Vector2(x + 50, y), new Vector2(120, 40), TextAlign.Left);
         }
     }
 }

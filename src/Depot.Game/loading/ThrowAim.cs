@@ -4,9 +4,13 @@ using Depot.Engine;
 namespace Depot.Game.Loading;
 
 /// <summary>What the player sees while holding a parcel: an arrow on the floor along the throw's heading, grey
-/// until the drag is long enough to throw, and a power bar that drains the longer the parcel is held.</summary>
+/// until the drag is long enough to throw, and a power bar that drains the longer the parcel is held. The hint at
+/// the top says when to wait, since parcels cannot be picked up while no truck waits open at the bay.</summary>
 public sealed class ThrowAim : Behaviour
 {
+    public const string ThrowHint = "Drag a parcel towards the truck with its symbol, and let go quickly";
+    public const string WaitHint = "Wait until a truck stands open at the bay";
+
     public ThrowObject?[] parcels = Array.Empty<ThrowObject?>();
     /// <summary>The arrow; its origin is the point it turns about, its parts point along its forward axis.</summary>
     public SceneObject? arrow;
@@ -16,8 +20,14 @@ public sealed class ThrowAim : Behaviour
     public float floorHeight = 0.03f;
     public SceneObject? powerMark;
     public UiImage? powerFill;
+    public UiText? hint;
+
+    /// <summary>After a throw the arrow stays this long where it pointed, so the player can see how the aim went.</summary>
+    public const float AfterThrowSeconds = 1.2f;
 
     private bool _ready;
+    private ThrowObject? _thrown;
+    private float _shownFor;
 
     /// <summary>The parcel being held now, if any.</summary>
     public ThrowObject? Held { get; private set; }
@@ -34,19 +44,38 @@ public sealed class ThrowAim : Behaviour
 
     protected override void OnFrame()
     {
+        if (hint != null)
+        {
+            var spawner = TruckSpawner.instance;
+            var truck = spawner.IsLive() && spawner.activeTruck.IsLive() ? spawner.activeTruck.Find<LoadTruckController>() : null;
+            string text = truck == null || truck.AtBay || spawner!.AllLoaded ? ThrowHint : WaitHint;
+            if (!ReferenceEquals(hint.Text, text)) hint.Text = text;
+            // Once a result card is up there is nothing left to do here.
+            var ui = LoadTruckSceneUI.instance;
+            bool over = ui.IsLive() && (ui.levelCompleteUI?.ActiveSelf == true || ui.levelFailedUI?.ActiveSelf == true);
+            var strip = hint.Object.Parent;
+            if (strip != null && strip.ActiveSelf == over) strip.SetActive(!over);
+        }
         ThrowObject? held = null;
         for (int i = 0; i < parcels.Length; i++)
         {
             var p = parcels[i];
             if (p.IsLive() && p.isSelected) { held = p; break; }
         }
+        var wasHeld = Held;
         Held = held;
         if (held == null)
         {
-            if (arrow != null && arrow.ActiveSelf) arrow.Hide();
+            // A parcel just let go and thrown keeps its arrow for a moment; otherwise the arrow goes.
+            if (wasHeld != null && wasHeld._isThrown) { _thrown = wasHeld; _shownFor = 0f; }
+            _shownFor += Time.DeltaTime;
+            bool keep = _thrown.IsLive() && _thrown._isThrown && !_thrown._succesfulThrow && _shownFor < AfterThrowSeconds;
+            if (!keep) _thrown = null;
+            if (arrow != null && arrow.ActiveSelf && !keep) arrow.Hide();
             if (powerMark != null && powerMark.ActiveSelf) powerMark.Hide();
             return;
         }
+        _thrown = null;
 
         var now = ThrowObject.ScreenFraction(Input.PointerPosition, Screen);
         float angle = ThrowObject.AngleOf(held.PressPoint, now);

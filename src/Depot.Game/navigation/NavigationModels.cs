@@ -58,7 +58,7 @@ public static class NavigationModels
     public static NavigationObstacle Obstacle(Runtime rt, SceneObject parent, string name, ObstacleKind kind, Vector3 at, bool alongX, NavigationPalette p)
     {
         var root = Empty(rt, name, parent, at);
-        root.Tag = NavigationNames.ObstacleTag;
+        root.Tag = NavigationTruckCollision.ObstacleTag;
         // Barriers and cones stand across the road: turned a quarter when the road runs along z.
         var body = Empty(rt, name + "Model", root, Vector3.Zero);
         if (!alongX) body.LocalEulerAngles = new Vector3(0, 90, 0);
@@ -96,12 +96,13 @@ public static class NavigationModels
     public static NavigationFinish Finish(Runtime rt, SceneObject parent, Vector3 at, NavigationPalette p)
     {
         var root = Empty(rt, NavigationNames.Finish, parent, at);
-        root.Tag = NavigationNames.FinishTag;
+        root.Tag = NavigationTruckCollision.FinishTag;
         AddBox(root, FinishTriggerSize, center: new Vector3(0, FinishTriggerSize.Y / 2f, 0));
         Box(rt, "FinishPad", root, new Vector3(0, 0.03f, 0), new Vector3(2.6f, 0.04f, 2.6f), p.FinishPad);
         for (int s = -1; s <= 1; s += 2)
             Box(rt, "FinishPost", root, new Vector3(s * 1.45f, 1.3f, 0), new Vector3(0.2f, 2.6f, 0.2f), p.FinishPost);
-        Box(rt, "FinishBanner", root, new Vector3(0, 2.45f, 0), new Vector3(3.0f, 0.45f, 0.12f), p.FinishBanner);
+        // The banner's painted face looks along -z, down the road most routes arrive by.
+        Board(rt, "FinishBanner", root, new Vector3(0, 2.45f, 0), new Vector2(3.0f, 0.6f), 0.12f, p.FinishBanner);
         var finish = root.Attach<NavigationFinish>();
         finish.icon = Icon(rt, root, "FinishIcon", p.FinishIcon);
         return finish;

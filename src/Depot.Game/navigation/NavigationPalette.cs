@@ -41,7 +41,10 @@ public sealed class NavigationPalette
 
     public readonly Material FinishPad = new("FinishPad", Color.White) { Decal = Checks() };
     public readonly Material FinishPost = new("FinishPost", Color.Hex(0xe0483e));
-    public readonly Material FinishBanner = new("FinishBanner", Color.Hex(0x2fb36b));
+    public readonly Material FinishBanner = new("FinishBanner", Color.Hex(0x2fb36b))
+    {
+        Decal = Shell.SignLetters.Plate("FINISH", 300, 60, Color.Hex(0x2fb36b), Color.White, Color.White),
+    };
 
     public readonly Material ObstacleIcon = new("ObstacleIcon", Color.Clear) { Decal = CrossMarker() };
     public readonly Material FinishIcon = new("FinishIcon", Color.Clear) { Decal = FlagMarker() };

@@ -1,0 +1,336 @@
+using System.Numerics;
+using Depot.Engine;
+using Raylib_cs;
+using Material = Depot.Engine.Material;
+
+namespace Depot.Desktop.Rendering;
+
+/// <summary>Merges opaque meshes that keep still into a few large meshes whose corners carry their colours, so a
+/// scene of hundreds of parts costs a few draws (a glowing part is marked in its corners' alpha). Meshes still in the world go into patches of ground; meshes that
+/// move only with the thing they belong to (the parts of a car) go into one mesh that follows that thing.
+/// Nothing is assumed about the scene: a mesh joins once it has kept the same place and look for a while, and one
+/// that then moves on its own, changes its look, hides or goes away leaves its group for good and is drawn alone.</summary>
+internal sealed class StaticBatches : IDisposable
+{
+    /// <summary>Frames a mesh must keep still before it is merged.</summary>
+    public const int StillFrames = 20;
+    public const float PatchSize = 60f;
+    private const float Tolerance = 1e-4f;
+
+    private sealed class Member
+    {
+        public required MeshRenderer Renderer;
+        /// <summary>What it moves with; null while it is still in the world.</summary>
+        public SceneObject? Anchor;
+        public int PoseVersion;
+        public Vector3 RelativePosition;
+        public Quaternion RelativeRotation;
+        public Primitive Mesh;
+        public Vector3 Size, Offset;
+        public Material? Material;
+        public Depot.Engine.Color Color;
+        public bool Emissive;
+        public int Still;
+        public int SeenFrame;
+        public Group? Group;
+    }
+
+    private sealed class Group
+    {
+        public readonly List<Member> Members = new();
+        public SceneObject? Anchor;
+        public Mesh Mesh;
+        public bool Uploaded;
+        public bool Dirty;
+        /// <summary>Bounds: in the world, or in the anchor's space.</summary>
+        public Vector3 Centre;
+        public float Radius;
+    }
+
+    private readonly PrimitiveGeometry _geometry;
+    private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> _loose = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int X, int Z), Group> _patches = new();
+    private readonly Dictionary<SceneObject, Group> _riders = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Group> _groups = new();
+    private readonly List<Member> _ready = new();
+    private readonly List<Member> _gone = new();
+    private int _frame;
+    private int _loadCount = -1;
+    private Runtime? _runtime;
+
+    public StaticBatches(PrimitiveMeshes meshes) => _geometry = new PrimitiveGeometry(meshes);
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Starts a pass; a new scene forgets everything that was merged.</summary>
+    public void Begin(Runtime rt)
+    {
+        if (!ReferenceEquals(rt, _runtime) || rt.Scenes.LoadCount != _loadCount || !Enabled) Clear();
+        _runtime = rt;
+        _loadCount = rt.Scenes.LoadCount;
+        _frame++;
+    }
+
+    /// <summary>Notes one opaque mesh seen in this pass.</summary>
+    public void Note(MeshRenderer r)
+    {
+        if (!Enabled || _loose.Contains(r)) return;
+        if (!_members.TryGetValue(r, out var m))
+        {
+            m = new Member { Renderer = r, SeenFrame = _frame };
+            Record(m, null);
+            _members.Add(r, m);
+            return;
+        }
+        m.SeenFrame = _frame;
+        if (LookChanged(m) || (m.Anchor != null && MovedOnItsOwn(m)))
+        {
+            MakeLoose(m);
+            return;
+        }
+        if (m.Anchor == null && m.Renderer.Object.PoseVersion != m.PoseVersion)
+        {
+            // It moves: from now on it may only ride along with what it belongs to.
+            Leave(m);
+            var anchor = AnchorOf(r.Object);
+            if (anchor == null) { MakeLoose(m); return; }
+            Record(m, anchor);
+            return;
+        }
+        if (m.Group == null && ++m.Still == StillFrames) _ready.Add(m);
+    }
+
+    /// <summary>After every mesh was noted: members not seen (hidden, destroyed) leave their group, ready ones join,
+    /// and every changed group is built again.</summary>
+    public void Settle()
+    {
+        if (!Enabled) return;
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            var members = _groups[g].Members;
+            for (int i = 0; i < members.Count; i++)
+                if (members[i].SeenFrame != _frame) _gone.Add(members[i]);
+        }
+        for (int i = 0; i < _gone.Count; i++)
+        {
+            var m = _gone[i];
+            Leave(m);
+            _members.Remove(m.Renderer);
+            if (!m.Renderer.Object.IsDestroyed) _loose.Add(m.Renderer);
+        }
+        _gone.Clear();
+        for (int i = 0; i < _ready.Count; i++) Join(_ready[i]);
+        _ready.Clear();
+        for (int g = _groups.Count - 1; g >= 0; g--)
+        {
+            var group = _groups[g];
+            if (!group.Dirty) continue;
+            Build(group);
+            if (group.Members.Count > 0) continue;
+            // A thing that went away takes its group with it.
+            _groups.RemoveAt(g);
+            if (group.Anchor != null) _riders.Remove(group.Anchor);
+        }
+    }
+
+    /// <summary>Whether the mesh is drawn by its group in this pass.</summary>
+    public bool Draws(MeshRenderer r) =>
+        Enabled && _members.TryGetValue(r, out var m) && m.Group is { Uploaded: true, Dirty: false };
+
+    /// <summary>Draws every group the camera can see.</summary>
+    public void Draw(in ViewVolume view, bool cull, Raylib_cs.Material material, LitShader lit, DrawCapture? capture)
+    {
+        if (!Enabled) return;
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            var group = _groups[g];
+            if (!group.Uploaded) continue;
+            var matrix = Matrix4x4.Identity;
+            var centre = group.Centre;
+            if (group.Anchor != null)
+            {
+                var a = group.Anchor;
+                var pose = Mirror.Model(Vector3.Zero, Vector3.One, Vector3.Zero, a.Rotation, a.Position);
+                matrix = Matrix4x4.Transpose(pose);
+                centre = a.Position + MathX.Rotate(a.Rotation, group.Centre);
+            }
+            if (cull && !view.Sees(centre, group.Radius)) continue;
+            SetWhite(material);
+            lit.SetEmissive(false);
+            Raylib.DrawMesh(group.Mesh, material, matrix);
+            capture?.Meshes.Add(new MeshDraw(group.Mesh, matrix, Raylib_cs.Color.White, false));
+        }
+    }
+
+    private static unsafe void SetWhite(Raylib_cs.Material material) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+
+    /// <summary>What a moving mesh rides with: the nearest of it and its parents that has a body or a behaviour,
+    /// else its topmost parent.</summary>
+    private static SceneObject? AnchorOf(SceneObject o)
+    {
+        for (var a = o; a != null; a = a.Parent)
+        {
+            var list = a.Attachments;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody or Behaviour) return a;
+            if (a.Parent == null) return a;
+        }
+        return null;
+    }
+
+    private static void Record(Member m, SceneObject? anchor)
+    {
+        var r = m.Renderer;
+        var o = r.Object;
+        m.Anchor = anchor;
+        m.PoseVersion = o.PoseVersion;
+        if (anchor != null) Relative(o, anchor, out m.RelativePosition, out m.RelativeRotation);
+        m.Mesh = r.Mesh;
+        m.Size = r.Size;
+        m.Offset = r.Offset;
+        m.Material = r.Material;
+        m.Color = r.Material?.Color ?? default;
+        m.Emissive = r.Material?.Emissive ?? false;
+        m.Still = 0;
+    }
+
+    private static void Relative(SceneObject o, SceneObject anchor, out Vector3 position, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Inverse(anchor.Rotation);
+        position = MathX.Rotate(inverse, o.Position - anchor.Position);
+        rotation = inverse * o.Rotation;
+    }
+
+    private static bool MovedOnItsOwn(Member m)
+    {
+        if (ReferenceEquals(m.Anchor, m.Renderer.Object)) return false;
+        if (m.Anchor!.IsDestroyed) return true;
+        Relative(m.Renderer.Object, m.Anchor, out var p, out var q);
+        return Vector3.DistanceSquared(p, m.RelativePosition) > Tolerance * Tolerance ||
+               MathF.Abs(Quaternion.Dot(q, m.RelativeRotation)) < 1f - Tolerance;
+    }
+
+    private static bool LookChanged(Member m)
+    {
+        var r = m.Renderer;
+        var mat = r.Material;
+        return r.Mesh != m.Mesh || r.Size != m.Size || r.Offset != m.Offset ||
+               !ReferenceEquals(mat, m.Material) || mat == null || mat.Color != m.Color || mat.Emissive != m.Emissive;
+    }
+
+    private void MakeLoose(Member m)
+    {
+        Leave(m);
+        _members.Remove(m.Renderer);
+        _loose.Add(m.Renderer);
+    }
+
+    private void Join(Member m)
+    {
+        if (m.Group != null || !_members.ContainsKey(m.Renderer)) return;
+        Group? group;
+        if (m.Anchor == null)
+        {
+            var o = m.Renderer.Object;
+            var centre = o.Position + MathX.Rotate(o.Rotation, m.Offset);
+            var key = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
+            if (!_patches.TryGetValue(key, out group))
+            {
+                group = new Group();
+                _patches.Add(key, group);
+                _groups.Add(group);
+            }
+        }
+        else if (!_riders.TryGetValue(m.Anchor, out group))
+        {
+            group = new Group { Anchor = m.Anchor };
+            _riders.Add(m.Anchor, group);
+            _groups.Add(group);
+        }
+        group.Members.Add(m);
+        group.Dirty = true;
+        m.Group = group;
+    }
+
+    private static void Leave(Member m)
+    {
+        if (m.Group == null) return;
+        m.Group.Members.Remove(m);
+        m.Group.Dirty = true;
+        m.Group = null;
+    }
+
+    private unsafe void Build(Group group)
+    {
+        group.Dirty = false;
+        if (group.Uploaded) Raylib.UnloadMesh(group.Mesh);
+        group.Uploaded = false;
+        group.Mesh = default;
+        if (group.Members.Count == 0) return;
+
+        // Corners go into the world (mirrored), or into the anchor's space for a group that rides along.
+        var toGroup = Matrix4x4.Identity;
+        if (group.Anchor != null)
+            Matrix4x4.Invert(Mirror.Model(Vector3.Zero, Vector3.One, Vector3.Zero, group.Anchor.Rotation, group.Anchor.Position), out toGroup);
+
+        int vertices = 0;
+        foreach (var m in group.Members) vertices += _geometry.VertexCount(m.Mesh);
+        var mesh = new Mesh(vertices, vertices / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        var pos = new Span<float>(mesh.Vertices, vertices * 3);
+        var nrm = new Span<float>(mesh.Normals, vertices * 3);
+        var col = new Span<byte>(mesh.Colors, vertices * 4);
+        int at = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var m in group.Members)
+        {
+            var o = m.Renderer.Object;
+            var c = m.Color;
+            // A corner's alpha 0 tells the shader it glows.
+            byte glow = m.Emissive ? (byte)0 : (byte)255;
+            foreach (var (geometry, placed) in _geometry.Pieces(m.Mesh, m.Size, m.Offset, o.Rotation, o.Position))
+            {
+                var model = placed * toGroup;
+                Matrix4x4.Invert(model, out var inverse);
+                var normalMatrix = Matrix4x4.Transpose(inverse);
+                for (int v = 0; v < geometry.Positions.Length; v++, at++)
+                {
+                    var p = Vector3.Transform(geometry.Positions[v], model);
+                    var n = Vector3.Normalize(Vector3.TransformNormal(geometry.Normals[v], normalMatrix));
+                    pos[at * 3] = p.X; pos[at * 3 + 1] = p.Y; pos[at * 3 + 2] = p.Z;
+                    nrm[at * 3] = n.X; nrm[at * 3 + 1] = n.Y; nrm[at * 3 + 2] = n.Z;
+                    col[at * 4] = c.R; col[at * 4 + 1] = c.G; col[at * 4 + 2] = c.B; col[at * 4 + 3] = glow;
+                    // Bounds in the game's axes (the mesh is in the window library's mirrored ones).
+                    var g = Mirror.Point(p);
+                    min = Vector3.Min(min, g);
+                    max = Vector3.Max(max, g);
+                }
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        group.Mesh = mesh;
+        group.Uploaded = true;
+        group.Centre = (min + max) * 0.5f;
+        group.Radius = (max - min).Length() * 0.5f;
+    }
+
+    private void Clear()
+    {
+        foreach (var g in _groups)
+            if (g.Uploaded) Raylib.UnloadMesh(g.Mesh);
+        _groups.Clear();
+        _patches.Clear();
+        _riders.Clear();
+        _members.Clear();
+        _loose.Clear();
+        _ready.Clear();
+        _gone.Clear();
+    }
+
+    public void Dispose() => Clear();
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Shell;
+
+namespace Depot.Game.Disassembly;
+
+/// <summary>Runs the disassembly level: picks the device, sends drill and camera from screw to screw, backs the
+/// screw out while the trigger is held, flings it, sends its part to the bin and at the end closes the box.</summary>
+public sealed class DisassembleGameManager : Behaviour
+{
+    public const float UnscrewSlowdown = 3f;
+    public const float BackOutPerProgress = 0.25f;
+    public const float SpinSpeed = -600f;
+    public const float ScrewOutPause = 0.75f;
+    public const float CloseToEndView = 0.75f;
+    public const float EndViewToPanel = 1.5f;
+
+    public static DisassembleGameManager? instance;
+
+    public ObjectToBeDisassemble?[] objects = Array.Empty<ObjectToBeDisassemble?>();
+    public ObjectToBeDisassemble? disassembleObject;
+    public DrillController? drillController;
+    private SceneObject? drillTransform;
+    public SceneObject? endPos;
+    private SceneObject? currentScrewTransform;
+    private SceneObject? currentScrewMeshTransform;
+    private SceneObject? part;
+    private List<Screw> _screws = new();
+    // Nothing moves it on: the first screw of the list is always the one taken.
+    private int _screwIndex = 0;
+    public bool screewOut;
+    private float _timer;
+    public SceneObject? jumpPosition;
+    public Animator? boxAnimator;
+    public float timerLimit = 1.25f;
+    public float upForce = 5f;
+    public float destroyTimeConstant = 1f;
+    public float jumpPower = 1f;
+    public float jumpTime = 1.25f;
+    /// <summary>Where the drill waits, out of the lid's way, once the device is bare.</summary>
+    public SceneObject? drillPark;
+
+    /// <summary>How far the current screw is out, 0 to 1; 0 between screws.</summary>
+    public float ScrewProgress => currentScrewTransform.IsLive() && timerLimit > 0f ? MathX.Clamp01(_timer / timerLimit) : 0f;
+    /// <summary>A screw is being drilled or the drill is on its way to one.</summary>
+    public bool HasScrew => currentScrewTransform.IsLive();
+    internal SceneObject? CurrentScrew => currentScrewTransform;
+    internal SceneObject? CurrentPart => part;
+    internal float Timer => _timer;
+
+    protected override void OnCreate()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    protected override void OnSceneStart()
+    {
+        drillTransform = drillController.IsLive() ? drillController.Object : null;
+        foreach (var problem in DisassemblyCheck.Problems(this)) Log.Write("Disassembly: " + problem);
+        if (objects.Length == 0) return;
+        var chosen = objects[Random.Range(0, objects.Length)];
+        if (!chosen.IsLive()) return;
+        disassembleObject = chosen;
+        chosen.Object.Show();
+        Log.Write(DisassemblyNames.DeviceChosen + chosen.Object.Name);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!screewOut || !DrillInput.Held(Input)) return;
+        if (_timer >= timerLimit)
+        {
+            screewOut = false;
+            _timer = 0f;
+            ThrowScrew(currentScrewTransform);
+            StartSequence(WaitForNextScrew());
+        }
+        if (currentScrewTransform.IsLive() && _timer < timerLimit)
+        {
+            float dt = Time.DeltaTime;
+            _timer += dt / UnscrewSlowdown;
+            if (!drillTransform.IsLive()) return;
+            var step = drillTransform.Forward * (BackOutPerProgress * dt / UnscrewSlowdown);
+            drillTransform.Position += step;
+            currentScrewTransform.Position += step;
+            if (currentScrewMeshTransform.IsLive())
+                currentScrewMeshTransform.Rotation *= MathX.AngleAxis(SpinSpeed * dt, MathX.Up);
+        }
+    }
+
+    public void OpenCloseBox(bool _isOpen) => boxAnimator?.SetTrigger(_isOpen ? "Open" : "Close");
+
+    /// <summary>Sends drill and camera to the next screw, or ends the level when the device is bare.</summary>
+    public void NextScrew()
+    {
+        screewOut = false;
+        _screws = disassembleObject.IsLive() ? disassembleObject.GetScrews() : NoScrews();
+        if (_screws.Count == 0)
+        {
+            DisassembleGameUI.instance?.OpenCloseSlider(false);
+            if (disassembleObject.IsLive() && jumpPosition.IsLive())
+            {
+                var device = disassembleObject.Object;
+                Tweens.Jump(device, jumpPosition.Position, jumpPower, 1, jumpTime);
+                device.Destroy(jumpTime + 0.1f);
+            }
+            if (drillController.IsLive()) drillController.Park(drillPark);
+            StartSequence(WaitForCloseBox());
+            return;
+        }
+
+        var screw = _screws[_screwIndex];
+        var screwObject = screw.Object;
+        if (drillController.IsLive())
+        {
+            drillController.magnitudeModifier = 1f;
+            drillController.Move(screwObject);
+        }
+        var cam = CameraController.instance;
+        if (cam.IsLive() && screw.cameraLookPosition.IsLive()) cam.Move(screw.cameraLookPosition, true);
+        currentScrewTransform = screwObject;
+        currentScrewMeshTransform = screwObject.ChildCount > 0 ? screwObject.GetChild(0) : null;
+        part = screwObject.Parent;
+        // A screw put on a part itself would send the whole parts holder to the bin with the screws still to come.
+        if (part != null && disassembleObject.IsLive() && part == disassembleObject.partParent)
+        {
+            Log.Write("Disassembly: " + screwObject.Name + " sits on a part, not in one; only the screw goes");
+            part = null;
+        }
+    }
+
+    private List<Screw> NoScrews()
+    {
+        _screws.Clear();
+        Log.Write(DisassemblyNames.LevelCompleted);
+        return _screws;
+    }
+
+    private IEnumerator<float> WaitForNextScrew()
+    {
+        drillController?.ActivateDrillController(false);
+        currentScrewTransform = null;
+        currentScrewMeshTransform = null;
+        yield return ScrewOutPause;
+        var jumping = part;
+        part = null;
+        if (jumping.IsLive())
+        {
+            jumping.SetParent(null);
+            if (jumpPosition.IsLive()) Tweens.Jump(jumping, jumpPosition.Position, jumpPower, 1, jumpTime);
+            jumping.Destroy(jumpTime + 0.5f);
+        }
+        NextScrew();
+    }
+
+    private IEnumerator<float> WaitForCloseBox()
+    {
+        yield return jumpTime * 0.5f;
+        OpenCloseBox(false);
+        yield return CloseToEndView;
+        var cam = CameraController.instance;
+        if (cam.IsLive() && endPos.IsLive()) cam.Move(endPos, true);
+        yield return EndViewToPanel;
+        UIManager.instance?.OpenCloseLevelComplete(true);
+    }
+
+    /// <summary>Frees the screw and flings it towards the camera, a little upwards; it is gone a moment later.</summary>
+    private void ThrowScrew(SceneObject? _screw)
+    {
+        if (!_screw.IsLive()) return;
+        _screw.SetParent(null);
+        var body = _screw.Attach<RigidBody>();
+        var cam = MainCamera;
+        if (cam.IsLive())
+            body.AddImpulse(cam.Object.Position - _screw.Position + new Vector3(0f, upForce, 0f));
+        _screw.Destroy(destroyTimeConstant);
+    }
+}

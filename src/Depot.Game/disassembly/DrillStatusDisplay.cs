@@ -1,0 +1,42 @@
+using Depot.Engine;
+
+namespace Depot.Game.Disassembly;
+
+/// <summary>The small cues beside the heat bar: how far the current screw is out, which screw of how many it is,
+/// and a warning while an overheated drill ignores the trigger.</summary>
+public sealed class DrillStatusDisplay : Behaviour
+{
+    public UiImage? progressFill;
+    public UiText? countText;
+    public SceneObject? tooHot;
+
+    private int _total = -1;
+    private int _number;
+    private SceneObject? _screw;
+
+    protected override void OnFrame()
+    {
+        var manager = DisassembleGameManager.instance;
+        if (!manager.IsLive()) return;
+        if (progressFill != null) progressFill.FillAmount = manager.ScrewProgress;
+        var drill = manager.drillController;
+        bool hot = drill.IsLive() && drill.NeedsRelease;
+        if (tooHot != null && tooHot.ActiveSelf != hot) tooHot.SetActive(hot);
+
+        // The count changes only when the drill is sent to another screw, so the text is rebuilt only then.
+        var screw = manager.CurrentScrew;
+        if (screw == null || screw == _screw) return;
+        _screw = screw;
+        _number++;
+        if (_total < 0) _total = CountScrews(manager.disassembleObject);
+        if (countText != null) countText.Text = $"SCREW {_number} OF {Math.Max(_total, _number)}";
+    }
+
+    private static int CountScrews(ObjectToBeDisassemble? device)
+    {
+        if (!device.IsLive() || !device.partParent.IsLive()) return 0;
+        var screws = new List<Screw>();
+        device.partParent.CollectInTree(screws);
+        return screws.Count;
+    }
+}
