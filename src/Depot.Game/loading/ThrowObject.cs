@@ -63,7 +63,7 @@ public sealed class ThrowObject : Behaviour
     protected override void OnPointerPress()
     {
         var spawner = TruckSpawner.instance;
-        if (!spawner.IsLive() || !spawner.throwActive || _succesfulThrow) return;
+        if (!spawner.IsLive() || !spawner.throwActive) return;
         isSelected = true;
         _timer = 0f;
         TakeScreenSize();
