@@ -65,7 +65,6 @@ public sealed class TruckSpawner : Behaviour
     {
         if (activeTruck != null)
         {
-            if (orderListIndex >= trucks.Length) return; // everything is loaded already
             Controller(activeTruckIndex)?.MoveToTargetCoroutine(leavePos, false);
             orderListIndex++;
             if (orderListIndex >= trucks.Length)
