@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using Depot.Engine;
 using Depot.Engine.Automation;
+using Depot.Game;
 
 namespace Depot.Bench;
 
 /// <summary>Plays one level headless from its script, frame by frame, as the headless host does: when the script
-/// ends it is played again from the level's load (the load frame is not measured), with the random numbers seeded
-/// afresh, so every play is the one `depot --seed SEED --scene NAME --script FILE` gives. A script line that fails
+/// ends it is played again from the level's load (the load frame is not measured). A script line that fails
 /// is noted and the play starts over; after a few failures the level runs idle. Without a script it runs idle.</summary>
 internal sealed class LevelPlay : IDisposable
 {
@@ -16,13 +16,29 @@ internal sealed class LevelPlay : IDisposable
     private readonly int _scene;
     private readonly Script? _script;
     private readonly float _dt;
-    private readonly ulong _seed;
     private ScriptPlayer? _player;
     private bool _restart;
 
-    public LevelPlay(Runtime rt, ulong seed, int scene, Script? script, float dt)
+    /// <summary>The game's runtime with every scene of the build list at its index, each built from random numbers
+    /// seeded afresh: what the last play left behind (a sequence drawing a number in the frame the level is loaded
+    /// again) changes nothing, and every play is the one `depot --seed SEED --scene NAME --script FILE` gives.</summary>
+    public static Runtime CreateRuntime(ulong seed, DebugLog log)
     {
-        _seed = seed;
+        var rt = new Runtime(new RuntimeOptions { Seed = seed, Log = log });
+        foreach (var entry in DepotGame.BuildList)
+        {
+            var build = entry.Build;
+            rt.Scenes.Register(new SceneDefinition(entry.Title, r =>
+            {
+                r.Random.Reseed(seed);
+                build(r);
+            }));
+        }
+        return rt;
+    }
+
+    public LevelPlay(Runtime rt, int scene, Script? script, float dt)
+    {
         _rt = rt;
         _scene = scene;
         _script = script;
@@ -77,7 +93,6 @@ internal sealed class LevelPlay : IDisposable
         _restart = false;
         _player?.Dispose();
         _player = null;
-        _rt.Random.Reseed(_seed);
         _rt.Scenes.Load(_scene);
         _rt.Step(_dt);
         Plays++;

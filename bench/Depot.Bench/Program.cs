@@ -55,8 +55,8 @@ internal static class Program
     private static bool RunLevel(LevelEntry level, int frames)
     {
         var script = LevelScript.Load(level.ShortName);
-        using var rt = DepotGame.Create(new RuntimeOptions { Seed = Seed, Log = new DebugLog { WriteToConsole = false } });
-        using var play = new LevelPlay(rt, Seed, DepotGame.IndexOf(level.ShortName), script, Dt);
+        using var rt = LevelPlay.CreateRuntime(Seed, new DebugLog { WriteToConsole = false });
+        using var play = new LevelPlay(rt, DepotGame.IndexOf(level.ShortName), script, Dt);
         // Unmeasured plays first, with pauses for the JIT to install its optimised code, so the measured play
         // runs as a level does after a minute of play.
         for (int i = 0; i < WarmupRounds; i++)

@@ -8,7 +8,8 @@ namespace Depot.Bench;
 /// collected every frame, a camera shake restarted now and then, a looping fade clip and two smoke emitters.</summary>
 internal static class UiBench
 {
-    private const int Warmup = 5000;
+    private const int WarmupRound = 5000;
+    private const int Warmup = 3 * WarmupRound;
 
     public static bool Run(int frames)
     {
@@ -62,7 +63,8 @@ internal static class UiBench
             sw.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (i >= Warmup) stats.Add(sw.Elapsed.TotalMicroseconds, bytes, rt.LastFramePhases);
-            if (i == Warmup - 1) Thread.Sleep(250); // lets the JIT finish its optimised code before timing
+            // Pauses in the warm-up let the JIT finish its optimised code before timing.
+            if (i < Warmup && i % WarmupRound == WarmupRound - 1) Thread.Sleep(250);
         }
         bool met = stats.MedianBytes == 0;
         Console.WriteLine($"{"ui",-10} {stats.Percentile(50),10:0.0} {stats.Percentile(99),10:0.0} {stats.MedianBytes,10} {stats.MeanBytes,10:0.0} {stats.ZeroAllocationFrames,6}/{stats.Count,-5}  {(met ? "met" : "MISSED")} ({clicks} clicks, {items.Count} draw items{(rt.ErrorCount > 0 ? $", {rt.ErrorCount} errors: {rt.LastError}" : "")})");

@@ -53,7 +53,7 @@ public sealed class NavigationGameManager : Behaviour
         ChosenLayout = layout;
         layout.Show();
         obstacleObstacleParent = layout.ChildCount > 0 ? layout.GetChild(0) : null;
-        Log.Write(NavigationNames.LayoutLog + layout.Name);
+        Log.Write(NavigationText.LayoutLog + layout.Name);
     }
 
     private void ConstrucLists()

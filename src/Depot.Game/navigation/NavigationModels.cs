@@ -58,7 +58,7 @@ public static class NavigationModels
     public static NavigationObstacle Obstacle(Runtime rt, SceneObject parent, string name, ObstacleKind kind, Vector3 at, bool alongX, NavigationPalette p)
     {
         var root = Empty(rt, name, parent, at);
-        root.Tag = NavigationNames.ObstacleTag;
+        root.Tag = NavigationTruckCollision.ObstacleTag;
         // Barriers and cones stand across the road: turned a quarter when the road runs along z.
         var body = Empty(rt, name + "Model", root, Vector3.Zero);
         if (!alongX) body.LocalEulerAngles = new Vector3(0, 90, 0);
@@ -96,7 +96,7 @@ public static class NavigationModels
     public static NavigationFinish Finish(Runtime rt, SceneObject parent, Vector3 at, NavigationPalette p)
     {
         var root = Empty(rt, NavigationNames.Finish, parent, at);
-        root.Tag = NavigationNames.FinishTag;
+        root.Tag = NavigationTruckCollision.FinishTag;
         AddBox(root, FinishTriggerSize, center: new Vector3(0, FinishTriggerSize.Y / 2f, 0));
         Box(rt, "FinishPad", root, new Vector3(0, 0.03f, 0), new Vector3(2.6f, 0.04f, 2.6f), p.FinishPad);
         for (int s = -1; s <= 1; s += 2)

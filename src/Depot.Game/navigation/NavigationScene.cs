@@ -113,7 +113,7 @@ public static class NavigationScene
         var canvas = kit.Canvas;
         LevelKit.Hint(canvas, NavigationNames.Hint, HintText);
 
-        var zoom = Button(canvas, NavigationNames.ZoomButton, NavigationNames.ZoomOutLabel, new Vector2(1f, 0f), new Vector2(-150, 90),
+        var zoom = Button(canvas, NavigationNames.ZoomButton, NavigationText.ZoomOutLabel, new Vector2(1f, 0f), new Vector2(-150, 90),
             new Vector2(240, 90), Color.Hex(0x2f6fe0), 34f, Key.Z);
         Text(canvas, "ZoomKey", "key Z", 20f, Color.Hex(0x23344d), new Vector2(1f, 0f), new Vector2(-150, 26), new Vector2(240, 30));
         var zoomButton = zoom.Object.Attach<ZoomButton>();

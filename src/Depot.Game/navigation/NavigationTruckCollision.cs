@@ -8,6 +8,8 @@ namespace Depot.Game.Navigation;
 /// later one (the finish just behind a crate, a second crate) changes nothing.</summary>
 public sealed class NavigationTruckCollision : Behaviour
 {
+    public const string ObstacleTag = "Obstacle";
+    public const string FinishTag = "Finish";
     public const float PanelDelay = 0.75f;
 
     private NavigationTruckController? _controller;
@@ -23,11 +25,12 @@ public sealed class NavigationTruckCollision : Behaviour
     internal void HandleContact(Collider other)
     {
         if (HasOutcome) return;
-        bool obstacle = other.CompareTag(NavigationNames.ObstacleTag);
-        if (!obstacle && !other.CompareTag(NavigationNames.FinishTag)) return;
+        bool obstacle = other.CompareTag(NavigationTruckCollision.ObstacleTag);
+        if (!obstacle && !other.CompareTag(NavigationTruckCollision.FinishTag)) return;
         HasOutcome = true;
         Completed = !obstacle;
-        Log.Write(obstacle ? NavigationNames.ObstacleLog : NavigationNames.FinishLog);
+        Log.Write(obstacle ? NavigationText.ObstacleLog : NavigationText.FinishLog);
+        if (obstacle) Sounds.Play(SoundNames.Crash);
         StartSequence(Wait(!obstacle));
         if (_controller.IsLive())
         {

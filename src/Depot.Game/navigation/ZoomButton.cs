@@ -24,13 +24,13 @@ public sealed class ZoomButton : Behaviour
         var cam = CameraController.instance;
         if (isTopView)
         {
-            SetLabel(NavigationNames.ZoomOutLabel);
+            SetLabel(NavigationText.ZoomOutLabel);
             if (cam.IsLive()) cam.ZoomIn();
             isTopView = false;
         }
         else
         {
-            SetLabel(NavigationNames.ZoomInLabel);
+            SetLabel(NavigationText.ZoomInLabel);
             if (cam.IsLive()) cam.ZoomOut();
             isTopView = true;
         }

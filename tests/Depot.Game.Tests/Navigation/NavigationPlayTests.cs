@@ -29,7 +29,7 @@ public class NavigationPlayTests
         var log = new DebugLog { WriteToConsole = false, TraceEnabled = true };
         var rt = DepotGame.Create(new RuntimeOptions { Seed = seed, Log = log });
         rt.Scenes.Load(Scene);
-        using var host = new HeadlessHost(rt, $"expect \"{NavigationNames.LayoutLog}{NavigationNames.Layout(layout + 1)}\" 1\n" + script);
+        using var host = new HeadlessHost(rt, $"expect \"{NavigationText.LayoutLog}{NavigationNames.Layout(layout + 1)}\" 1\n" + script);
         var result = host.Run(maxSeconds: 90);
         Assert.True(result.ExitCode == ExitCodes.Done, result.Message);
         Assert.Equal(0, rt.ErrorCount);
@@ -59,13 +59,13 @@ public class NavigationPlayTests
     {
         var (rt, log) = Play(layout, moves + $"""
 
-            expect "{NavigationNames.FinishLog}" 3
+            expect "{NavigationText.FinishLog}" 3
             expect shown {ResultPanels.LevelCompleteName} 2
             tap {ResultPanels.NextLevelButtonName}
             wait 0.2
             """);
         using var _ = rt;
-        Assert.DoesNotContain(NavigationNames.ObstacleLog, log.Recent);
+        Assert.DoesNotContain(NavigationText.ObstacleLog, log.Recent);
         Assert.DoesNotContain("show " + ResultPanels.LevelFailedName, log.Recent);
         int next = DepotGame.NextLevelAfter(NavigationScene.ShortName);
         Assert.Equal(next, rt.Scenes.ActiveSceneIndex);
@@ -81,14 +81,14 @@ public class NavigationPlayTests
             {SwipeUp}
             {Hop}
             key Right
-            expect "{NavigationNames.ObstacleLog}" 2
+            expect "{NavigationText.ObstacleLog}" 2
             expect shown {ResultPanels.LevelFailedName} 2
             key Z
             wait 1
             key Up
             wait 1
             tap {ResultPanels.RetryButtonName}
-            expect "{NavigationNames.LayoutLog}" 2
+            expect "{NavigationText.LayoutLog}" 2
             key Up
             {Hop}
             """);

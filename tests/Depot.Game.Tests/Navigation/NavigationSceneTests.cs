@@ -118,6 +118,17 @@ public class NavigationSceneTests
         Assert.Equal(0, rig.Rt.ErrorCount);
     }
 
+    /// <summary>An object of that name, shown or hidden.</summary>
+    private static SceneObject? FindAny(Runtime rt, string name)
+    {
+        foreach (var root in rt.Roots)
+        {
+            var hit = root.FindDescendant(name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
     private static List<Vector2> Path(Dictionary<(int, int), ((int, int) From, Vector2 Swipe)> how, (int, int) end, (int, int) start)
     {
         var swipes = new List<Vector2>();
@@ -130,8 +141,8 @@ public class NavigationSceneTests
     public void The_scene_carries_the_names_scripts_rely_on_and_starts_ready_to_drive()
     {
         using var rig = new NavigationRig(layout: 1);
-        foreach (var name in new[] { NavigationNames.Truck, NavigationNames.ZoomButton, NavigationNames.Flags, NavigationNames.Finish, "Layout2" })
-            Assert.NotNull(rig.Rt.FindObject(name));
+        foreach (var name in LevelRig.NamesOf(typeof(NavigationNames)).Append("Layout2"))
+            Assert.NotNull(FindAny(rig.Rt, name));
         for (int c = 0; c < NavigationScene.Columns; c++)
             for (int r = 0; r < NavigationScene.Rows; r++)
             {
@@ -141,7 +152,7 @@ public class NavigationSceneTests
                 Assert.Equal(NavigationScene.At(c, r), flag.Position);
             }
         Assert.Equal(rig.Obj(NavigationNames.Flags).ChildCount, rig.Manager.flagColliders.Count);
-        Assert.Contains(NavigationNames.LayoutLog + "Layout2", rig.Log.Recent);
+        Assert.Contains(NavigationText.LayoutLog + "Layout2", rig.Log.Recent);
         Assert.Equal(rig.Obj("Flag_0_0").Find<FlagControl>(), rig.Truck.currentFlag);
         Assert.True(rig.Truck.controlActive);
         Assert.True(rig.Cam.IsFollowing);

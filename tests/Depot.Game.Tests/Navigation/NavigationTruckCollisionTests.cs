@@ -18,7 +18,7 @@ public class NavigationTruckCollisionTests
         Assert.InRange(stoppedAt.X, 6.5f, 11f);
         Assert.Equal(6f, stoppedAt.Z, 3);
         Assert.False(rig.Truck.controlActive);
-        Assert.Contains(NavigationNames.ObstacleLog, rig.Log.Recent);
+        Assert.Contains(NavigationText.ObstacleLog, rig.Log.Recent);
 
         int frames = rig.Frames(() => rig.LevelFailed.ActiveSelf, 2f);
         Assert.InRange(frames * NavigationRig.Dt, 0.72f, 0.78f);
@@ -40,7 +40,7 @@ public class NavigationTruckCollisionTests
         Assert.InRange(frames * NavigationRig.Dt, 0.72f, 0.78f);
         Assert.False(rig.LevelFailed.ActiveSelf);
         Assert.Equal(stoppedAt, rig.Truck.Object.Position);
-        Assert.Contains(NavigationNames.FinishLog, rig.Log.Recent);
+        Assert.Contains(NavigationText.FinishLog, rig.Log.Recent);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class NavigationTruckCollisionTests
         Assert.Equal(obstacleFirst, rig.LevelFailed.ActiveSelf);
         Assert.Equal(!obstacleFirst, rig.LevelComplete.ActiveSelf);
         Assert.Equal(!obstacleFirst, rig.Referee.Completed);
-        Assert.Single(rig.Log.Recent, l => l is NavigationNames.ObstacleLog or NavigationNames.FinishLog);
+        Assert.Single(rig.Log.Recent, l => l is NavigationText.ObstacleLog or NavigationText.FinishLog);
     }
 
     [Fact]
