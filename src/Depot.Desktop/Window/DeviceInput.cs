@@ -8,7 +8,7 @@ namespace Depot.Desktop.Window;
 /// the primary button, and the keys the game knows. A press seen with the button already up again is given to the
 /// game as a press now and a release in the next frame. The window library keeps only the button's state, so a press
 /// and release that both arrive between two frames leave no trace; a real click lasts longer than a frame.
-/// Escape is the pause key and is not passed on.</summary>
+/// Escape reaches the game like any other key: it opens the game's pause menu.</summary>
 internal sealed class DeviceInput
 {
     private static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Map = BuildMap();
@@ -31,6 +31,7 @@ internal sealed class DeviceInput
         list.Add((Key.Right, KeyboardKey.Right, KeyboardKey.Null));
         list.Add((Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter));
         list.Add((Key.Space, KeyboardKey.Space, KeyboardKey.Null));
+        list.Add((Key.Escape, KeyboardKey.Escape, KeyboardKey.Null));
         return list.ToArray();
     }
 

@@ -1,3 +1,4 @@
+using Depot.Desktop.Audio;
 using Depot.Desktop.Rendering;
 using Depot.Engine;
 using Depot.Engine.Automation;
@@ -5,19 +6,22 @@ using Raylib_cs;
 
 namespace Depot.Desktop.Window;
 
-/// <summary>Runs the game in a window: the frame loop, the renderer, device input, pause, fullscreen and screenshots.</summary>
+/// <summary>Runs the game in a window: the frame loop, the renderer, device input, fullscreen and screenshots.
+/// The pause menu is the game's own; the window asks for it when it loses focus.</summary>
 internal sealed class WindowHost
 {
     private readonly Runtime _rt;
     private readonly HostLoop _loop;
     private readonly LaunchOptions _options;
     private readonly DeviceInput _device = new();
-    private readonly PauseOverlay _pause = new();
     private readonly PointerCursor _cursor = new();
     private readonly float? _fixedDt;
-    private bool _paused;
+    // Only a focus the window really had can be lost (a display without a window manager may never give it);
+    // scripted runs never pause by themselves, so they replay exactly.
+    private bool _focused;
     private bool _firstFrame = true;
     private LibraryCaptureFolder? _capture;
+    private Speakers? _speakers;
 
     public WindowHost(Runtime rt, HostLoop loop, LaunchOptions options)
     {
@@ -45,7 +49,10 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(60);
             using var renderer = new SceneRenderer(_rt.Log);
-            Loop(renderer);
+            using var speakers = Speakers.Open(_rt.Log, Depot.Game.Shell.GameSounds.Make);
+            _speakers = speakers;
+            try { Loop(renderer); }
+            finally { _rt.Sounds.Output = SilentOutput.Instance; }
         }
         finally
         {
@@ -67,8 +74,13 @@ internal sealed class WindowHost
             _rt.Screen.Resize(w, h);
             _device.Poll();
             if (_device.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (_device.WentDown(KeyboardKey.Escape)) SetPaused(!_paused);
+            bool focused = Raylib.IsWindowFocused();
+            if (_focused && !focused && _loop.Player == null) _rt.PauseRequested = true;
+            _focused = focused;
             bool screenshot = _device.WentDown(KeyboardKey.F12);
+            if (_speakers?.Update() == true) _rt.Sounds.Output = _speakers;
+            // loops stand still with game time
+            _speakers?.Pause(_rt.Paused);
 
             // Scripted runs keep the fixed frame time so they replay exactly; otherwise the clock, but the first
             // frame's measure would include the start-up.
@@ -78,22 +90,10 @@ internal sealed class WindowHost
             Raylib.BeginDrawing();
             try
             {
-                if (!_paused)
-                {
-                    var input = _device.Read(h);
-                    ran = _loop.BeginFrame(dt, input);
-                }
+                var input = _device.Read(h);
+                ran = _loop.BeginFrame(dt, input);
                 _cursor.Update(_rt, ran);
                 renderer.Draw(_rt, h);
-                if (_paused)
-                {
-                    _pause.Draw(renderer.Text, w, h);
-                    switch (_pause.HandleInput(w, h))
-                    {
-                        case PauseChoice.Resume: SetPaused(false); break;
-                        case PauseChoice.Quit: _loop.Stop(ExitCodes.Done, "quit from the pause menu"); break;
-                    }
-                }
                 var requests = _loop.ScreenshotRequests;
                 for (int i = 0; i < requests.Count; i++) Save(requests[i]);
                 if (screenshot)
@@ -108,12 +108,6 @@ internal sealed class WindowHost
             }
             if (ran) _loop.EndFrame();
         }
-    }
-
-    private void SetPaused(bool paused)
-    {
-        _paused = paused;
-        _pause.Reset();
     }
 
     private void Save(string path)

@@ -65,7 +65,8 @@ public sealed class HostLoop
     {
         _rt.EndFrame();
         if (Done) return;
-        if (Player != null && Player.State != ScriptState.Running) Stop(Player.ExitCode, Player.Message);
+        if (_rt.QuitRequested) Stop(ExitCodes.Done, "quit from the pause menu");
+        else if (Player != null && Player.State != ScriptState.Running) Stop(Player.ExitCode, Player.Message);
         else if (_rt.Time.Time + ScriptPlayer.TimeEpsilon >= MaxSeconds)
         {
             // A time limit is a safety net: a check still waiting when it ends is a failure, not a pass.

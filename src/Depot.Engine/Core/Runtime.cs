@@ -63,6 +63,7 @@ public sealed class Runtime : IDisposable
         DataDirectory = options.DataDirectory;
         DevKeys = options.DevKeys;
         Store = new SettingsStore(options.DataDirectory, Log);
+        Sounds = new Sounds(Log, Store);
         Sequences = new Sequences(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -79,6 +80,7 @@ public sealed class Runtime : IDisposable
     public GameRandom Random { get; }
     public DebugLog Log { get; }
     public SettingsStore Store { get; }
+    public Sounds Sounds { get; }
     public Sequences Sequences { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
@@ -87,6 +89,18 @@ public sealed class Runtime : IDisposable
     internal PointerRouter Pointer { get; }
     internal DroppedValues Dropped { get; }
     public string? DataDirectory { get; }
+    /// <summary>While paused, game time stands still and nothing of the scene runs: only the UI frame step, so the
+    /// pause menu (<see cref="UiSystem.Modal"/>) can be used. A scene load ends the pause.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Set when the host should pause the game (the window lost focus); the game's pause menu takes it.</summary>
+    public bool PauseRequested { get; set; }
+
+    /// <summary>Set when the player chose to quit; the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Whether development keys are on (see <see cref="RuntimeOptions.DevKeys"/>).</summary>
     public bool DevKeys { get; }
 
@@ -244,6 +258,15 @@ public sealed class Runtime : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         if (!(deltaTime >= 0f)) Dropped.FrameTime(deltaTime);
         if (!float.IsFinite(input.Pointer.X) || !float.IsFinite(input.Pointer.Y)) Dropped.Pointer(input.Pointer);
+        if (Paused)
+        {
+            // Game time stands still; only the UI in front (the pause menu) hears the pointer and the keys.
+            Time.Advance(0f);
+            Input.Apply(input);
+            Input.PointerOverUi = false;
+            Ui.HandlePointer();
+            return;
+        }
         Time.Advance(deltaTime);
         Input.Apply(input);
         long t1 = Stopwatch.GetTimestamp();
@@ -305,7 +328,7 @@ public sealed class Runtime : IDisposable
     public void EndFrame()
     {
         long t0 = Stopwatch.GetTimestamp();
-        Sequences.RunEndOfFrame();
+        if (!Paused) Sequences.RunEndOfFrame();
         RemoveDestroyed();
         if (Scenes.PendingLoad != null) LoadPendingScene();
         _phases.EndOfFrame = Stopwatch.GetTimestamp() - t0;
@@ -418,6 +441,10 @@ public sealed class Runtime : IDisposable
         _startQueue.RemoveAll(static b => b.IsDestroyed);
         _mainCamera = null;
         _physicsAccumulator = 0;
+        Sounds.StopAllLoops();
+        // A new scene starts running, whatever paused the old one.
+        Paused = false;
+        Ui.Modal = null;
         Log.Trace($"load scene {index}");
         Build(() => def.Build(this));
     }

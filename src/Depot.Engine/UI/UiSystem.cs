@@ -264,12 +264,18 @@ public sealed class UiSystem
     /// lights up nothing it passes.</summary>
     public UiButton? HoveredButton => _runtime.Input.PrimaryHeld ? null : ButtonAt(_runtime.Input.PointerPosition, out _);
 
+    /// <summary>A canvas in front of everything (a pause menu): while set and shown, only it takes the pointer and hot keys.</summary>
+    public UiCanvas? Modal { get; set; }
+
+    private bool Skipped(UiCanvas c) => Modal != null && Modal.ActiveAndEnabled && !ReferenceEquals(c, Modal);
+
     private bool Hit(Vector2 pixel, out SceneObject? element, out UiButton? button)
     {
         var canvases = Ordered();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
+            if (Skipped(c)) continue;
             float scale = Scale(c);
             if (HitTree(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), pixel / scale, null, root: true, out element, out button))
                 return true;
@@ -416,6 +422,7 @@ public sealed class UiSystem
         var canvases = Ordered();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
+            if (Skipped(canvases[i])) continue;
             var hit = FindHotKey(canvases[i].Object, key);
             if (hit != null) return hit;
         }
@@ -447,9 +454,11 @@ public sealed class UiSystem
         return false;
     }
 
+    // Every press is heard the same way, whichever button it is.
     private void TracePress(UiButton b)
     {
         if (_runtime.Log.TraceWanted) _runtime.Log.Trace("press " + b.Object.Name);
+        _runtime.Sounds.PlayButton();
     }
 
     private enum ButtonEvent { Down, Up, Click }

@@ -85,7 +85,9 @@ public static class AssemblyWorkshop
         {
             Decal = SignLetters.Plate(name, (int)(face.X * ppu), (int)(face.Y * ppu), Color.Hex(0xf6f1e3), Color.Hex(0x23344d), Color.Hex(0x34485f)),
         };
-        var card = Board(rt, "NameCard", device, new Vector3(0f, 0.13f, 0.75f), face, 0.02f, look);
-        card.LocalEulerAngles = new Vector3(-75f, 0f, 0f);
+        var card = Board(rt, "NameCard", device, Vector3.Zero, face, 0.02f, look);
+        // Square to the bench, whichever way the device is turned.
+        card.Position = device.Position + new Vector3(0f, 0.13f, 0.75f);
+        card.Rotation = MathX.Euler(-75f, 0f, 0f);
     }
 }

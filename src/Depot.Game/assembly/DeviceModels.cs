@@ -122,6 +122,8 @@ public static class DeviceModels
     public static Device DeskLamp(Runtime rt, SceneObject parent, Vector3 at)
     {
         var root = Empty(rt, "DeskLamp", parent, at);
+        // Turned so that from the front the arms read as arms, not as one upright stick.
+        root.LocalEulerAngles = new Vector3(0f, 30f, 0f);
         var p = new Parts(rt, root);
         var red = new Material("Lamp red", Color.Hex(0xd9433b));
         var black = new Material("Lamp base", Color.Hex(0x2a2e35));
@@ -144,7 +146,7 @@ public static class DeviceModels
             .Add("Pivot", Primitive.Cube, new(0f, 0.095f, 0.12f), new(0.13f, 0.07f, 0.11f), steel)
             .Add("Switch", Primitive.Cylinder, new(0.14f, 0.075f, -0.02f), new(0.06f, 0.03f, 0.06f), red);
         // 4: the upper arm, reaching forward from the elbow to the head.
-        Arm(p, elbow + new Vector3(0f, 0.03f, -0.03f), head, red, spring);
+        Arm(p, elbow + new Vector3(0f, 0.04f, -0.06f), head, red, spring);
         // 5: the shade on the head, 6: the bulb that peeks out under its rim.
         p.Part(new(0f, 0.66f, -0.2f))
             .Add("Shade", Primitive.Cone, new(0f, 0.8f, -0.2f), new(0.36f, 0.26f, 0.36f), red)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Placement;
 
@@ -41,6 +42,7 @@ public sealed class ObjectToBePlaced : Behaviour
     {
         if (_isRotating || !float.IsFinite(_rotateAmount)) return;
         _isRotating = true;
+        Sounds.Play(SoundNames.Turn);
         RotateCoroutine(MathX.AngleAxis(_rotateAmount, MathX.Up) * Object.Rotation);
     }
 

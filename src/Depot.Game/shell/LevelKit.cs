@@ -57,7 +57,7 @@ public sealed record LevelParts(
     int NextSceneIndex);
 
 /// <summary>Builds what every level has: the camera with its rig, the level's canvas with its start card,
-/// and the shared result panels with the fade. The level wires its own start action to the start button.</summary>
+/// the pause menu, and the shared result panels with the fade. The level wires its own start action to the start button.</summary>
 public static class LevelKit
 {
     public const string StartPanelName = "StartPanel";
@@ -91,10 +91,12 @@ public static class LevelKit
         rig.moveSpeed = setup.CameraMoveSpeed;
 
         var canvas = Canvas(rt, setup.CanvasName);
+        MuteSign.Build(canvas);
         SceneObject? startPanel = null;
         UiButton? startButton = null;
         if (setup.StartPanel) (startPanel, startButton) = StartCard(canvas, setup);
 
+        PauseMenuUi.Build(rt);
         var panels = setup.SharedPanels
             ? ResultPanels.Build(rt, next, setup.Retry, setup.CompleteTitle, setup.CompleteBody, setup.FailedTitle, setup.FailedBody)
             : null;

@@ -1,0 +1,96 @@
+using Depot.Engine;
+using Depot.Game.Shell;
+
+namespace Depot.Game.Tests.Shell;
+
+/// <summary>Esc opens the pause menu in every level; game time stands still behind it, and its buttons resume,
+/// restart, open another level or quit without touching the saved level.</summary>
+public class PauseMenuTests
+{
+    [Theory]
+    [MemberData(nameof(BuildListTests.Levels), MemberType = typeof(BuildListTests))]
+    public void Esc_pauses_the_level_and_esc_again_resumes_it(string level)
+    {
+        using var rig = new LevelRig(level);
+        rig.Seconds(0.5f);
+        rig.Key(Key.Escape);
+        Assert.True(rig.Rt.Paused);
+        Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _));
+        double t = rig.Rt.Time.Time;
+        var poses = Poses(rig.Rt);
+        rig.Seconds(2f);
+        Assert.Equal(t, rig.Rt.Time.Time);
+        Assert.Equal(poses, Poses(rig.Rt));
+        // Presses behind the menu reach nothing: Enter would press a start button.
+        rig.Key(Key.Enter);
+        Assert.True(rig.Rt.Paused);
+        rig.Key(Key.Escape);
+        Assert.False(rig.Rt.Paused);
+        Assert.False(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _));
+        rig.Seconds(0.5f);
+        Assert.True(rig.Rt.Time.Time > t);
+        Assert.True(rig.Rt.ErrorCount == 0, rig.Rt.LastError);
+    }
+
+    [Fact]
+    public void Restart_and_levels_open_a_scene_afresh_and_leave_the_saved_level_alone()
+    {
+        using var rig = new LevelRig("cargo");
+        rig.Rt.Store.SetInt(LoadFirstLevel.SceneKey, 1);
+        rig.Tap(LevelKit.StartButtonName);
+        rig.Key(Key.Escape);
+        rig.Tap(PauseMenuUi.RestartButtonName);
+        rig.Step(2);
+        Assert.False(rig.Rt.Paused);
+        Assert.True(rig.Shown(LevelKit.StartPanelName), "the level starts again from its start card");
+
+        rig.Key(Key.Escape);
+        rig.Tap(PauseMenuUi.LevelsButtonName);
+        Assert.False(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _));
+        foreach (var l in DepotGame.Levels) Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.LevelButtonPrefix + l.ShortName, out _), l.ShortName);
+        rig.Tap(PauseMenuUi.LevelButtonPrefix + "delivery");
+        rig.Step(2);
+        Assert.Equal(DepotGame.IndexOf("delivery"), rig.Rt.Scenes.ActiveSceneIndex);
+        Assert.False(rig.Rt.Paused);
+        Assert.Equal(1, rig.Rt.Store.GetInt(LoadFirstLevel.SceneKey, -1));
+    }
+
+    [Fact]
+    public void Back_returns_from_the_level_list_and_quit_asks_the_host_to_stop()
+    {
+        using var rig = new LevelRig("delivery");
+        rig.Key(Key.Escape);
+        rig.Tap(PauseMenuUi.LevelsButtonName);
+        rig.Key(Key.Escape);
+        Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _), "Esc on the list goes back to the menu");
+        Assert.True(rig.Rt.Paused);
+        rig.Tap(PauseMenuUi.QuitButtonName);
+        Assert.True(rig.Rt.QuitRequested);
+
+        var run = LevelRig.RunScript("delivery", "wait 0.5\nkey Escape\ntap QuitButton\nwait 5\n");
+        Assert.True(run.ExitCode == 0, run.Message);
+        Assert.Contains("quit from the pause menu", run.Message);
+    }
+
+    [Fact]
+    public void A_focus_loss_asks_for_the_menu()
+    {
+        using var rig = new LevelRig("delivery");
+        rig.Rt.PauseRequested = true;
+        rig.Step();
+        Assert.True(rig.Rt.Paused);
+        Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.ResumeButtonName, out _));
+    }
+
+    private static List<string> Poses(Runtime rt)
+    {
+        var list = new List<string>();
+        void Walk(SceneObject o)
+        {
+            list.Add($"{o.Name} {o.Position} {o.Rotation}");
+            foreach (var c in o.Children) Walk(c);
+        }
+        foreach (var r in rt.Roots) Walk(r);
+        return list;
+    }
+}
