@@ -59,10 +59,11 @@ public static class AssemblyScene
         {
             DeviceModels.DeskFan(rt, devices, DevicePlace),
             DeviceModels.DeskLamp(rt, devices, DevicePlace),
+            DeviceModels.AlarmClock(rt, devices, DevicePlace),
         };
         foreach (var d in candidates)
         {
-            AssemblyWorkshop.NameCard(rt, d.Root, looks, d.Root.Name == "DeskFan" ? "DESK FAN" : "DESK LAMP");
+            AssemblyWorkshop.NameCard(rt, d.Root, looks, d.Title);
             d.Root.Hide();
         }
 
