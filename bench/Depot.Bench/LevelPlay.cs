@@ -20,8 +20,9 @@ internal sealed class LevelPlay : IDisposable
     private bool _restart;
 
     /// <summary>The game's runtime with every scene of the build list at its index, each built from random numbers
-    /// seeded afresh: what the last play left behind (a sequence drawing a number in the frame the level is loaded
-    /// again) changes nothing, and every play is the one `depot --seed SEED --scene NAME --script FILE` gives.</summary>
+    /// seeded afresh, so every play is the same: what the last play left behind (a sequence drawing a number in the
+    /// frame the level is loaded again) changes nothing. (A level that reloads itself to retry draws the same
+    /// numbers again here, where the game would draw new ones.)</summary>
     public static Runtime CreateRuntime(ulong seed, DebugLog log)
     {
         var rt = new Runtime(new RuntimeOptions { Seed = seed, Log = log });

@@ -13,7 +13,9 @@ namespace Depot.RenderBench;
 /// The screen pass (world labels and UI) is timed apart and is on neither side of the ratio.</summary>
 internal static class Program
 {
-    private const double TargetRatio = 1.15;
+    private const double TargetRatio = 1.05;
+    private const double TargetMedianMs = 16.7;
+    private const int TargetDraws = 60;
     private const int Width = 1280;
     private const int Height = 720;
     private const int SettleFrames = 180;
@@ -101,7 +103,7 @@ internal static class Program
             Console.WriteLine("  full = game frame (dt 1/60) + the renderer's scene pass (meshes, decals, particles) + buffer swap");
             Console.WriteLine("  bare = the same draws (meshes, matrices, colours, shader) replayed from one captured scene pass + buffer swap");
             Console.WriteLine("  ui   = world labels and screen UI, timed apart as (full with ui) - full; on neither side of the ratio");
-            Console.WriteLine($"{"level",-12} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  target {TargetRatio:0.00}x");
+            Console.WriteLine($"{"level",-12} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  targets: ratio {TargetRatio:0.00}x, median {TargetMedianMs} ms, {TargetDraws} draws");
             // A level that fails to run is reported and the others are still measured.
             foreach (var level in DepotGame.Levels)
             {
@@ -128,7 +130,7 @@ internal static class Program
         if (game.Runtime.Scenes.ActiveSceneIndex != scene) throw new InvalidOperationException($"scene {scene} did not open");
 
         var capture = new DrawCapture();
-        int differ = CaptureAndCompare(game, renderer, bare, capture, o.ShotsDir, name);
+        int differ = CaptureAndCompare(game, renderer, bare, capture, o.ShotsDir, name, out int unmerged);
 
         var full = new Samples(o.Frames);
         var withUi = new Samples(o.Frames);
@@ -141,7 +143,11 @@ internal static class Program
         Turns(o.Frames, o.Block, game, renderer, bare, capture, full, withUi, bareMs);
 
         double ratio = full.Median / bareMs.Median;
-        string verdict = ratio <= TargetRatio ? "met" : "MISSED";
+        var missed = new List<string>();
+        if (ratio > TargetRatio) missed.Add("ratio");
+        if (full.Median > TargetMedianMs) missed.Add("frame time");
+        if (capture.DrawCount > TargetDraws) missed.Add("draws");
+        string verdict = missed.Count == 0 ? "met" : "MISSED " + string.Join(", ", missed);
         Console.WriteLine($"{name,-12} {capture.DrawCount,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
                           $"{withUi.Median,7:0.00} {withUi.P99,6:0.00} {withUi.Median - full.Median,5:0.00}  {verdict}");
 
@@ -150,15 +156,27 @@ internal static class Program
         renderer.Capture = end;
         game.Run(renderer, withUi: false);
         renderer.Capture = null;
-        Console.WriteLine($"             picture: the bare replay differs from the scene pass in {differ} of {Width * Height} pixels; " +
+        Console.WriteLine($"             picture: the bare replay differs from the scene pass in {differ} of {Width * Height} pixels, " +
+                          $"the merged pass from the unmerged one in {unmerged}; " +
                           $"allocated per frame: full {full.BytesPerFrame:0} B, with ui {withUi.BytesPerFrame:0} B (in the renderer {rendererBytes:0} B), bare {bareMs.BytesPerFrame:0} B; " +
                           $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles)" +
                           (game.Runtime.ErrorCount > 0 ? $"; {game.Runtime.ErrorCount} game errors, last: {game.Runtime.LastError}" : ""));
     }
 
     /// <summary>Captures one scene pass (the game held still) and draws it again bare; how many pixels differ.</summary>
-    private static int CaptureAndCompare(GameFrame game, SceneRenderer renderer, BareLoop bare, DrawCapture capture, string? shots, string name)
+    private static int CaptureAndCompare(GameFrame game, SceneRenderer renderer, BareLoop bare, DrawCapture capture, string? shots, string name,
+        out int unmerged)
     {
+        // The same frame drawn the plain way: every mesh on its own, nothing skipped.
+        renderer.MergeStill = false;
+        renderer.SkipUnseen = false;
+        Raylib.BeginDrawing();
+        renderer.DrawScene(game.Runtime);
+        var plain = Picture.Grab();
+        Raylib.EndDrawing();
+        renderer.MergeStill = true;
+        renderer.SkipUnseen = true;
+
         renderer.Capture = capture;
         Raylib.BeginDrawing();
         renderer.DrawScene(game.Runtime);
@@ -172,13 +190,16 @@ internal static class Program
         Raylib.EndDrawing();
 
         int differ = Picture.Differences(a, b);
+        unmerged = Picture.Differences(a, plain);
         if (shots != null)
         {
+            Raylib.ExportImage(plain, Path.Combine(shots, name + "-unmerged.png"));
             Raylib.ExportImage(a, Path.Combine(shots, name + "-full.png"));
             Raylib.ExportImage(b, Path.Combine(shots, name + "-bare.png"));
         }
         Raylib.UnloadImage(a);
         Raylib.UnloadImage(b);
+        Raylib.UnloadImage(plain);
         return differ;
     }
 

@@ -62,7 +62,7 @@ public static class CommandLine
           --script FILE      play FILE as input; the run ends with exit code 0 when it does
           --record FILE      write the run's input to FILE as a script that --script replays
           --log FILE         also write the debug log to FILE
-          --trace            log engine events (scene loads, UI shown and hidden)
+          --trace            log engine events (scene loads, UI shown and hidden, presses, sounds)
           --max-seconds S    stop after S seconds of game time
           --dev-keys         turn on the development keys (such as A on the cargo line: sends the box on)
           -h, --help         show this text

@@ -32,6 +32,8 @@ public static class DepotGame
     public static Runtime Create(RuntimeOptions options)
     {
         var rt = new Runtime(options);
+        rt.Sounds.ButtonSound = Shell.SoundNames.Click;
+        rt.Sounds.MuteKey = Shell.MuteSign.MuteKey;
         foreach (var entry in BuildList) rt.Scenes.Register(new SceneDefinition(entry.Title, entry.Build));
         return rt;
     }

@@ -158,4 +158,25 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.All(shots, s => Assert.Matches(@"screenshot-\d{8}-\d{6}-\d{3}\.png$", s));
         Assert.Empty(Directory.GetDirectories(data));
     }
+
+    /// <summary>A window run plays its sounds (the trace hears them) and, on a machine without a sound card, says
+    /// once that it plays on without sound, however many sounds it plays. (Here, beside the other window tests: a
+    /// second display fixture would race this one for the same display number.)</summary>
+    [Fact]
+    public void A_window_run_plays_its_sounds_and_says_once_when_there_is_no_audio_device()
+    {
+        string script = Path.Combine(_dir, "drive.txt");
+        File.WriteAllText(script, "wait 0.5\ntap StartButton\nexpect shown AccelerateButton 3\nhold AccelerateButton 1\n" +
+            "tap BrakeButton\nkey M\nexpect shown MuteSign 2\ntap BrakeButton\nwait 0.3\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "delivery", "--script", script, "--trace" },
+            Display(), Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("sound engine", run.Output);
+        Assert.Contains("sound click", run.Output);
+        int said = run.Output.Split('\n').Count(l => l.Trim() == Depot.Desktop.Audio.Speakers.NoDeviceMessage);
+        if (Directory.Exists("/dev/snd")) Assert.InRange(said, 0, 1);
+        else Assert.Equal(1, said);
+        Assert.Contains("\"SOUND_MUTED\": 1", File.ReadAllText(Path.Combine(_dir, "data", "settings.json")));
+    }
 }

@@ -28,7 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _decals = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly List<ParticleEmitter> _emitters = new();
-    private readonly IComparer<(MeshRenderer, float)> _farFirst = Comparer<(MeshRenderer, float Distance)>.Create(static (a, b) => b.Distance.CompareTo(a.Distance));
+    // A comparison delegate, not a comparer: sorting with a comparer makes a new delegate on every call.
+    private static readonly Comparison<(MeshRenderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private Vector3 _eye;
 
     public SceneRenderer(DebugLog log)

@@ -66,10 +66,11 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Starts a pass; a new scene forgets everything that was merged.</summary>
     public void Begin(Runtime rt)
     {
-        if (!ReferenceEquals(rt, _runtime) || rt.Scenes.LoadCount != _loadCount || !Enabled) Clear();
+        if (!ReferenceEquals(rt, _runtime) || rt.Scenes.LoadCount != _loadCount) Clear();
         _runtime = rt;
         _loadCount = rt.Scenes.LoadCount;
-        _frame++;
+        // Switched off, everything merged is kept as it is for when it is switched on again.
+        if (Enabled) _frame++;
     }
 
     /// <summary>Notes one opaque mesh seen in this pass.</summary>

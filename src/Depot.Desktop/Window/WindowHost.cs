@@ -1,3 +1,4 @@
+using Depot.Desktop.Audio;
 using Depot.Desktop.Rendering;
 using Depot.Engine;
 using Depot.Engine.Automation;
@@ -20,6 +21,7 @@ internal sealed class WindowHost
     private bool _focused;
     private bool _firstFrame = true;
     private LibraryCaptureFolder? _capture;
+    private Speakers? _speakers;
 
     public WindowHost(Runtime rt, HostLoop loop, LaunchOptions options)
     {
@@ -47,7 +49,12 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(60);
             using var renderer = new SceneRenderer(_rt.Log);
-            Loop(renderer);
+            try { Loop(renderer); }
+            finally
+            {
+                _rt.Sounds.Output = SilentOutput.Instance;
+                _speakers?.Dispose();
+            }
         }
         finally
         {
@@ -73,6 +80,9 @@ internal sealed class WindowHost
             if (_focused && !focused && _loop.Player == null) _rt.PauseRequested = true;
             _focused = focused;
             bool screenshot = _device.WentDown(KeyboardKey.F12);
+            if (_speakers?.Update() == true) _rt.Sounds.Output = _speakers;
+            // loops stand still with game time
+            _speakers?.Pause(_rt.Paused);
 
             // Scripted runs keep the fixed frame time so they replay exactly; otherwise the clock, but the first
             // frame's measure would include the start-up.
@@ -99,6 +109,8 @@ internal sealed class WindowHost
                 Raylib.EndDrawing();
             }
             if (ran) _loop.EndFrame();
+            // The audio device opens once the first frame is on the screen, so start-up never waits for it.
+            _speakers ??= Speakers.Open(_rt.Log, Depot.Game.Shell.GameSounds.Make);
         }
     }
 

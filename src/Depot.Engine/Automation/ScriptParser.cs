@@ -20,7 +20,7 @@ public static class ScriptParser
         try { text = File.ReadAllText(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException($"cannot read script {ScriptWords.Cut(path)}: {ex.Message}");
+            throw new ScriptException($"cannot read script {ScriptWords.Cut(path, ScriptWords.MaxPathShown)}: {ScriptWords.Cut(ex.Message, ScriptWords.MaxPathShown)}");
         }
         return Parse(text, Path.GetFileName(path));
     }

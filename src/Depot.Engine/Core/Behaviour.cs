@@ -46,6 +46,7 @@ public abstract class Behaviour : Attachment
     protected SettingsStore Store => Runtime.Store;
     protected PhysicsWorld Physics => Runtime.Physics;
     protected Tweens Tweens => Runtime.Tweens;
+    protected Sounds Sounds => Runtime.Sounds;
     protected Screen Screen => Runtime.Screen;
     protected Camera? MainCamera => Runtime.MainCamera;
 

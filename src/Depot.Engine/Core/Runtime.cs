@@ -63,6 +63,7 @@ public sealed class Runtime : IDisposable
         DataDirectory = options.DataDirectory;
         DevKeys = options.DevKeys;
         Store = new SettingsStore(options.DataDirectory, Log);
+        Sounds = new Sounds(Log, Store);
         Sequences = new Sequences(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -79,6 +80,7 @@ public sealed class Runtime : IDisposable
     public GameRandom Random { get; }
     public DebugLog Log { get; }
     public SettingsStore Store { get; }
+    public Sounds Sounds { get; }
     public Sequences Sequences { get; }
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
@@ -261,12 +263,14 @@ public sealed class Runtime : IDisposable
             // Game time stands still; only the UI in front (the pause menu) hears the pointer and the keys.
             Time.Advance(0f);
             Input.Apply(input);
+            Sounds.HandleKeys(Input);
             Input.PointerOverUi = false;
             Ui.HandlePointer();
             return;
         }
         Time.Advance(deltaTime);
         Input.Apply(input);
+        Sounds.HandleKeys(Input);
         long t1 = Stopwatch.GetTimestamp();
         RunCreates();
         RunStarts();
@@ -439,6 +443,7 @@ public sealed class Runtime : IDisposable
         _startQueue.RemoveAll(static b => b.IsDestroyed);
         _mainCamera = null;
         _physicsAccumulator = 0;
+        Sounds.StopAllLoops();
         // A new scene starts running, whatever paused the old one.
         Paused = false;
         Ui.Modal = null;

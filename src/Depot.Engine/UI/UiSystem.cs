@@ -454,9 +454,11 @@ public sealed class UiSystem
         return false;
     }
 
+    // Every press is heard the same way, whichever button it is.
     private void TracePress(UiButton b)
     {
         if (_runtime.Log.TraceWanted) _runtime.Log.Trace("press " + b.Object.Name);
+        _runtime.Sounds.PlayButton();
     }
 
     private enum ButtonEvent { Down, Up, Click }

@@ -90,6 +90,7 @@ public sealed class AssembleGameManager : Behaviour
 
     private void Pick(Location slot)
     {
+        Sounds.Play(SoundNames.SlotClick);
         _selectedPart = slot.part;
         SelectPart(slot.id);
     }
@@ -189,6 +190,7 @@ public sealed class AssembleGameManager : Behaviour
     private void SendItem(SceneObject _part, Vector3 _target)
     {
         ChangeClickStatus(false);
+        Sounds.Play(SoundNames.Flight);
         SendCoroutine(_part, _target);
     }
 

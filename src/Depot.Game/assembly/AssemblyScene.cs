@@ -23,8 +23,8 @@ public static class AssemblyScene
 
     private static readonly Vector3 CameraAt = new(0f, 3.2f, -5.0f);
     private static readonly Vector3 CameraLook = new(0f, 0.3f, 0.05f);
-    private static readonly Vector3 EndViewAt = new(1.06f, 1.56f, -1.86f);
-    private static readonly Vector3 EndViewLook = new(0f, 0.2f, 0.5f);
+    private static readonly Vector3 EndViewAt = new(1.31f, 1.96f, -2.42f);
+    private static readonly Vector3 EndViewLook = new(0f, 0.22f, 0.5f);
 
     public static void Build(Runtime rt)
     {
@@ -59,10 +59,11 @@ public static class AssemblyScene
         {
             DeviceModels.DeskFan(rt, devices, DevicePlace),
             DeviceModels.DeskLamp(rt, devices, DevicePlace),
+            DeviceModels.AlarmClock(rt, devices, DevicePlace),
         };
         foreach (var d in candidates)
         {
-            AssemblyWorkshop.NameCard(rt, d.Root, looks, d.Root.Name == "DeskFan" ? "DESK FAN" : "DESK LAMP");
+            AssemblyWorkshop.NameCard(rt, d.Root, looks, d.Title);
             d.Root.Hide();
         }
 

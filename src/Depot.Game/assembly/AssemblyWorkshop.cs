@@ -76,16 +76,18 @@ public static class AssemblyWorkshop
         Mesh(rt, "Blade", tool, Primitive.Cylinder, new(0f, -0.12f, 0f), new(0.025f, 0.34f, 0.025f), m.Steel);
     }
 
-    /// <summary>A small card behind the mat naming the device; it shows with the device.</summary>
+    /// <summary>A sign on the wall behind the mat naming the device; it shows with the device.</summary>
     public static void NameCard(Runtime rt, SceneObject device, Looks m, string name)
     {
         const float ppu = 400f;
-        var face = new Vector2(0.9f, 0.2f);
+        var face = new Vector2(1.1f, 0.24f);
         var look = new Material("Name card " + name, m.BenchLeg.Color)
         {
             Decal = SignLetters.Plate(name, (int)(face.X * ppu), (int)(face.Y * ppu), Color.Hex(0xf6f1e3), Color.Hex(0x23344d), Color.Hex(0x34485f)),
         };
-        var card = Board(rt, "NameCard", device, new Vector3(0f, 0.13f, 0.75f), face, 0.02f, look);
-        card.LocalEulerAngles = new Vector3(-75f, 0f, 0f);
+        var card = Board(rt, "NameCard", device, Vector3.Zero, face, 0.02f, look);
+        // Upright on the wall, whichever way the device is turned.
+        card.Position = new Vector3(device.Position.X, 0.42f, 2.48f);
+        card.Rotation = MathX.Euler(-90f, 0f, 0f);
     }
 }

@@ -9,7 +9,7 @@ namespace Depot.Game.Assembly;
 /// Every part's origin is 0.1 above its lowest point, so on a slot it rests on the tray.</summary>
 public static class DeviceModels
 {
-    public sealed record Device(SceneObject Root, ObjectToBeAssemble Assemble);
+    public sealed record Device(SceneObject Root, ObjectToBeAssemble Assemble, string Title);
 
     private static readonly Vector3 AlongZ = new(90f, 0f, 0f);
     private static readonly Vector3 AlongX = new(0f, 0f, 90f);
@@ -36,6 +36,14 @@ public static class DeviceModels
             return this;
         }
 
+        /// <summary>The finished device, its parts under <see cref="Parent"/>.</summary>
+        public Device Device(SceneObject root, string title)
+        {
+            var assemble = root.Attach<ObjectToBeAssemble>();
+            assemble.partsParent = Parent;
+            return new Device(root, assemble, title);
+        }
+
         /// <summary>A mesh of the current part, placed in the built device.</summary>
         public Parts Add(string name, Primitive mesh, Vector3 at, Vector3 size, Material look, Vector3 euler = default)
         {
@@ -49,17 +57,23 @@ public static class DeviceModels
     private static void Guard(Parts p, Vector3 centre, float radius, Material wire, Material mesh)
     {
         p.Add("GuardMesh", Primitive.Cylinder, centre, new Vector3(radius * 2f, 0.006f, radius * 2f), mesh, AlongZ);
+        Rim(p, "GuardRim", centre, radius, 0.024f, wire);
+        p.Add("GuardSpoke", Primitive.Capsule, centre, new Vector3(0.014f, radius * 2f, 0.014f), wire);
+        p.Add("GuardSpoke", Primitive.Capsule, centre, new Vector3(0.014f, radius * 2f, 0.014f), wire, AlongX);
+    }
+
+    /// <summary>A ring of twelve short rods of thickness <paramref name="thick"/> round <paramref name="centre"/>, facing -z.</summary>
+    private static void Rim(Parts p, string name, Vector3 centre, float radius, float thick, Material look)
+    {
         const int rods = 12;
-        float rod = 2f * radius * MathF.Sin(MathF.PI / rods) + 0.02f;
+        float rod = 2f * radius * MathF.Sin(MathF.PI / rods) + thick;
         for (int i = 0; i < rods; i++)
         {
             float a = (i + 0.5f) * 360f / rods;
             float rad = a * MathX.Deg2Rad;
             var at = centre + new Vector3(MathF.Sin(rad), MathF.Cos(rad), 0f) * radius * MathF.Cos(MathF.PI / rods);
-            p.Add("GuardRim", Primitive.Capsule, at, new Vector3(0.024f, rod, 0.024f), wire, new Vector3(0f, 0f, -a + 90f));
+            p.Add(name, Primitive.Capsule, at, new Vector3(thick, rod, thick), look, new Vector3(0f, 0f, -a + 90f));
         }
-        p.Add("GuardSpoke", Primitive.Capsule, centre, new Vector3(0.014f, radius * 2f, 0.014f), wire);
-        p.Add("GuardSpoke", Primitive.Capsule, centre, new Vector3(0.014f, radius * 2f, 0.014f), wire, AlongX);
     }
 
     // ---- desk fan ----
@@ -112,9 +126,7 @@ public static class DeviceModels
         Guard(p, new(0f, axis, -0.28f), radius, chrome, mesh);
         p.Add("Badge", Primitive.Cylinder, new(0f, axis, -0.29f), new(0.1f, 0.02f, 0.1f), red, AlongZ);
 
-        var assemble = root.Attach<ObjectToBeAssemble>();
-        assemble.partsParent = p.Parent;
-        return new Device(root, assemble);
+        return p.Device(root, "DESK FAN");
     }
 
     // ---- desk lamp ----
@@ -122,6 +134,8 @@ public static class DeviceModels
     public static Device DeskLamp(Runtime rt, SceneObject parent, Vector3 at)
     {
         var root = Empty(rt, "DeskLamp", parent, at);
+        // Turned so that from the front the arms read as arms, not as one upright stick.
+        root.LocalEulerAngles = new Vector3(0f, 30f, 0f);
         var p = new Parts(rt, root);
         var red = new Material("Lamp red", Color.Hex(0xd9433b));
         var black = new Material("Lamp base", Color.Hex(0x2a2e35));
@@ -144,7 +158,7 @@ public static class DeviceModels
             .Add("Pivot", Primitive.Cube, new(0f, 0.095f, 0.12f), new(0.13f, 0.07f, 0.11f), steel)
             .Add("Switch", Primitive.Cylinder, new(0.14f, 0.075f, -0.02f), new(0.06f, 0.03f, 0.06f), red);
         // 4: the upper arm, reaching forward from the elbow to the head.
-        Arm(p, elbow + new Vector3(0f, 0.03f, -0.03f), head, red, spring);
+        Arm(p, elbow + new Vector3(0f, 0.04f, -0.06f), head, red, spring);
         // 5: the shade on the head, 6: the bulb that peeks out under its rim.
         p.Part(new(0f, 0.66f, -0.2f))
             .Add("Shade", Primitive.Cone, new(0f, 0.8f, -0.2f), new(0.36f, 0.26f, 0.36f), red)
@@ -154,9 +168,59 @@ public static class DeviceModels
         p.Part(new(0f, 0.52f, -0.2f))
             .Add("Bulb", Primitive.Sphere, new(0f, 0.585f, -0.2f), new(0.13f, 0.13f, 0.13f), bulb);
 
-        var assemble = root.Attach<ObjectToBeAssemble>();
-        assemble.partsParent = p.Parent;
-        return new Device(root, assemble);
+        return p.Device(root, "DESK LAMP");
+    }
+
+    // ---- alarm clock ----
+
+    public static Device AlarmClock(Runtime rt, SceneObject parent, Vector3 at)
+    {
+        var root = Empty(rt, "AlarmClock", parent, at);
+        var p = new Parts(rt, root);
+        var blue = new Material("Clock case", Color.Hex(0x3f8fd2));
+        var back = new Material("Clock back", Color.Hex(0x2c5f8e));
+        var brass = new Material("Clock bells", Color.Hex(0xe2b64a));
+        var chrome = new Material("Clock chrome", Color.Hex(0xcfd6de));
+        var face = new Material("Clock face", Color.Hex(0xfbf8ef), emissive: true);
+        var ink = new Material("Clock ink", Color.Hex(0x23344d));
+        var second = new Material("Clock second hand", Color.Hex(0xe0493a));
+        var glass = new Material("Clock glass", Color.Hex(0xd8ecff, 90));
+
+        const float axis = 0.42f, radius = 0.28f;
+        // 1: the case with its bells, the body everything else fits onto.
+        p.Part(new(0f, axis - radius, 0.1f))
+            .Add("Case", Primitive.Cylinder, new(0f, axis, 0.1f), new(radius * 2f, 0.16f, radius * 2f), blue, AlongZ)
+            .Add("Back", Primitive.Cylinder, new(0f, axis, 0.19f), new(0.48f, 0.02f, 0.48f), back, AlongZ)
+            .Add("Key", Primitive.Cube, new(0f, axis, 0.22f), new(0.12f, 0.04f, 0.04f), brass)
+            .Add("BellLeft", Primitive.Sphere, new(-0.16f, axis + 0.3f, 0.1f), new(0.18f, 0.14f, 0.18f), brass)
+            .Add("BellRight", Primitive.Sphere, new(0.16f, axis + 0.3f, 0.1f), new(0.18f, 0.14f, 0.18f), brass)
+            .Add("Hammer", Primitive.Cylinder, new(0f, axis + 0.31f, 0.1f), new(0.03f, 0.08f, 0.03f), chrome);
+        // 2: the feet under it.
+        p.Part(new(0f, 0f, 0.1f))
+            .Add("FootLeft", Primitive.Cylinder, new(-0.1f, 0.075f, 0.1f), new(0.06f, 0.15f, 0.06f), chrome)
+            .Add("FootRight", Primitive.Cylinder, new(0.1f, 0.075f, 0.1f), new(0.06f, 0.15f, 0.06f), chrome)
+            .Add("FootBar", Primitive.Cube, new(0f, 0.02f, 0.1f), new(0.28f, 0.04f, 0.08f), chrome);
+        // 3: the dial with its hour marks, 4: the hands, 5: the glass, 6: the bezel.
+        p.Part(new(0f, axis - 0.24f, 0.015f))
+            .Add("Dial", Primitive.Cylinder, new(0f, axis, 0.015f), new(0.48f, 0.01f, 0.48f), face, AlongZ);
+        for (int h = 0; h < 12; h++)
+        {
+            float rad = h * 30f * MathX.Deg2Rad;
+            bool quarter = h % 3 == 0;
+            p.Add("HourMark", Primitive.Cube, new Vector3(0f, axis, 0.008f) + new Vector3(MathF.Sin(rad), MathF.Cos(rad), 0f) * 0.19f,
+                quarter ? new(0.025f, 0.06f, 0.006f) : new(0.015f, 0.035f, 0.006f), ink, new(0f, 0f, -h * 30f));
+        }
+        p.Part(new(0f, axis - 0.15f, 0f))
+            .Add("HourHand", Primitive.Cube, new(0.045f, axis + 0.03f, 0f), new(0.025f, 0.13f, 0.006f), ink, new(0f, 0f, -60f))
+            .Add("MinuteHand", Primitive.Cube, new(-0.05f, axis + 0.07f, -0.004f), new(0.018f, 0.18f, 0.006f), ink, new(0f, 0f, 35f))
+            .Add("SecondHand", Primitive.Cube, new(0f, axis - 0.07f, -0.008f), new(0.008f, 0.16f, 0.004f), second)
+            .Add("HandCap", Primitive.Cylinder, new(0f, axis, -0.01f), new(0.04f, 0.012f, 0.04f), second, AlongZ);
+        p.Part(new(0f, axis - 0.25f, -0.025f))
+            .Add("Glass", Primitive.Cylinder, new(0f, axis, -0.025f), new(0.5f, 0.008f, 0.5f), glass, AlongZ);
+        p.Part(new(0f, axis - 0.27f, -0.035f));
+        Rim(p, "Bezel", new(0f, axis, -0.035f), 0.255f, 0.03f, chrome);
+
+        return p.Device(root, "ALARM CLOCK");
     }
 
     /// <summary>An arm of two rods and a spring from <paramref name="from"/> to <paramref name="to"/>, in the y-z plane.</summary>

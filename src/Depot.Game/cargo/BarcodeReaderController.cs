@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.CargoLine;
 
@@ -109,6 +110,7 @@ public sealed class BarcodeReaderController : Behaviour
         }
         if (Input.PrimaryWentUp)
         {
+            Sounds.StopLoop(SoundNames.ScanFill);
             light?.Hide();
             raycastingActive = false;
         }
@@ -117,12 +119,21 @@ public sealed class BarcodeReaderController : Behaviour
     private void Raycasting()
     {
         var direction = light.IsLive() ? light.Forward : Object.Forward;
-        if (!Physics.Raycast(Object.Position, direction, RayLength, 1 << BarcodeLayer, out _)) return;
+        if (!Physics.Raycast(Object.Position, direction, RayLength, 1 << BarcodeLayer, out _))
+        {
+            Sounds.StopLoop(SoundNames.ScanFill);
+            return;
+        }
         _timer += Time.DeltaTime;
         if (!fill.IsLive()) return;
         fill.FillAmount += FillPerSecond * Time.DeltaTime;
+        // the scanner's hum rises as the bar fills
+        Sounds.StartLoop(SoundNames.ScanFill);
+        Sounds.SetLoop(SoundNames.ScanFill, 0.8f + 0.6f * fill.FillAmount);
         if (fill.FillAmount >= 1f)
         {
+            Sounds.StopLoop(SoundNames.ScanFill);
+            Sounds.Play(SoundNames.ScanBeep);
             controlActive = false;
             NextStage();
         }

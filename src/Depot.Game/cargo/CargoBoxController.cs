@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.CargoLine;
 
@@ -29,15 +30,21 @@ public sealed class CargoBoxController : Behaviour
         StopSequence(_moveHandle);
         _target = target;
         _moveHandle = StartStepSequence(_moveStep);
+        Sounds.StartLoop(SoundNames.Conveyor);
     }
 
     private bool MoveStep()
     {
         var target = _target;
-        if (!target.IsLive()) return false;
+        if (!target.IsLive())
+        {
+            Sounds.StopLoop(SoundNames.Conveyor);
+            return false;
+        }
         Vector3 goal = target.Position;
         Object.Position = MathX.MoveTowards(Object.Position, goal, speed * Time.DeltaTime);
         if (!MathX.SamePosition(Object.Position, goal)) return true;
+        Sounds.StopLoop(SoundNames.Conveyor);
         Arrive();
         return false;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.CargoLine;
 
@@ -66,12 +67,14 @@ public sealed class PressController : Behaviour
         if (completed || !controlActive) return;
         ApplyLabelMat(_type);
         isPressing = true;
+        Sounds.StartLoop(SoundNames.Press);
     }
 
     /// <summary>Ends a press and judges its force.</summary>
     public void ButtonUp()
     {
         isPressing = false;
+        Sounds.StopLoop(SoundNames.Press);
         controlActive = false;
         float travel = pressTransform.IsLive() ? MathF.Abs(pressTransform.Position.Y - initialPos.Y) : 0f;
         // The gauge empties in the time the head needs to rise back; with no travel it empties at once.
@@ -86,6 +89,7 @@ public sealed class PressController : Behaviour
         if (isPressing)
         {
             fillAmount = Fill(dt * fillIncreaseMultiplier);
+            Sounds.SetLoop(SoundNames.Press, 0.8f + 0.7f * fillAmount);
             if (pressTransform.IsLive())
                 pressTransform.Position = MathX.MoveTowards(pressTransform.Position, targetPosition, speed * dt);
             return;
@@ -127,6 +131,7 @@ public sealed class PressController : Behaviour
             Log.Write("Label ignored: the box is not at the press");
             return;
         }
+        Sounds.Play(SoundNames.Stamp);
         cargoBoxTransform = manager.boxTypeParent;
         if (labelTransform.IsLive() && manager.boxTypeParent.IsLive()) labelTransform.SetParent(manager.boxTypeParent);
         if (_cargoUI.IsLive() && _cargoUI.sliderUI.IsLive()) _cargoUI.sliderUI.Hide();
@@ -134,8 +139,10 @@ public sealed class PressController : Behaviour
         manager.SendCargoNextPosition();
     }
 
+    // Too hard, or the wrong label: a heavy, low thud.
     private void Shake()
     {
+        Sounds.Play(SoundNames.Stamp, 0.6f);
         if (_cam.IsLive()) Tweens.ShakePosition(_cam.Object, shakeDuration, shakePower, 10, 90f, false, true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.CargoLine;
 
@@ -59,6 +60,7 @@ public sealed class XRayButtons : Behaviour
         isMoveForward = true;
         var manager = CargoManager.instance;
         if (manager.IsLive()) manager.buttonClicked = true;
+        Sounds.Play(buttonType ? SoundNames.Approve : SoundNames.Reject);
         Log.Write(buttonType ? "Cargo approved, next level" : "Cargo goes to trash");
     }
 

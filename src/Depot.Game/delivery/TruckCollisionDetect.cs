@@ -38,6 +38,7 @@ public sealed class TruckCollisionDetect : Behaviour
         if (other.CompareTag(ObstacleTag))
         {
             OpenCloseControlButtons(false);
+            Sounds.Play(SoundNames.Crash);
             var crash = CalculateCrashVector(otherObject);
             truckController?.Crash(crash);
             ActivateCarSpawners(false);
@@ -54,6 +55,7 @@ public sealed class TruckCollisionDetect : Behaviour
         else if (other.CompareTag(TrafficLightTag))
         {
             OpenCloseControlButtons(false);
+            Sounds.Play(SoundNames.RedLight);
             if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove();
             ActivateCarSpawners(false);
             StopTruck();

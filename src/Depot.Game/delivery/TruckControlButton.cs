@@ -1,4 +1,5 @@
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Delivery;
 
@@ -23,7 +24,9 @@ public sealed class TruckControlButton : Behaviour
     public void BrakeButtonDown()
     {
         var truck = Truck;
-        if (truck != null) truck.isBraking = true;
+        if (truck == null) return;
+        truck.isBraking = true;
+        if (!truck.isCrash && truck.rb?.Velocity.Z > 0.5f) Sounds.Play(SoundNames.Brake);
     }
 
     public void BrakeButtonUp()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Delivery;
 
@@ -20,6 +21,18 @@ public sealed class TruckController : Behaviour
     public SceneObject? smoke;
 
     protected override void OnPhysicsStep() => MoveControl();
+
+    // The engine runs while GO is held, a little higher the faster the truck goes.
+    protected override void OnFrame()
+    {
+        if (!isAccelerating || isBraking || isCrash)
+        {
+            Sounds.StopLoop(SoundNames.TruckEngine);
+            return;
+        }
+        Sounds.StartLoop(SoundNames.TruckEngine);
+        Sounds.SetLoop(SoundNames.TruckEngine, 0.85f + 0.06f * (rb?.Velocity.Z ?? 0f));
+    }
 
     private void MoveControl()
     {

@@ -1,4 +1,5 @@
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Loading;
 
@@ -106,6 +107,7 @@ public sealed class LoadTruckController : Behaviour
         p._succesfulThrow = true;
         AtBay = false;
         Log.Write($"{p.Object.Name} accepted by {Object.Name}");
+        Sounds.Play(SoundNames.Landing);
         StartSequence(WaitForNextTruck(p.Object));
     }
 

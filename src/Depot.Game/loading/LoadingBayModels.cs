@@ -109,14 +109,20 @@ internal static class LoadingBayModels
 
         var truck = Empty(rt, kind.TruckName, parent, at);
         Box(rt, "Chassis", truck, new Vector3(0.7f, 0.74f, 0), new Vector3(6.8f, 0.32f, 2.2f), m.Chassis);
+        var wheels = new List<SceneObject?>();
         foreach (float x in new[] { -1.3f, 0.1f, 2.9f })
             for (int side = -1; side <= 1; side += 2)
             {
-                var wheel = Mesh(rt, "Wheel", truck, Primitive.Cylinder, new Vector3(x, 0.5f, side * 1.02f), new Vector3(1f, 0.38f, 1f), m.Tyre);
-                wheel.LocalRotation = MathX.Euler(90f, 0f, 0f);
-                var hub = Mesh(rt, "Hub", truck, Primitive.Cylinder, new Vector3(x, 0.5f, side * 1.22f), new Vector3(0.45f, 0.03f, 0.45f), m.Hub);
-                hub.LocalRotation = MathX.Euler(90f, 0f, 0f);
+                // The wheel turns about its axle (z); the bolts on the hub show it turning.
+                var wheel = Empty(rt, "Wheel", truck, new Vector3(x, WheelSpin.Radius, side * 1.02f));
+                Mesh(rt, "Tyre", wheel, Primitive.Cylinder, Vector3.Zero, new Vector3(1f, 0.38f, 1f), m.Tyre).LocalRotation = MathX.Euler(90f, 0f, 0f);
+                Mesh(rt, "Hub", wheel, Primitive.Cylinder, new Vector3(0, 0, side * 0.2f), new Vector3(0.45f, 0.03f, 0.45f), m.Hub)
+                    .LocalRotation = MathX.Euler(90f, 0f, 0f);
+                for (int b = -1; b <= 1; b += 2)
+                    Box(rt, "HubBolt", wheel, new Vector3(b * 0.13f, 0, side * 0.22f), new Vector3(0.08f, 0.08f, 0.02f), m.DarkSteel);
+                wheels.Add(wheel);
             }
+        truck.Attach<WheelSpin>().wheels = wheels.ToArray();
 
         // The hold: floor, a low lip on the door side, the far wall, the ends and the roof, all solid.
         Solid(rt, "HoldFloor", truck, new Vector3(0, floorY - 0.05f, 0), new Vector3(L, 0.1f, D), m.HoldInside);

@@ -1,14 +1,17 @@
+using Depot.Game.Shell;
+
 namespace Depot.Game.Loading;
 
 /// <summary>Names of the loading level that scripts and tests rely on (see the README's names table).</summary>
 public static class LoadingNames
 {
-    public const string StartPanel = "StartPanel";
-    public const string StartButton = "StartButton";
-    public const string LevelCompletePanel = "LevelCompletePanel";
-    public const string NextLevelButton = "NextLevelButton";
-    public const string LevelFailedPanel = "LevelFailedPanel";
-    public const string RetryButton = "RetryButton";
+    // The level's own cards carry the shared names, so scripts treat every level alike.
+    public const string StartPanel = LevelKit.StartPanelName;
+    public const string StartButton = LevelKit.StartButtonName;
+    public const string LevelCompletePanel = ResultPanels.LevelCompleteName;
+    public const string NextLevelButton = ResultPanels.NextLevelButtonName;
+    public const string LevelFailedPanel = ResultPanels.LevelFailedName;
+    public const string RetryButton = ResultPanels.RetryButtonName;
     public const string TryCountImages = "TryCountImages";
     public const string MissNotice = "MissNotice";
     public const string LoadingBay = "LoadingBay";

@@ -6,8 +6,8 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.Loading;
 
 /// <summary>The truck loading level: a loading bay with a table of parcels in front of the camera, and one truck
-/// per kind of parcel that drives in from the left, opens its side door at the bay, takes its kind and drives off
-/// to the right.
+/// per kind of parcel that drives in from the left, lets down its side door at the bay, takes its kind and drives
+/// off to the right.
 ///
 /// Editor values. Parcels: mass 1, kinematic on the table; multipliers y 3 and z 5.25, so the quickest throw flies
 /// at 6 up and 10.5 forward and a flick held up to about 0.6 s clears the truck's lip, while one held longer falls

@@ -22,7 +22,12 @@ public sealed class ThrowAim : Behaviour
     public UiImage? powerFill;
     public UiText? hint;
 
+    /// <summary>After a throw the arrow stays this long where it pointed, so the player can see how the aim went.</summary>
+    public const float AfterThrowSeconds = 1.2f;
+
     private bool _ready;
+    private ThrowObject? _thrown;
+    private float _shownFor;
 
     /// <summary>The parcel being held now, if any.</summary>
     public ThrowObject? Held { get; private set; }
@@ -45,6 +50,11 @@ public sealed class ThrowAim : Behaviour
             var truck = spawner.IsLive() && spawner.activeTruck.IsLive() ? spawner.activeTruck.Find<LoadTruckController>() : null;
             string text = truck == null || truck.AtBay || spawner!.AllLoaded ? ThrowHint : WaitHint;
             if (!ReferenceEquals(hint.Text, text)) hint.Text = text;
+            // Once a result card is up there is nothing left to do here.
+            var ui = LoadTruckSceneUI.instance;
+            bool over = ui.IsLive() && (ui.levelCompleteUI?.ActiveSelf == true || ui.levelFailedUI?.ActiveSelf == true);
+            var strip = hint.Object.Parent;
+            if (strip != null && strip.ActiveSelf == over) strip.SetActive(!over);
         }
         ThrowObject? held = null;
         for (int i = 0; i < parcels.Length; i++)
@@ -52,13 +62,20 @@ public sealed class ThrowAim : Behaviour
             var p = parcels[i];
             if (p.IsLive() && p.isSelected) { held = p; break; }
         }
+        var wasHeld = Held;
         Held = held;
         if (held == null)
         {
-            if (arrow != null && arrow.ActiveSelf) arrow.Hide();
+            // A parcel just let go and thrown keeps its arrow for a moment; otherwise the arrow goes.
+            if (wasHeld != null && wasHeld._isThrown) { _thrown = wasHeld; _shownFor = 0f; }
+            _shownFor += Time.DeltaTime;
+            bool keep = _thrown.IsLive() && _thrown._isThrown && !_thrown._succesfulThrow && _shownFor < AfterThrowSeconds;
+            if (!keep) _thrown = null;
+            if (arrow != null && arrow.ActiveSelf && !keep) arrow.Hide();
             if (powerMark != null && powerMark.ActiveSelf) powerMark.Hide();
             return;
         }
+        _thrown = null;
 
         var now = ThrowObject.ScreenFraction(Input.PointerPosition, Screen);
         float angle = ThrowObject.AngleOf(held.PressPoint, now);

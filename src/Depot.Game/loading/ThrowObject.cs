@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Loading;
 
@@ -62,7 +63,7 @@ public sealed class ThrowObject : Behaviour
     protected override void OnPointerPress()
     {
         var spawner = TruckSpawner.instance;
-        if (!spawner.IsLive() || !spawner.throwActive || _succesfulThrow) return;
+        if (!spawner.IsLive() || !spawner.throwActive) return;
         isSelected = true;
         _timer = 0f;
         TakeScreenSize();
@@ -111,6 +112,7 @@ public sealed class ThrowObject : Behaviour
         var ui = LoadTruckSceneUI.instance;
         var truck = spawner.IsLive() && spawner.activeTruck.IsLive() ? spawner.activeTruck.Find<LoadTruckController>() : null;
         bool failed = truck.IsLive() && truck.IncreaseTryCount();
+        Sounds.Play(SoundNames.Miss);
         if (failed)
         {
             if (ui.IsLive()) ui.tryCountImages?.Hide();
@@ -138,6 +140,7 @@ public sealed class ThrowObject : Behaviour
         var force = ForceOf(angle, _timer, yForceMultiplier, zForceMultiplier);
         LastForce = force;
         Log.Write(ForceLine(force));
+        Sounds.Play(SoundNames.Throw);
         _rb?.AddImpulse(force);
     }
 

@@ -32,13 +32,13 @@ public sealed class TruckSpawner : Behaviour
     {
         CreateOrderList();
         GetTruckControllers();
-        if (trucks.Length == 0) Log.Write("No trucks at the loading bay: there is nothing to load");
-        else
+        if (trucks.Length > 0)
         {
             var names = new string[truckOrderList.Count];
             for (int i = 0; i < names.Length; i++) names[i] = trucks[truckOrderList[i]]?.Name ?? "(missing truck)";
             Log.Write("Truck order: " + string.Join(", ", names));
         }
+        // A bay that cannot be won says why (no trucks, or a truck whose kind has too few parcels) and plays on.
         foreach (var problem in LoadingBayCheck.Problems(Runtime)) Log.Write(problem);
     }
 
@@ -65,7 +65,6 @@ public sealed class TruckSpawner : Behaviour
     {
         if (activeTruck != null)
         {
-            if (orderListIndex >= trucks.Length) return; // everything is loaded already
             Controller(activeTruckIndex)?.MoveToTargetCoroutine(leavePos, false);
             orderListIndex++;
             if (orderListIndex >= trucks.Length)

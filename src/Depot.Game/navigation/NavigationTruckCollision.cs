@@ -30,6 +30,7 @@ public sealed class NavigationTruckCollision : Behaviour
         HasOutcome = true;
         Completed = !obstacle;
         Log.Write(obstacle ? NavigationText.ObstacleLog : NavigationText.FinishLog);
+        if (obstacle) Sounds.Play(SoundNames.Crash);
         StartSequence(Wait(!obstacle));
         if (_controller.IsLive())
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Navigation;
 
@@ -167,6 +168,7 @@ public sealed class NavigationTruckController : Behaviour
         float a = MathX.SignedAngle(Object.Forward, _direction, MathX.Up);
         var e = Object.EulerAngles;
         var r = MathX.Euler(e.X, e.Y + a, e.Z);
+        Sounds.Play(SoundNames.Hop);
         MoveCoroutine(p, r);
     }
 

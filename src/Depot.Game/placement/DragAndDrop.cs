@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Placement;
 
@@ -86,6 +87,7 @@ public sealed class DragAndDrop : Behaviour
             // The outline is taken: another object of the same id must not match it while this one glides there.
             TakeOutOfMatching(target);
             o.Name = PlacementNames.Placed(o.Name);
+            Sounds.Play(SoundNames.Snap);
             placed.MoveTargetCoroutine(target);
             var manager = PlacementGameManager.instance;
             if (manager.IsLive()) manager.InstantiateNextObject();

@@ -11,7 +11,7 @@ public sealed class ObjectLook : Behaviour
     public const float LiftSpeed = 3.5f;
 
     public DragAndDrop? drag;
-    public PointerHover? hover;
+    public PickableHover? hover;
     public SceneObject? model;
     public SceneObject? shadow;
     public SceneObject? ring;

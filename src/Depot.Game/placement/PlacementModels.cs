@@ -75,7 +75,7 @@ internal static class PlacementModels
     // ---- the object ----
 
     /// <summary>The template of a kind: its model, its trigger volume on the picking layer, its shadow and its look.</summary>
-    public static Template ObjectTemplate(Kind kind, PlacementPalette p, DragAndDrop drag, PointerHover hover)
+    public static Template ObjectTemplate(Kind kind, PlacementPalette p, DragAndDrop drag, PickableHover hover)
     {
         var (body, lit, trim) = p.Kind(kind.Name, kind.Body, kind.Trim);
         return new Template(kind.Name, root =>

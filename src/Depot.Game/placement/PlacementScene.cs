@@ -37,7 +37,7 @@ public static class PlacementScene
             StartBody = "Put every parcel on its glowing outline.",
             StartSteps = new[] { "Turn the parcel until its arrow matches the outline's", "Drag it onto the outline and let go" },
             StartNote = "Keys: Q or Left turns left, E or Right turns right",
-            StartPanelSize = new Vector2(900, 400),
+            StartPanelSize = new Vector2(900, 470),
             CompleteTitle = "Bay Sorted!",
             CompleteBody = "Every parcel is in its place.",
             CameraPosition = CameraPosition,
@@ -55,7 +55,7 @@ public static class PlacementScene
         drag.mouseMoveBiasY = BiasY;
         drag.areaMin = AreaMin;
         drag.areaMax = AreaMax;
-        var hover = pointer.Attach<PointerHover>();
+        var hover = pointer.Attach<PickableHover>();
         hover.drag = drag;
 
         var templates = new Dictionary<PlacementModels.Kind, Template>();

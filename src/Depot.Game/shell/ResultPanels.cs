@@ -54,6 +54,7 @@ public static class ResultPanels
         string buttonName, string label, Color color)
     {
         var panel = SceneKit.ResultCard(canvas, name, title, body, CardSize);
+        panel.Attach<PanelSound>().sound = name == LevelFailedName ? SoundNames.Failure : SoundNames.Success;
         var button = SceneKit.Button(panel.GetChild(0), buttonName, label, new Vector2(0.5f, 0f), ButtonAt, ButtonSize,
             color, 34f, LevelKit.PanelKeys);
         return (panel, button);

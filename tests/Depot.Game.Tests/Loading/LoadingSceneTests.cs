@@ -41,8 +41,20 @@ public class LoadingSceneTests
         Assert.Equal(0f, forward.X, 1e-5f);
         Assert.True(forward.Z > 0.9f);
         Assert.True(rig.Shown(LoadingNames.StartPanel) && rig.Shown(LoadingNames.StartButton) && rig.Shown(LoadingNames.LoadingBay));
-        foreach (var name in new[] { LoadingNames.TryCountImages, LoadingNames.LevelCompletePanel, LoadingNames.LevelFailedPanel })
-            Assert.NotNull(rig.Ui.Object.FindDescendant(name));
+    }
+
+    [Fact]
+    public void Every_name_scripts_rely_on_is_in_the_scene_and_only_the_start_card_shows()
+    {
+        using var rig = new LoadingRig();
+        var names = LevelRig.NamesOf(typeof(LoadingNames))
+            .Concat(ParcelKind.All.SelectMany(k => new[] { k.ParcelName, k.TruckName }));
+        foreach (var name in names)
+            Assert.True(rig.Rt.Roots.Any(r => r.FindDescendant(name) != null), "missing " + name);
+        foreach (var name in new[] { LoadingNames.TryCountImages, LoadingNames.LevelCompletePanel, LoadingNames.LevelFailedPanel,
+                     LoadingNames.MissNotice, LoadingNames.PowerMark, LoadingNames.AimArrow })
+            Assert.False(rig.Shown(name), name + " shows at the start");
+        Assert.Equal(0, rig.Rt.ErrorCount);
     }
 
     private static List<MeshRenderer> Renderers(SceneObject o)

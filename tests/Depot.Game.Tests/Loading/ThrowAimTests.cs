@@ -1,13 +1,14 @@
 using System.Numerics;
 using Depot.Engine;
 using Depot.Game.Loading;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Tests.Loading;
 
 public class ThrowAimTests
 {
     /// <summary>While a parcel is held the arrow lies under it along the throw's heading, grey until the drag is long
-    /// enough; the power bar drains with the hold time; both go when the parcel is let go.</summary>
+    /// enough; the power bar drains with the hold time. Once thrown the bar goes and the arrow follows a moment later.</summary>
     [Fact]
     public void The_arrow_follows_the_drag_and_lights_up_once_it_is_long_enough()
     {
@@ -38,14 +39,18 @@ public class ThrowAimTests
         Assert.True(expected > 0f);
         Assert.InRange(aim.powerFill.FillAmount, 0.05f, 0.6f);
 
+        // Let go: the parcel flies, the power bar goes, and the arrow stays a moment to show how the aim went.
         rig.Up();
         rig.Step();
-        Assert.False(rig.Shown(LoadingNames.AimArrow));
+        Assert.True(parcel.Find<ThrowObject>()!._isThrown);
         Assert.False(rig.Shown(LoadingNames.PowerMark));
+        Assert.True(rig.Shown(LoadingNames.AimArrow));
+        rig.Seconds(ThrowAim.AfterThrowSeconds);
+        Assert.False(rig.Shown(LoadingNames.AimArrow));
     }
 
     [Fact]
-    public void The_hint_says_to_wait_while_no_truck_stands_open()
+    public void The_hint_says_to_wait_while_no_truck_stands_open_and_goes_with_the_result_card()
     {
         using var rig = new LoadingRig();
         var hint = rig.Obj("ThrowController").Find<ThrowAim>()!.hint!;
@@ -60,5 +65,8 @@ public class ThrowAimTests
         Assert.True(rig.Until(() => rig.Logged("accepted"), 2f));
         rig.Step();
         Assert.Equal(ThrowAim.WaitHint, hint.Text);
+        rig.Ui.OpenCloseLevelCompleted(true);
+        rig.Step();
+        Assert.False(rig.Shown(LevelKit.HintName));
     }
 }

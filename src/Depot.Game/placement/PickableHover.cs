@@ -4,7 +4,7 @@ namespace Depot.Game.Placement;
 
 /// <summary>Which object the pointer rests on while nothing is dragged and that object can be picked,
 /// so its look can light up before the press.</summary>
-public sealed class PointerHover : Behaviour
+public sealed class PickableHover : Behaviour
 {
     public DragAndDrop? drag;
 

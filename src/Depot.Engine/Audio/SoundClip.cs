@@ -1,0 +1,20 @@
+namespace Depot.Engine;
+
+/// <summary>A sound made in code: mono samples in [-1, 1] at <see cref="SampleRate"/>. A looping clip is made to
+/// join its end to its start without a click.</summary>
+public sealed class SoundClip
+{
+    public SoundClip(string name, float[] samples, int sampleRate, bool loops)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+        Loops = loops;
+    }
+
+    public string Name { get; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+    public bool Loops { get; }
+    public float Seconds => Samples.Length / (float)SampleRate;
+}

@@ -1,0 +1,96 @@
+using Depot.Engine;
+using Depot.Engine.Automation;
+using Depot.Game.Shell;
+using static Depot.Game.Shell.SoundNames;
+
+namespace Depot.Game.Tests.Sound;
+
+/// <summary>What each level is heard doing, read from the trace as scripts read it.</summary>
+public class LevelSoundTests
+{
+    /// <summary>Each level's bench script plays it (seed 7, as the bench plays it); the trace hears what the player
+    /// does along the way and the finish. "sound off NAME" is a loop that stopped.</summary>
+    [Theory]
+    [InlineData("delivery", new[] { Click, TruckEngine, "off " + TruckEngine, Brake, Success })]
+    [InlineData("cargo", new[] { Click, Conveyor, "off " + Conveyor, Reject, Approve, ScanFill, ScanBeep, Press, Stamp, Success })]
+    // the navigation script drives round the start corner and never ends the attempt
+    [InlineData("navigation", new[] { Hop })]
+    [InlineData("loading", new[] { Click, Throw, Landing, Success })]
+    [InlineData("assembly", new[] { Click, SlotClick, Flight, Success })]
+    [InlineData("placement", new[] { Click, Turn, Snap, Success })]
+    [InlineData("disassembly", new[] { Click, Drill, "off " + Drill, ScrewPop, Success })]
+    public void A_level_played_through_is_heard(string level, string[] sounds)
+    {
+        using var rig = new LevelRig(level, seed: 7);
+        using var host = new HeadlessHost(rig.Rt, File.ReadAllText(BenchScript(level)));
+        var result = host.Run(maxSeconds: 180);
+        Assert.True(result.ExitCode == 0, result.Message);
+        foreach (var s in sounds) Assert.True(rig.Count("sound " + s) > 0, $"no \"sound {s}\" in {level}");
+        Assert.Equal(0, rig.Count("sound " + Failure));
+    }
+
+    [Fact]
+    public void Every_button_press_clicks_once()
+    {
+        using var rig = new LevelRig("delivery");
+        rig.Tap(LevelKit.StartButtonName);
+        rig.Seconds(0.2f);
+        Assert.Equal(1, rig.Count("press " + LevelKit.StartButtonName));
+        Assert.Equal(1, rig.Count("sound " + Click));
+    }
+
+    /// <summary>The engine runs while GO is held and stops on its release; a scene load stops any loop left running.</summary>
+    [Fact]
+    public void The_engine_runs_while_go_is_held()
+    {
+        using var rig = new LevelRig("delivery");
+        rig.Tap(LevelKit.StartButtonName);
+        rig.Seconds(1f);
+        rig.Down("AccelerateButton");
+        rig.Seconds(0.5f);
+        Assert.True(rig.Rt.Sounds.IsLooping(TruckEngine));
+        rig.Up();
+        rig.Step();
+        Assert.False(rig.Rt.Sounds.IsLooping(TruckEngine));
+        Assert.Equal(1, rig.Count("sound " + TruckEngine));
+        Assert.Equal(1, rig.Count("sound off " + TruckEngine));
+    }
+
+    /// <summary>Driving on without stopping ends at the first light or a car: either is heard, then the failure.</summary>
+    [Fact]
+    public void A_failed_drive_is_heard()
+    {
+        using var rig = new LevelRig("delivery");
+        rig.Tap(LevelKit.StartButtonName);
+        rig.Seconds(1f);
+        rig.Down("AccelerateButton");
+        Assert.True(rig.Until(() => rig.Logged("sound " + Crash) || rig.Logged("sound " + RedLight), 30f));
+        rig.Up();
+        Assert.True(rig.Until(() => rig.Shown(ResultPanels.LevelFailedName), 10f));
+        rig.Step(2);
+        Assert.Equal(1, rig.Count("sound " + Failure));
+        Assert.False(rig.Rt.Sounds.IsLooping(TruckEngine));
+    }
+
+    /// <summary>A slow drag throws weakly and falls short: the throw and the miss are heard.</summary>
+    [Fact]
+    public void A_short_throw_is_heard_missing()
+    {
+        var outcome = LevelRig.RunScript("loading",
+            "tap StartButton\nexpect \" at the bay\" 10\ndrag BlueParcel 0 300 1.2\nexpect \"Miss 1 of 3\" 5\n", seed: 5);
+        Assert.True(outcome.ExitCode == ExitCodes.Done, outcome.Message);
+        Assert.Contains("sound " + Throw, outcome.Log);
+        Assert.Contains("sound " + Miss, outcome.Log);
+        Assert.DoesNotContain("sound " + Landing, outcome.Log);
+    }
+
+    private static string BenchScript(string level)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "bench", "scripts", level + ".script");
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException($"bench/scripts/{level}.script");
+    }
+}
