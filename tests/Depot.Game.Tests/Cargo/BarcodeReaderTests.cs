@@ -124,6 +124,7 @@ public class BarcodeReaderTests
         Assert.NotEqual(-1, r.F.Until(() => !r.F.Box.IsMoving));
         r.F.Manager.SendCargoNextPosition();
         Assert.True(r.Reader.WaitingForBox);
+        r.F.Step();
         r.Down(new Vector2(100, 180));
         Assert.Equal(1, r.F.Count("Scanner ignored: it switches on when the box arrives"));
         Assert.NotEqual(-1, r.F.Until(() => !r.F.Box.IsMoving));
