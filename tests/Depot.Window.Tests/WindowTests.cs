@@ -179,4 +179,24 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         else Assert.Equal(1, said);
         Assert.Contains("\"SOUND_MUTED\": 1", File.ReadAllText(Path.Combine(_dir, "data", "settings.json")));
     }
+
+    /// <summary>With an audio device (ALSA's null device, which plays into nothing) the clips are made, loaded and
+    /// played, loops started, changed, paused with the game and stopped, and the run ends cleanly.</summary>
+    [Fact]
+    public void With_an_audio_device_the_sounds_load_and_play_and_the_run_ends_cleanly()
+    {
+        string conf = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        string script = Path.Combine(_dir, "drive.txt");
+        File.WriteAllText(script, "wait 1\ntap StartButton\nexpect shown AccelerateButton 3\nkeydown Up\nwait 1\nkey Escape\n" +
+            "expect shown PauseMenu 2\nwait 0.5\ntap ResumeButton\nwait 1\nkeyup Up\nhold BrakeButton 0.5\nkey M\nwait 0.3\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "delivery", "--script", script, "--trace" },
+            Display(), Timeout, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("sound engine", run.Output);
+        Assert.Contains("sound brake", run.Output);
+        Assert.DoesNotContain(Depot.Desktop.Audio.Speakers.NoDeviceMessage, run.Output);
+        Assert.DoesNotContain("Sounds could not be made", run.Output);
+    }
 }
