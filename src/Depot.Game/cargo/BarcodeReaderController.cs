@@ -61,6 +61,7 @@ public sealed class BarcodeReaderController : Behaviour
     protected override void OnFrame()
     {
         if (controlActive) Move();
+        else Sounds.StopLoop(SoundNames.ScanFill);
     }
 
     public void ActivateControl() => controlActive = true;
