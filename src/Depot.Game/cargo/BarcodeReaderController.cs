@@ -76,7 +76,11 @@ public sealed class BarcodeReaderController : Behaviour
     {
         // Said for a press while the player already saw the reader wait (not for the press that sent the box).
         if (controlActive) Move();
-        else if (_notReadyShown && Input.PrimaryWentDown) Log.Write("Scanner ignored: it switches on when the box arrives");
+        else
+        {
+            Sounds.StopLoop(SoundNames.ScanFill);
+            if (_notReadyShown && Input.PrimaryWentDown) Log.Write("Scanner ignored: it switches on when the box arrives");
+        }
         bool waiting = WaitingForBox;
         if (waiting == _notReadyShown) return;
         _notReadyShown = waiting;
