@@ -33,6 +33,7 @@ public static class DepotGame
     {
         var rt = new Runtime(options);
         rt.Sounds.ButtonSound = Shell.SoundNames.Click;
+        rt.Sounds.MuteKey = Shell.MuteSign.MuteKey;
         foreach (var entry in BuildList) rt.Scenes.Register(new SceneDefinition(entry.Title, entry.Build));
         return rt;
     }

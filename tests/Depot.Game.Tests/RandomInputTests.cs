@@ -95,11 +95,12 @@ public class RandomInputTests
         foreach (var c in o.Children) Collect(c, buttons, into);
     }
 
-    /// <summary>Whether a behaviour of the object answers presses on its collider.</summary>
+    /// <summary>Whether a behaviour of the object answers presses on its collider, or picks it by its own ray cast.</summary>
     private static bool HearsThePointer(SceneObject o)
     {
         foreach (var a in o.Attachments)
         {
+            if (a is ITakesPress) return true;
             if (a is not Behaviour) continue;
             foreach (string name in new[] { "OnPointerPress", "OnPointerDrag", "OnPointerRelease" })
             {

@@ -49,10 +49,12 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(60);
             using var renderer = new SceneRenderer(_rt.Log);
-            using var speakers = Speakers.Open(_rt.Log, Depot.Game.Shell.GameSounds.Make);
-            _speakers = speakers;
             try { Loop(renderer); }
-            finally { _rt.Sounds.Output = SilentOutput.Instance; }
+            finally
+            {
+                _rt.Sounds.Output = SilentOutput.Instance;
+                _speakers?.Dispose();
+            }
         }
         finally
         {
@@ -107,6 +109,8 @@ internal sealed class WindowHost
                 Raylib.EndDrawing();
             }
             if (ran) _loop.EndFrame();
+            // The audio device opens once the first frame is on the screen, so start-up never waits for it.
+            _speakers ??= Speakers.Open(_rt.Log, Depot.Game.Shell.GameSounds.Make);
         }
     }
 

@@ -26,6 +26,9 @@ public sealed class Sounds
 
     public bool Muted { get; private set; }
 
+    /// <summary>The key that mutes and unmutes, in every scene and while paused; <see cref="Key.None"/> for none.</summary>
+    public Key MuteKey { get; set; }
+
     /// <summary>The sound every UI button press makes, or null for none.</summary>
     public string? ButtonSound { get; set; }
 
@@ -81,6 +84,11 @@ public sealed class Sounds
         Muted = muted;
         _store.SetInt(MutedKey, muted ? 1 : 0);
         _output.SetMuted(muted);
+    }
+
+    internal void HandleKeys(InputState input)
+    {
+        if (MuteKey != Key.None && input.KeyWentDown(MuteKey)) SetMuted(!Muted);
     }
 
     internal void PlayButton()

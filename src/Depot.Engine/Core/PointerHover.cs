@@ -6,7 +6,8 @@ namespace Depot.Engine;
 
 /// <summary>What under the pointer would take a press, so it can be told apart before it is pressed: the topmost
 /// shown button that is interactable, else (when no UI that takes the pointer lies over it) the nearest collider
-/// whose object, or its rigid body's object, has a running behaviour that hears the pointer. Asking changes nothing.</summary>
+/// whose object, or its rigid body's object, has a running behaviour that hears the pointer or says it takes a press
+/// (<see cref="ITakesPress"/>). Asking changes nothing.</summary>
 internal sealed class PointerHover
 {
     private static readonly ConcurrentDictionary<Type, bool> HearsPointerByType = new();
@@ -32,7 +33,8 @@ internal sealed class PointerHover
         if (!o.IsLive() || !o.ActiveInHierarchy) return false;
         var list = o.Attachments;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Behaviour { Started: true, Enabled: true } b && Overrides(b.GetType())) return true;
+            if (list[i] is Behaviour { Started: true, Enabled: true } b && (Overrides(b.GetType()) || b is ITakesPress { TakesPress: true }))
+                return true;
         return false;
     }
 

@@ -263,12 +263,14 @@ public sealed class Runtime : IDisposable
             // Game time stands still; only the UI in front (the pause menu) hears the pointer and the keys.
             Time.Advance(0f);
             Input.Apply(input);
+            Sounds.HandleKeys(Input);
             Input.PointerOverUi = false;
             Ui.HandlePointer();
             return;
         }
         Time.Advance(deltaTime);
         Input.Apply(input);
+        Sounds.HandleKeys(Input);
         long t1 = Stopwatch.GetTimestamp();
         RunCreates();
         RunStarts();

@@ -72,6 +72,7 @@ public sealed class DisassembleGameManager : Behaviour
         {
             screewOut = false;
             _timer = 0f;
+            Sounds.Play(SoundNames.ScrewPop);
             ThrowScrew(currentScrewTransform);
             StartSequence(WaitForNextScrew());
         }

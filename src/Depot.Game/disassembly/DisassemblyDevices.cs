@@ -15,9 +15,12 @@ internal static class DisassemblyDevices
     public const float ShankLength = 0.33f;
     public const float HeadDiameter = 0.07f;
 
-    /// <summary>Where the camera stands while a screw is drilled, from the screw, and how high above the screw it looks.</summary>
-    private static readonly Vector3 ViewOffset = new(0.12f, 0.95f, -0.6f);
+    /// <summary>While a screw is drilled the camera looks at a point a little above it and drawn towards the middle
+    /// of the device, so the view shows the device rather than what lies beside the crate; it stands above and in
+    /// front of that point.</summary>
+    private static readonly Vector3 ViewOffset = new(0.06f, 0.78f, -0.62f);
     private const float ViewLookHeight = 0.2f;
+    private const float ViewPullToMiddle = 0.3f;
 
     public delegate SceneObject Builder(Runtime rt, WorkshopMaterials m, SceneObject device, SceneObject views);
 
@@ -43,8 +46,10 @@ internal static class DisassemblyDevices
 
         var view = Empty(rt, name + "View", views, Vector3.Zero);
         var p = screw.Position;
-        view.Position = p + ViewOffset;
-        view.LookAt(p + screw.Up * ViewLookHeight);
+        var middle = DisassemblyScene.DevicePosition;
+        var look = p + screw.Up * ViewLookHeight + new Vector3(middle.X - p.X, 0f, middle.Z - p.Z) * ViewPullToMiddle;
+        view.Position = look + ViewOffset;
+        view.LookAt(look);
         s.cameraLookPosition = view;
         return s;
     }

@@ -35,7 +35,7 @@ public static class DisassemblyScene
     // A buzz at common frame rates: each frame's angle adds to the last, and this frequency never aliases to a
     // standstill or a slow sweep at 30 to 240 frames per second.
     public const float DrillFrequency = 403f;
-    public const float DrillMagnitude = 0.4f;
+    public const float DrillMagnitude = 0.6f;
     /// <summary>A thrown screw is gone about half way to the camera, before it fills the screen.</summary>
     public const float ScrewLifetime = 0.45f;
     /// <summary>A gentle lift, so the screw arcs towards the player instead of shooting out of the view.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Disassembly;
 
@@ -44,7 +45,11 @@ public sealed class DrillController : Behaviour
 
     protected override void OnFrame()
     {
-        if (!vibrateActive) return;
+        if (!vibrateActive)
+        {
+            Sounds.StopLoop(SoundNames.Drill);
+            return;
+        }
         if (DrillInput.Held(Input)) VibrateMethod();
         else CoolDownDrill();
         if (DrillInput.Released(Input))
@@ -52,6 +57,19 @@ public sealed class DrillController : Behaviour
             releaseButton = false;
             ResetWobble();
         }
+        Hum();
+    }
+
+    // The motor sings higher as it heats; let go or overheated, it falls silent.
+    private void Hum()
+    {
+        if (!DrillInput.Held(Input) || drillBroken || releaseButton)
+        {
+            Sounds.StopLoop(SoundNames.Drill);
+            return;
+        }
+        Sounds.StartLoop(SoundNames.Drill);
+        Sounds.SetLoop(SoundNames.Drill, 0.8f + 0.12f * magnitudeModifier);
     }
 
     /// <summary>On: the manager may unscrew and the drill answers the trigger. Off: it stops answering and the heat bar drains.</summary>

@@ -6,7 +6,7 @@ namespace Depot.Game.Placement;
 
 /// <summary>An object to be placed: remembers its home, turns by quarter turns, glides home after a failed
 /// drop and onto its outline after a matching one.</summary>
-public sealed class ObjectToBePlaced : Behaviour
+public sealed class ObjectToBePlaced : Behaviour, ITakesPress
 {
     public int itemId;
     public float rotateSpeed = 540f;
@@ -31,6 +31,8 @@ public sealed class ObjectToBePlaced : Behaviour
     }
 
     public bool IsRotating => _isRotating;
+    /// <summary>The drag handler picks it while it can be picked.</summary>
+    public bool TakesPress => canBeGrepped;
     public Vector3 StartPosition => startPos;
     /// <summary>On its way onto an outline, or standing on it.</summary>
     public bool IsPlaced { get; private set; }

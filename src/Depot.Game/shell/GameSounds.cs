@@ -35,8 +35,8 @@ public static class GameSounds
             .Tone(110f, 38f, 0f, 0.5f, 0.7f, ToneShape.Sine, 0.001f, 0.12f)
             .Noise(0.03f, 0.5f, 0.3f, 7000f, 0.001f, 0.07f).Make(),
         new ClipMaker(RedLight, 0.42f)
-            .Tone(A4, A4, 0f, 0.18f, 0.22f, ToneShape.Square, 0.004f, 0.1f)
-            .Tone(A4 * 0.75f, A4 * 0.75f, 0.2f, 0.22f, 0.22f, ToneShape.Square, 0.004f, 0.12f).Make(),
+            .Tone(A4, A4, 0f, 0.18f, 0.4f, ToneShape.Square, 0.004f, 0.1f)
+            .Tone(A4 * 0.75f, A4 * 0.75f, 0.2f, 0.22f, 0.4f, ToneShape.Square, 0.004f, 0.12f).Make(),
 
         Conveyor(),
         new ClipMaker(Approve, 0.22f).Tone(E5, E5, 0f, 0.1f, 0.3f, ToneShape.Sine, 0.003f, 0.06f)

@@ -91,7 +91,7 @@ public static class LevelKit
         rig.moveSpeed = setup.CameraMoveSpeed;
 
         var canvas = Canvas(rt, setup.CanvasName);
-        MuteSign.Build(canvas);
+        MuteSign.Build(rt);
         SceneObject? startPanel = null;
         UiButton? startButton = null;
         if (setup.StartPanel) (startPanel, startButton) = StartCard(canvas, setup);

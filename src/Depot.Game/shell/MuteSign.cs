@@ -4,19 +4,23 @@ using static Depot.Game.Shell.SceneKit;
 
 namespace Depot.Game.Shell;
 
-/// <summary>M mutes and unmutes the game; while muted a crossed-out speaker shows in the top-right corner.
-/// Every level's canvas has one, so the key works everywhere and the choice is always in sight.</summary>
+/// <summary>While the game is muted (M, which the runtime hears in every scene) a crossed-out speaker shows in the
+/// top-left corner, on a canvas of its own above the level's screen (under the result cards and the pause menu).
+/// Every level has one, so the choice is always in sight.</summary>
 public sealed class MuteSign : Behaviour
 {
     public const string Name = "MuteSign";
     public const Key MuteKey = Key.M;
+    public const string CanvasName = "SoundCanvas";
+    public const int SortOrder = 40;
 
     public SceneObject? sign;
 
-    /// <summary>The sign (hidden) on <paramref name="canvas"/>, with the behaviour that keeps it.</summary>
-    public static MuteSign Build(SceneObject canvas)
+    /// <summary>The sign (hidden) on a canvas of its own, with the behaviour that keeps it.</summary>
+    public static MuteSign Build(Runtime rt)
     {
-        var o = Element(canvas, Name, new Vector2(1f, 1f), new Vector2(-44, -44), new Vector2(56, 56));
+        var canvas = Canvas(rt, CanvasName, SortOrder);
+        var o = Element(canvas, Name, new Vector2(0f, 1f), new Vector2(44, -44), new Vector2(56, 56));
         Image(o, Color.White, 0f, Icon()).BlocksPointer = false;
         o.Hide();
         var keeper = canvas.Attach<MuteSign>();
@@ -26,11 +30,7 @@ public sealed class MuteSign : Behaviour
 
     protected override void OnSceneStart() => Match();
 
-    protected override void OnFrame()
-    {
-        if (Input.KeyWentDown(MuteKey)) Sounds.SetMuted(!Sounds.Muted);
-        Match();
-    }
+    protected override void OnFrame() => Match();
 
     private void Match()
     {

@@ -71,6 +71,24 @@ public class SoundsTests
         Assert.Contains("sound off conveyor", log.Recent);
     }
 
+    /// <summary>The mute key works in a running frame and in a paused one; without a key set, none does.</summary>
+    [Fact]
+    public void The_mute_key_toggles_whether_or_not_the_game_is_paused()
+    {
+        var (rt, _, _) = Make();
+        using var _ = rt;
+        var m = new InputFrame();
+        m.PressKey(Key.M);
+        rt.Step(0.02f, m);
+        Assert.False(rt.Sounds.Muted);
+        rt.Sounds.MuteKey = Key.M;
+        rt.Step(0.02f, m);
+        Assert.True(rt.Sounds.Muted);
+        rt.Paused = true;
+        rt.Step(0.02f, m);
+        Assert.False(rt.Sounds.Muted);
+    }
+
     [Fact]
     public void Muting_is_kept_for_the_next_run_in_the_same_data_directory()
     {

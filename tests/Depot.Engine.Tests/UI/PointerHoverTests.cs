@@ -16,6 +16,13 @@ public class PointerHoverTests
         protected internal override void OnFrame() { }
     }
 
+    /// <summary>Picked by the game's own ray cast while it says so.</summary>
+    private sealed class Pickable : Behaviour, ITakesPress
+    {
+        public bool On;
+        public bool TakesPress => On;
+    }
+
     /// <summary>Buttons "Go" (100, 100) and "Off" (not interactable, 300, 100); a blocking panel over "Covered";
     /// scene objects "Box" (a behaviour that hears presses), "Wall" (one that does not), "Crate" (a collider of a
     /// rigid body on "Cart", whose behaviour hears presses) and "Covered".</summary>
@@ -33,6 +40,8 @@ public class PointerHoverTests
         Thing("Box", 0).Attach<Pressable>();
         Thing("Wall", 3).Attach<Deaf>();
         Thing("Covered", -3).Attach<Pressable>();
+        Thing("Parcel", 6).Attach<Pickable>().On = true;
+        Thing("Placed", -6).Attach<Pickable>().On = false;
         var cart = rt.CreateObject("Cart");
         cart.Position = new Vector3(0, 3, 10);
         cart.Attach<RigidBody>().IsKinematic = true;
@@ -42,7 +51,7 @@ public class PointerHoverTests
         crate.Attach<BoxCollider>();
 
         at = new Dictionary<string, Vector2> { ["Go"] = new(100, 100), ["Off"] = new(300, 100), ["Empty"] = new(1200, 40) };
-        foreach (var name in new[] { "Box", "Wall", "Covered", "Cart" })
+        foreach (var name in new[] { "Box", "Wall", "Covered", "Cart", "Parcel", "Placed" })
         {
             Assert.True(cam.WorldToScreen(rt.FindObject(name)!.Position, out var p));
             at[name] = p;
@@ -63,6 +72,8 @@ public class PointerHoverTests
     [InlineData("Wall", null)]
     [InlineData("Covered", null)]   // the panel over it takes the pointer
     [InlineData("Cart", "Cart")]    // its collider is on a child; the body's object hears the press
+    [InlineData("Parcel", "Parcel")] // the game picks it itself, and says so
+    [InlineData("Placed", null)]     // ... and says when it does not
     public void The_pointer_target_is_what_a_press_there_would_reach(string point, string? target)
     {
         using var rt = Stage(out var at);

@@ -12,23 +12,23 @@ internal sealed class AssemblyRig : IDisposable
     public readonly Runtime Rt;
     public readonly DebugLog Log = new() { WriteToConsole = false };
 
-    private AssemblyRig(Func<RuntimeOptions, Runtime> create, int scene, ulong seed, bool devKeys)
+    private AssemblyRig(Func<RuntimeOptions, Runtime> create, int scene, ulong seed, bool devKeys, int settle)
     {
         ResetInstances();
         Rt = create(new RuntimeOptions { Log = Log, Seed = seed, DevKeys = devKeys });
         Rt.Scenes.Load(scene);
         // The scene loads at the end of the first frame and deals at the end of the second.
-        Step(2);
+        Step(settle);
     }
 
-    /// <summary>A scene of its own, built by <paramref name="build"/>.</summary>
-    public static AssemblyRig Of(Action<Runtime> build, ulong seed = 1, bool devKeys = false) =>
+    /// <summary>A scene of its own, built by <paramref name="build"/>, run for <paramref name="settle"/> frames (2: dealt).</summary>
+    public static AssemblyRig Of(Action<Runtime> build, ulong seed = 1, bool devKeys = false, int settle = 2) =>
         new(o =>
         {
             var rt = new Runtime(o);
             rt.Scenes.Register(new SceneDefinition("Bench", build));
             return rt;
-        }, 0, seed, devKeys);
+        }, 0, seed, devKeys, settle);
 
     public static void ResetInstances() => LevelRig.ResetInstances();
 

@@ -37,6 +37,14 @@ public class AssemblySceneTests
         Assert.Single(m.objects, d => d.ActiveSelf);
         Assert.Same(m.objectToBeAssemble, m.objects.Single(d => d.ActiveSelf));
         Assert.True(rig.Logged("Assembly device " + m.objectToBeAssemble!.Name));
+        // Every plate shows its slot's number; the strip, once shown, names the slot holding part 1.
+        for (int i = 0; i < m.locations.Count; i++)
+            Assert.Equal((i + 1).ToString(), m.locations[i].Canvas!.Text);
+        rig.Tap(AssemblyNames.StartButton);
+        Assert.True(rig.Shown(AssemblyNames.NextSlotPanel));
+        var text = rig.Obj(AssemblyNames.NextSlotText).Find<UiText>()!.Text;
+        Assert.Equal((m.idSequence.IndexOf(1) + 1).ToString(), text);
+        Assert.Equal("TAP SLOT", rig.Obj(AssemblyNames.NextSlotCaption).Find<UiText>()!.Text);
     }
 
     /// <summary>The slot's collider as a box in world space.</summary>

@@ -62,4 +62,17 @@ public class DealAgainTests
         }
         Assert.Equal(dealsAgain, changed);
     }
+
+    [Fact]
+    public void Key_A_while_the_scene_sets_up_leaves_the_first_deal_to_the_manager()
+    {
+        using var rig = AssemblyRig.Of(new AssemblyBench(4, 5).Build, devKeys: true, settle: 1);
+        Assert.Null(rig.Manager.Device);
+        rig.Key(Key.A);
+        var device = rig.Device;
+        Assert.Equal(Enumerable.Range(1, 4), device.partIds.Order());
+        Assert.Equal(4, device.parts.Count);
+        Assert.False(rig.Logged("Assembly dealt again"));
+        Assert.Equal(0, rig.Rt.ErrorCount);
+    }
 }

@@ -118,4 +118,33 @@ public class DisassemblySceneTests
         Assert.InRange(bin.X, 0f, 1280f);
         Assert.Equal(0, rig.Rt.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    public void A_thrown_screw_flies_at_the_player_and_is_gone_before_it_fills_the_screen(ulong seed)
+    {
+        using var rig = Open(seed);
+        var manager = DisassembleGameManager.instance!;
+        var cam = rig.Rt.MainCamera!;
+        rig.Key(Key.Enter);
+        Assert.True(rig.Until(() => manager.drillController!.vibrateActive && !CameraController.instance!.IsGliding, 10f));
+        var screw = manager.CurrentScrew!;
+        float start = Vector3.Distance(screw.Position, cam.Object.Position);
+        rig.Down(new Vector2(640f, 360f));
+        rig.Until(() => manager.CurrentScrew != screw, 6f);
+        rig.Up();
+        float nearest = start;
+        int frames = 0;
+        while (!screw.IsDestroyed && frames++ < 120)
+        {
+            nearest = MathF.Min(nearest, Vector3.Distance(screw.Position, cam.Object.Position));
+            rig.Step();
+        }
+        Assert.True(screw.IsDestroyed);
+        Assert.True(nearest < 0.9f * start, "it comes towards the camera");
+        // Its head, seen from the nearest point, stays a small thing on the screen.
+        float pixels = DisassemblyDevices.HeadDiameter / (2f * nearest * MathF.Tan(cam.FieldOfView * MathX.Deg2Rad / 2f)) * rig.Rt.Screen.Height;
+        Assert.True(pixels < rig.Rt.Screen.Height / 6f, $"the head grows to {pixels:0} px");
+    }
 }

@@ -63,8 +63,8 @@ internal sealed class WorkbenchFixture : IDisposable
             Drill.meshTransform = drillObj.CreateChild("DrillBody");
             Drill.smoke = drillObj.CreateChild("Smoke");
             Drill.smoke.Hide();
-            Drill.frequency = 403f;
-            Drill.magnitude = 0.4f;
+            Drill.frequency = DisassemblyScene.DrillFrequency;
+            Drill.magnitude = DisassemblyScene.DrillMagnitude;
 
             var boxObj = Rt.CreateObject("Box");
             Box = boxObj.Attach<Animator>();

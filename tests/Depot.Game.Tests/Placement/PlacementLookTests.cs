@@ -21,6 +21,7 @@ public class PlacementLookTests
 
         f.Move(f.ScreenOf(o.Object));
         Assert.True(look.IsLit);
+        Assert.Same(o.Object, f.Rt.Input.PointerTarget); // the window shows its hand here
         f.Move(new Vector2(80, 400));
         Assert.False(look.IsLit);
 
@@ -40,6 +41,7 @@ public class PlacementLookTests
         // Gliding home it cannot be picked, so it does not light up under the pointer.
         f.Move(f.ScreenOf(o.Object));
         Assert.False(look.IsLit);
+        Assert.False(f.Rt.Input.PointerTakesPress);
     }
 
     [Fact]

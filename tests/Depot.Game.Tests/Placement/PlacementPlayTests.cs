@@ -24,7 +24,12 @@ public class PlacementPlayTests
         Assert.Equal(Quaternion.Identity, first.Rotation);
         Assert.Equal(f.Manager.currentLevel!.objectsToBePlaced[0]!.Name, first.Name);
 
-        f.Seconds(0.7f);
+        // It can be dragged at once, before the buttons come.
+        f.Down(f.ScreenOf(first));
+        f.MoveHeld(f.Pointer + new Vector2(0, 60), 5);
+        Assert.True(first.Position.Z < PlacementScene.SpawnAt.Z - 1f);
+        f.Up();
+        f.Seconds(0.6f);
         Assert.False(f.Ui.rightButton!.ActiveSelf);
         f.Seconds(0.1f);
         Assert.True(f.Ui.rightButton!.ActiveSelf && f.Ui.leftButton!.ActiveSelf);

@@ -18,6 +18,7 @@ public class LevelSoundTests
     [InlineData("loading", new[] { Click, Throw, Landing, Success })]
     [InlineData("assembly", new[] { Click, SlotClick, Flight, Success })]
     [InlineData("placement", new[] { Click, Turn, Snap, Success })]
+    [InlineData("disassembly", new[] { Click, Drill, "off " + Drill, ScrewPop, Success })]
     public void A_level_played_through_is_heard(string level, string[] sounds)
     {
         using var rig = new LevelRig(level, seed: 7);
