@@ -65,6 +65,26 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_window_run_without_seed_draws_a_new_one_and_logs_how_to_repeat_it()
+    {
+        ulong Seed(params string[] extra)
+        {
+            var args = new List<string> { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--max-seconds", "0.2" };
+            args.AddRange(extra);
+            var run = DepotProcess.Run(args, Display(), Timeout);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+            var m = System.Text.RegularExpressions.Regex.Match(run.Output, @"Seed (\d+) \(run again with --seed (\d+)\)");
+            if (!m.Success) return 0;
+            Assert.Equal(m.Groups[1].Value, m.Groups[2].Value);
+            return ulong.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        ulong first = Seed(), second = Seed();
+        Assert.NotEqual(0ul, first);
+        Assert.NotEqual(first, second);
+        Assert.Equal(0ul, Seed("--seed", first.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_fails()
     {
         var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data") }, display: null, Timeout);
