@@ -11,6 +11,7 @@ public sealed class LaunchOptions
     public bool DataDirectoryGiven { get; set; }
     public int? Scene { get; set; }
     public ulong Seed { get; set; } = 1;
+    public bool SeedGiven { get; set; }
     public bool Headless { get; set; }
     /// <summary>The frame time given with --dt, if any.</summary>
     public float? DeltaTime { get; set; }
@@ -51,7 +52,8 @@ public static class CommandLine
           --scene N|NAME     open scene N, or the level of that short name, instead of the saved one
                              (the saved one is left as it is)
           --list-scenes      print the scenes: index, short name and title, one a line
-          --seed N           seed of the game's random numbers (default 1)
+          --seed N           seed of the game's random numbers (default: a new one for each window run, logged;
+                             1 with --headless, --script or --record)
           --headless         no window at all; frames run at the fixed frame time
           --dt SECONDS       fixed frame time, 0.00001 to 0.333 (default 1/60); a window without a
                              script or --dt follows the clock instead
@@ -121,6 +123,7 @@ public static class CommandLine
                         if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
                             throw new CommandLineException($"{word}: '{v}' is not a whole number of 0 or more");
                         o.Seed = seed;
+                        o.SeedGiven = true;
                         break;
                     }
                 case "--headless": NoValue(); o.Headless = true; break;

@@ -94,6 +94,11 @@ public static class Program
                 return Refuse($"--log: cannot write {options.LogFile}: {ex.Message}");
             }
         }
+        if (RunSeed.Draws(options))
+        {
+            options.Seed = RunSeed.Draw();
+            log.Write(RunSeed.LogLine(options.Seed));
+        }
         FileStream? recording = null;
         if (options.RecordFile != null)
         {

@@ -64,4 +64,18 @@ public sealed class CommandLineParseTests
         Assert.True(Parse("-h").Help);
         Assert.True(Parse("--dev-keys --max-seconds 1").DevKeys);
     }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--seed 1", false)]
+    [InlineData("--headless --max-seconds 1", false)]
+    [InlineData("--script x.txt", false)]
+    [InlineData("--record x.txt", false)]
+    [InlineData("--scene cargo --max-seconds 1", true)]
+    public void Only_a_window_run_without_seed_script_or_recording_draws_its_seed(string args, bool draws)
+    {
+        var o = Parse(args);
+        Assert.Equal(draws, RunSeed.Draws(o));
+        if (!draws) Assert.Equal(1ul, o.Seed);
+    }
 }

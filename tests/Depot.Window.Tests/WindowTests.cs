@@ -65,6 +65,26 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_window_run_without_seed_draws_a_new_one_and_logs_how_to_repeat_it()
+    {
+        ulong Seed(params string[] extra)
+        {
+            var args = new List<string> { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--max-seconds", "0.2" };
+            args.AddRange(extra);
+            var run = DepotProcess.Run(args, Display(), Timeout);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+            var m = System.Text.RegularExpressions.Regex.Match(run.Output, @"Seed (\d+) \(run again with --seed (\d+)\)");
+            if (!m.Success) return 0;
+            Assert.Equal(m.Groups[1].Value, m.Groups[2].Value);
+            return ulong.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        ulong first = Seed(), second = Seed();
+        Assert.NotEqual(0ul, first);
+        Assert.NotEqual(first, second);
+        Assert.Equal(0ul, Seed("--seed", first.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_fails()
     {
         var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data") }, display: null, Timeout);
@@ -158,5 +178,25 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         if (Directory.Exists("/dev/snd")) Assert.InRange(said, 0, 1);
         else Assert.Equal(1, said);
         Assert.Contains("\"SOUND_MUTED\": 1", File.ReadAllText(Path.Combine(_dir, "data", "settings.json")));
+    }
+
+    /// <summary>With an audio device (ALSA's null device, which plays into nothing) the clips are made, loaded and
+    /// played, loops started, changed, paused with the game and stopped, and the run ends cleanly.</summary>
+    [Fact]
+    public void With_an_audio_device_the_sounds_load_and_play_and_the_run_ends_cleanly()
+    {
+        string conf = Path.Combine(_dir, "asound.conf");
+        File.WriteAllText(conf, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        string script = Path.Combine(_dir, "drive.txt");
+        File.WriteAllText(script, "wait 1\ntap StartButton\nexpect shown AccelerateButton 3\nkeydown Up\nwait 1\nkey Escape\n" +
+            "expect shown PauseMenu 2\nwait 0.5\ntap ResumeButton\nwait 1\nkeyup Up\nhold BrakeButton 0.5\nkey M\nwait 0.3\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "delivery", "--script", script, "--trace" },
+            Display(), Timeout, new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = conf });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("sound engine", run.Output);
+        Assert.Contains("sound brake", run.Output);
+        Assert.DoesNotContain(Depot.Desktop.Audio.Speakers.NoDeviceMessage, run.Output);
+        Assert.DoesNotContain("Sounds could not be made", run.Output);
     }
 }

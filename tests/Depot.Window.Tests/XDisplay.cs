@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Depot.Window.Tests;
 
 /// <summary>An X display for the window tests: the session's own when DISPLAY is set, else a private Xvfb
-/// started on a free display number and stopped afterwards.</summary>
+/// started on a display number it picks itself and stopped afterwards.</summary>
 public sealed class XDisplay : IDisposable
 {
     public const string Packages = "xvfb xauth libx11-6 libx11-xcb1 libxcursor1 libxrandr2 libxi6 libxinerama1 libxxf86vm1 libxext6 libxrender1 libgl1 libglx-mesa0 libgl1-mesa-dri";
@@ -28,30 +28,23 @@ public sealed class XDisplay : IDisposable
             Problem = $"Xvfb is not installed, and DISPLAY is not set. Install it with: apt-get install {Packages}";
             return;
         }
-        for (int n = 90; n < 400 && Name == null; n++)
+        // The server picks a free display number itself and tells it on its output, so two test runs starting
+        // at once never end up sharing (and stopping) one display.
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(serverArgs)) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out int n) && !p.HasExited)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }.Concat(serverArgs)) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = p;
-                Name = $":{n}";
-            }
-            else
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-            }
+            _xvfb = p;
+            Name = $":{n}";
+            return;
         }
-        if (Name == null) Problem = "Xvfb is installed but would not start on any display from :90 to :399";
+        if (!p.HasExited) p.Kill();
+        p.Dispose();
+        Problem = "Xvfb is installed but did not start a display within 10 s";
     }
 
     /// <summary>The display to hand the program, or null with <see cref="Problem"/> saying why.</summary>

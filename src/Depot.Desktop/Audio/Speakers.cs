@@ -5,19 +5,22 @@ using Raylib_cs;
 namespace Depot.Desktop.Audio;
 
 /// <summary>The game's sounds through the window library's audio. The clips are made on a worker thread while the
-/// first frames draw and handed to the game once loaded, so start-up never waits for them; until then the game is
-/// silent. Short sounds play on one of a few voices each, so quick repeats overlap; loops stream from memory.
-/// Without an audio device nothing is loaded or played, and the log says so once.</summary>
+/// first frames draw, loaded a few a frame and handed to the game once all are, so start-up never waits for them;
+/// until then the game is silent. Short sounds play on one of a few voices each, so quick repeats overlap; loops
+/// stream from memory. Without an audio device nothing is loaded or played, and the log says so once.</summary>
 internal sealed unsafe class Speakers : ISoundOutput, IDisposable
 {
     public const string NoDeviceMessage = "No audio device: the game plays on without sound";
     private const int Voices = 3;
+    // Loading a clip takes the window library about a millisecond: a few a frame keep every frame smooth.
+    private const int LoadsPerFrame = 4;
 
     private readonly Dictionary<string, Voice> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Loop> _loops = new(StringComparer.Ordinal);
     private readonly Task<IReadOnlyList<SoundClip>>? _making;
     private readonly DebugLog _log;
     private bool _loaded;
+    private int _next;
     private bool _paused;
 
     private Speakers(DebugLog log, Task<IReadOnlyList<SoundClip>>? making)
@@ -40,20 +43,23 @@ internal sealed unsafe class Speakers : ISoundOutput, IDisposable
 
     public bool DeviceReady => _making != null;
 
-    /// <summary>Once a frame: true the first frame the clips are loaded and ready to hand to the game; keeps loops streaming.</summary>
+    /// <summary>Once a frame: loads a few of the clips once they are made, and is true in the frame the last one is
+    /// loaded and all are ready to hand to the game; keeps loops streaming.</summary>
     public bool Update()
     {
         foreach (var loop in _loops.Values)
             if (loop.Playing) Raylib.UpdateMusicStream(loop.Music);
         if (_loaded || _making == null || !_making.IsCompleted) return false;
-        _loaded = true;
         if (_making.IsFaulted)
         {
+            _loaded = true;
             _log.Write("Sounds could not be made: " + _making.Exception?.GetBaseException().Message);
             return false;
         }
-        foreach (var clip in _making.Result) Load(clip);
-        return true;
+        var clips = _making.Result;
+        for (int n = 0; n < LoadsPerFrame && _next < clips.Count; n++) Load(clips[_next++]);
+        _loaded = _next >= clips.Count;
+        return _loaded;
     }
 
     /// <summary>Loops stand still while the game is paused.</summary>

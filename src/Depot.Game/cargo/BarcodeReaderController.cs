@@ -21,6 +21,8 @@ public sealed class BarcodeReaderController : Behaviour
     public UiImage? fill;
     public SceneObject? light;
     public SceneObject? fillGo;
+    /// <summary>Shown over the reader while the box is on its way and the reader is not on yet.</summary>
+    public SceneObject? notReadyLabel;
     public bool controlActive;
     public float yMoveModifier;
     private float screenWidth;
@@ -30,6 +32,8 @@ public sealed class BarcodeReaderController : Behaviour
     private bool raycastingActive;
     private Vector3 firstClickPos;
     private float _timer;
+    private bool _scanned;
+    private bool _notReadyShown;
 
     private Vector3 _sendTarget;
     private readonly Func<bool> _sendStep;
@@ -43,6 +47,16 @@ public sealed class BarcodeReaderController : Behaviour
     public float HitTime => _timer;
     public bool RaycastingActive => raycastingActive;
     public Camera? Cam => _cam;
+
+    /// <summary>The box is on its way to the barcode station and the reader does not work yet.</summary>
+    public bool WaitingForBox
+    {
+        get
+        {
+            var manager = CargoManager.instance;
+            return !controlActive && !_scanned && manager.IsLive() && manager.currentPositionIndex == CargoManager.BarcodeStation;
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -60,7 +74,17 @@ public sealed class BarcodeReaderController : Behaviour
 
     protected override void OnFrame()
     {
+        // Said for a press while the player already saw the reader wait (not for the press that sent the box).
         if (controlActive) Move();
+        else
+        {
+            Sounds.StopLoop(SoundNames.ScanFill);
+            if (_notReadyShown && Input.PrimaryWentDown) Log.Write("Scanner ignored: it switches on when the box arrives");
+        }
+        bool waiting = WaitingForBox;
+        if (waiting == _notReadyShown) return;
+        _notReadyShown = waiting;
+        if (notReadyLabel.IsLive()) notReadyLabel.SetActive(waiting);
     }
 
     public void ActivateControl() => controlActive = true;
@@ -76,7 +100,8 @@ public sealed class BarcodeReaderController : Behaviour
             light?.Show();
             raycastingActive = true;
         }
-        if (Input.PrimaryHeld)
+        // Only a drag begun while the reader is on moves it: one held from before has no start to measure from.
+        if (Input.PrimaryHeld && raycastingActive)
         {
             float dx = pointer.X - firstClickPos.X;
             float dy = pointer.Y - firstClickPos.Y;
@@ -85,7 +110,7 @@ public sealed class BarcodeReaderController : Behaviour
             pos.Y = Math.Clamp(pos.Y + dy * yMoveModifier / screenHeight, MinY, MaxY);
             Object.Position = pos;
             firstClickPos = new Vector3(pointer, 0f);
-            if (raycastingActive) Raycasting();
+            Raycasting();
         }
         if (Input.PrimaryWentUp)
         {
@@ -120,6 +145,7 @@ public sealed class BarcodeReaderController : Behaviour
 
     private void NextStage()
     {
+        _scanned = true;
         var manager = CargoManager.instance;
         var ui = CargoUIManager.instance;
         if (manager.IsLive() && manager.cargoInformation.IsLive() && manager.currentCargo != null && ui.IsLive())

@@ -217,10 +217,17 @@ public static class CargoLineScene
         var consoleSize = new Vector3(2.0f, 1.1f, 0.8f);
         var console = Box(rt, "XrayConsole", st, new(0f, -0.45f, -1.95f), consoleSize, m.Console);
         var top = Box(rt, "XrayConsoleTop", console, new(0f, 0.57f, 0f), new(2.04f, 0.04f, 0.84f), m.ConsoleTop);
-        PushButton(rt, m, top, CargoNames.RejectButton, new(-0.5f, 0f, 0f), m.Reject).Attach<XRayButtons>().buttonType = false;
-        PushButton(rt, m, top, CargoNames.ApproveButton, new(0.5f, 0f, 0f), m.Approve).Attach<XRayButtons>().buttonType = true;
+        XrayButton(rt, m, top, CargoNames.RejectButton, -0.5f, m.Reject, false);
+        XrayButton(rt, m, top, CargoNames.ApproveButton, 0.5f, m.Approve, true);
         ConsoleCaption(rt, console, consoleSize, -0.5f, "RejectButtonCaption", "REJECT", Color.Hex(0xd6453d), Color.White);
         ConsoleCaption(rt, console, consoleSize, 0.5f, "ApproveButtonCaption", "APPROVE", Color.Hex(0x2faa4f), Color.White);
+    }
+
+    private static void XrayButton(Runtime rt, Materials m, SceneObject top, string name, float x, Material face, bool approve)
+    {
+        var button = PushButton(rt, m, top, name, new(x, 0f, 0f), face).Attach<XRayButtons>();
+        button.buttonType = approve;
+        ReadyLook.On(button.Object, () => button.LooksReady);
     }
 
     /// <summary>A square push button sunk in a dark frame; the returned cap carries the collider and moves.</summary>
@@ -247,7 +254,7 @@ public static class CargoLineScene
         reader.Position = ReaderStart;
         Box(rt, "ReaderBody", reader, new(0f, 0f, -0.25f), new(0.2f, 0.22f, 0.44f), m.ReaderGrip);
         Box(rt, "ReaderNose", reader, new(0f, 0f, -0.04f), new(0.26f, 0.3f, 0.08f), m.ReaderBody);
-        Box(rt, "ReaderWindow", reader, new(0f, 0f, 0.002f), new(0.2f, 0.22f, 0.01f), m.Beam);
+        var window = Box(rt, "ReaderWindow", reader, new(0f, 0f, 0.002f), new(0.2f, 0.22f, 0.01f), m.Beam);
         var grip = Box(rt, "ReaderGrip", reader, new(0f, -0.27f, -0.38f), new(0.13f, 0.4f, 0.15f), m.ReaderBody);
         grip.LocalRotation = MathX.Euler(20f, 0f, 0f);
         Box(rt, "ReaderTrigger", reader, new(0f, -0.15f, -0.24f), new(0.05f, 0.1f, 0.05f), m.LowMark);
@@ -263,6 +270,16 @@ public static class CargoLineScene
         var ctl = reader.Attach<BarcodeReaderController>();
         ctl.light = beam;
         ctl.yMoveModifier = ReaderMoveModifier;
+        // Off until the box stands at the station: a dark window, and a word over the reader while the box comes.
+        ReadyLook.On(window, () => ctl.controlActive);
+        var wait = Empty(rt, CargoNames.ReaderNotReady, reader, new(0f, -0.72f, -0.2f));
+        var waitText = wait.Attach<WorldLabel>();
+        waitText.Text = "WAIT FOR THE BOX";
+        waitText.FontSize = 26f;
+        waitText.Color = Color.Hex(0xffd25a);
+        waitText.Outline = new Color(10, 20, 35, 220);
+        wait.Hide();
+        ctl.notReadyLabel = wait;
 
         // Where the reader has to go: a glowing outline of it, a little larger, aimed at the barcode of a box
         // standing at the station, with its beam drawn in. Shown while the station waits for the scan.
@@ -329,8 +346,9 @@ public static class CargoLineScene
 
     private static void LabelButton(Runtime rt, Materials m, SceneObject top, string name, float x, CargoInformation.cargoType type, Material face)
     {
-        var cap = PushButton(rt, m, top, name, new(x, 0f, 0f), face);
-        cap.Attach<LabelButtons>().type = type;
+        var button = PushButton(rt, m, top, name, new(x, 0f, 0f), face).Attach<LabelButtons>();
+        button.type = type;
+        ReadyLook.On(button.Object, () => button.LooksReady);
     }
 
     private static void BuildDispatch(Runtime rt, Materials m)

@@ -80,6 +80,15 @@ public static class CargoLineUi
 
         var gauge = BuildGauge(canvas, out var pressFill);
 
+        // A wrong X-ray verdict is told at the top of the screen for a moment.
+        var note = Element(canvas, CargoNames.VerdictNote, new(0.5f, 1f), new(0f, -64f), new(620f, 64f));
+        var noteBack = Quiet(Image(note, new Color(120, 26, 22, 225), 16f));
+        noteBack.OutlineColor = Color.Hex(0xffb4a8);
+        noteBack.OutlineWidth = 2f;
+        ui.verdictText = Text(note, CargoNames.VerdictNote + "Text", "", 30f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(600f, 48f));
+        ui.verdictNote = note;
+        note.Hide();
+
         kit.StartButton!.Click += ui.StartButton;
         var (done, next) = LevelKit.OwnResultPanel(canvas, "LevelCompletePanel", "Parcel shipped!",
             "X-ray, barcode and label: all done.", "NextLevelButton", "NEXT LEVEL", LevelKit.Go);

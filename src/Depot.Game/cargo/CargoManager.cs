@@ -76,6 +76,9 @@ public sealed class CargoManager : Behaviour
             Log.Write("X-ray verdict ignored: the box is not at the X-ray station");
             return;
         }
+        // A wrong verdict is said on screen; the line goes on all the same.
+        if (_accept != cargoStatus)
+            CargoUIManager.instance?.ShowVerdictNote(_accept ? CargoUIManager.ForbiddenNote : CargoUIManager.SafeNote);
         if (_accept)
         {
             Log.Write(cargoStatus ? "TRUE" : "FALSE");

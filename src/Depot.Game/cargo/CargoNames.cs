@@ -12,4 +12,6 @@ public static class CargoNames
     public const string RadioactiveLabelButton = "RadioactiveLabelButton";
     public const string PressGauge = "PressGauge";
     public const string ObjectImage = "ObjectImage";
+    public const string ReaderNotReady = "ReaderNotReady";
+    public const string VerdictNote = "VerdictNote";
 }

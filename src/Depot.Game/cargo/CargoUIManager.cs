@@ -13,6 +13,15 @@ public sealed class CargoUIManager : Behaviour
     public SceneObject? levelCompletedUI;
     public SceneObject? startUI;
     public SceneObject? sliderUI;
+    /// <summary>The short line that tells the player a verdict was wrong, while the box moves on.</summary>
+    public SceneObject? verdictNote;
+    public UiText? verdictText;
+
+    public const float VerdictNoteSeconds = 2.5f;
+    public const string ForbiddenNote = "That one was forbidden";
+    public const string SafeNote = "That one was safe";
+
+    private SequenceHandle _noteHandle;
 
     protected override void OnCreate()
     {
@@ -43,6 +52,23 @@ public sealed class CargoUIManager : Behaviour
     }
 
     public void CloseObjectImg() => objectImgGo?.Hide();
+
+    /// <summary>Shows <paramref name="_text"/> for a moment; a newer note replaces one still shown.</summary>
+    public void ShowVerdictNote(string _text)
+    {
+        Log.Write(_text);
+        if (!verdictNote.IsLive()) return;
+        if (verdictText.IsLive()) verdictText.Text = _text;
+        verdictNote.Show();
+        StopSequence(_noteHandle);
+        _noteHandle = StartSequence(HideNoteLater());
+    }
+
+    private IEnumerator<float> HideNoteLater()
+    {
+        yield return VerdictNoteSeconds;
+        verdictNote?.Hide();
+    }
 
     /// <summary>Adds <paramref name="_increment"/> to the gauge and returns the fill now held, within [0, 1].</summary>
     public float UpdatePressFill(float _increment)

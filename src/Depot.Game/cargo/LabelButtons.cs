@@ -19,6 +19,20 @@ public sealed class LabelButtons : Behaviour
 
     public bool IsClicked => isClicked;
 
+    /// <summary>Whether a press now works the press: the lock free, the press at rest and the label not yet on.</summary>
+    public bool TakesPress
+    {
+        get
+        {
+            var press = PressController.instance;
+            var manager = CargoManager.instance;
+            return press.IsLive() && press.controlActive && !press.Completed && manager.IsLive() && !manager.buttonClicked && !isClicked;
+        }
+    }
+
+    /// <summary>The held button keeps its look; the others, and this one as it rises, look off until they take a press.</summary>
+    public bool LooksReady => (isClicked && !isMoveBackward) || TakesPress;
+
     protected override void OnSceneStart()
     {
         initialPos = Object.LocalPosition;
@@ -27,9 +41,11 @@ public sealed class LabelButtons : Behaviour
 
     protected override void OnPointerPress()
     {
-        var press = PressController.instance;
-        var manager = CargoManager.instance;
-        if (!press.IsLive() || !press.controlActive || !manager.IsLive() || manager.buttonClicked || isClicked) return;
+        if (!TakesPress)
+        {
+            Log.Write("Label button ignored: the press is not ready");
+            return;
+        }
         Click();
     }
 

@@ -24,6 +24,19 @@ public sealed class XRayButtons : Behaviour
 
     public bool IsClicked => isClicked;
 
+    /// <summary>Whether a press now gives a verdict: the box stands at the X-ray station and the lock is free.</summary>
+    public bool TakesPress
+    {
+        get
+        {
+            var manager = CargoManager.instance;
+            return manager.IsLive() && !manager.buttonClicked && !isClicked && manager.IsAt(CargoManager.XrayStation);
+        }
+    }
+
+    /// <summary>The sunk button keeps its look; the other looks off until it takes a press.</summary>
+    public bool LooksReady => isClicked || TakesPress;
+
     protected override void OnSceneStart()
     {
         initialPos = Object.LocalPosition;
@@ -32,10 +45,12 @@ public sealed class XRayButtons : Behaviour
 
     protected override void OnPointerPress()
     {
-        var manager = CargoManager.instance;
-        if (!manager.IsLive() || manager.buttonClicked || isClicked) return;
         // Outside the X-ray station the button would take the lock with no box to judge.
-        if (!manager.IsAt(CargoManager.XrayStation)) return;
+        if (!TakesPress)
+        {
+            Log.Write("X-ray button ignored: no box waits for a verdict");
+            return;
+        }
         Click();
     }
 

@@ -43,7 +43,7 @@ internal static class DisassemblyUi
 
         var tooHot = Element(heat, "TooHot", new(0.5f, 1f), new(0f, 26f), new(520f, 40f));
         Quiet(Image(tooHot, Color.Hex(0xc8322a, 230), 12f));
-        Text(tooHot, "TooHotText", "TOO HOT! LET GO TO COOL DOWN", 24f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(500f, 34f));
+        var tooHotText = Text(tooHot, "TooHotText", DrillStatusDisplay.TooHotWords, 24f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(500f, 34f));
         tooHot.Hide();
 
         // The screw cue: small and apart from the heat, so it never reads as the drill's heat.
@@ -62,6 +62,7 @@ internal static class DisassemblyUi
         status.progressFill = progressFill;
         status.countText = count;
         status.tooHot = tooHot;
+        status.tooHotText = tooHotText;
 
         ui.disassembleStartButton = kit.StartPanel;
         ui.startButton = kit.StartButton;

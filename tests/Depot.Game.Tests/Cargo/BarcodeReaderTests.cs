@@ -115,20 +115,34 @@ public class BarcodeReaderTests
     }
 
     [Fact]
-    public void A_drag_begun_before_the_reader_was_on_moves_it_from_the_screen_origin_and_casts_no_ray()
+    public void A_drag_begun_before_the_reader_was_on_leaves_it_where_it_is_and_a_fresh_press_then_scans()
     {
         using var r = new ReaderRig(atStation: false);
         r.Target(BarcodeReaderController.BarcodeLayer, 3f, 4.5f, 0.9f);
+        r.F.Manager.SendCargoNextPosition();
+        r.F.Step();
+        Assert.NotEqual(-1, r.F.Until(() => !r.F.Box.IsMoving));
+        r.F.Manager.SendCargoNextPosition();
+        Assert.True(r.Reader.WaitingForBox);
+        r.F.Step();
         r.Down(new Vector2(100, 180));
-        r.F.SendAndArrive();
-        r.F.SendAndArrive();
-        // Held again with no fresh press: the first frame moves it by 100 x 0.005 and 180 x 0.005 from the screen origin.
+        Assert.Equal(1, r.F.Count("Scanner ignored: it switches on when the box arrives"));
+        Assert.NotEqual(-1, r.F.Until(() => !r.F.Box.IsMoving));
+        Assert.True(r.Reader.controlActive);
+        // Held on with no fresh press: no start to measure the drag from, so the reader stays and casts no ray.
         r.Hold(1);
-        Assert.Equal(5.5f, r.At.X, 4);
-        Assert.Equal(2.4f, r.At.Y, 4);
-        r.Hold(30, new Vector2(-6.6667f, -10f)); // onto the target
+        Assert.Equal(new Vector3(5f, 1.5f, -3f), r.At);
+        r.Hold(30, new Vector2(-6.6667f, -10f));
+        Assert.Equal(new Vector3(5f, 1.5f, -3f), r.At);
         Assert.False(r.Reader.RaycastingActive);
         Assert.Equal(0f, r.Fill.FillAmount);
+        r.Up();
+        r.Down(new Vector2(600, 300));
+        r.Hold(20, new Vector2(-5f, -6f)); // 100 px left and 120 px down: onto the target
+        Assert.Equal(4.5f, r.At.X, 3);
+        Assert.Equal(0.9f, r.At.Y, 3);
+        Assert.True(r.Fill.FillAmount > 0f);
+        Assert.False(r.Reader.WaitingForBox);
     }
 
     [Theory]
