@@ -85,6 +85,25 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
+    public void The_window_carries_the_game_s_title_and_its_painted_icon()
+    {
+        string script = Path.Combine(_dir, "long.txt");
+        File.WriteAllText(script, "wait 600\n");
+        using var p = DepotProcess.Start(new[] { "--data-dir", Path.Combine(_dir, "data"), "--script", script }, Display());
+        Assert.True(p.WaitFor("AgentVersion", Timeout), "the game did not start");
+        var psi = new System.Diagnostics.ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true };
+        psi.Environment["DISPLAY"] = Display();
+        foreach (var a in new[] { "-name", Depot.Game.DepotGame.Title, "WM_NAME", "_NET_WM_ICON" }) psi.ArgumentList.Add(a);
+        using var x = System.Diagnostics.Process.Start(psi)!;
+        string props = x.StandardOutput.ReadToEnd();
+        x.WaitForExit(10_000);
+        p.Signal("TERM");
+        p.Wait(Timeout);
+        Assert.Contains($"WM_NAME(STRING) = \"{Depot.Game.DepotGame.Title}\"", props);
+        Assert.Contains($"Icon ({Depot.Game.Shell.GameIcon.Size} x {Depot.Game.Shell.GameIcon.Size})", props);
+    }
+
+    [Fact]
     public void Without_a_display_the_program_says_so_and_fails()
     {
         var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data") }, display: null, Timeout);
