@@ -9,8 +9,8 @@ namespace Depot.Game.Navigation;
 /// corner, one of several layouts of crates, cones and barriers with its finish, and a zoom to the map from above.
 ///
 /// How the level is tuned. Truck: 8 units and 360 degrees per second, so a hop between flags takes 0.75 s. The
-/// camera's glide speed is 2.2: a zoom glides 25 times as fast, and the 35 units between the close view and the map
-/// would pass in a seventh of a second at 10, a cut; at 2.2 the zoom takes about 0.65 s.
+/// camera's glide speed is 2.5: a zoom glides 25 times as fast, and the 44 units between the close view and the map
+/// would pass in a sixth of a second at 10, a cut; at 2.5 the zoom takes about 0.7 s.
 /// The level opens close up behind the truck, so the zoom button's first press zooms out and its label says so;
 /// the truck's current flag is the start flag, so the first corner it meets never sends it back.</summary>
 public static class NavigationScene
@@ -23,14 +23,14 @@ public static class NavigationScene
     public const float RoadWidth = 2.6f;
     public const float TruckSpeed = 8f;
     public const float TruckTurnSpeed = 360f;
-    public const float CameraMoveSpeed = 2.2f;
+    public const float CameraMoveSpeed = 2.5f;
     public const string HintText = "Drag or use the arrow keys to drive from flag to flag";
 
     /// <summary>The close view: behind and above the truck, looking along +z (screen up is world forward).</summary>
     public static readonly Vector3 CameraOffset = new(0f, 9f, -9.5f);
     public static readonly Vector3 CameraEuler = new(40f, 0f, 0f);
-    /// <summary>The map: high over the board's middle, looking almost straight down.</summary>
-    public static readonly Vector3 TopViewPosition = new(12f, 43f, 7.5f);
+    /// <summary>The map: high over the board, looking almost straight down, with the far row clear of the sign under the hint.</summary>
+    public static readonly Vector3 TopViewPosition = new(12f, 46f, 10.5f);
     public static readonly Vector3 TopViewEuler = new(80f, 0f, 0f);
 
     /// <summary>The probe directions tried on every arrival, in this order.</summary>

@@ -18,6 +18,7 @@ public sealed class NavigationTruckController : Behaviour
     public const string DiagonalSign = "Drag straight up, down, left or right";
     public const string NoRoadSign = "No road that way";
     public const string ControlOffSign = "Zoom in to drive";
+    public const string CameraComingSign = "Wait for the camera to reach the truck";
 
     private static readonly Vector3 WorldForward = new(0, 0, 1);
     private static readonly Vector3 WorldBack = new(0, 0, -1);
@@ -79,9 +80,9 @@ public sealed class NavigationTruckController : Behaviour
             return;
         }
         _pressArmed = false;
-        // The map is up (or the camera is on its way): say how to get the wheel back.
+        // The map is up: say how to get the wheel back; the camera is on its way back in: say so.
         if (!controlActive && !LevelOver && (SteerKeyWentDown() || (Input.PrimaryWentDown && !Input.PointerOverUi)))
-            Sign(ControlOffSign);
+            Sign(CameraController.instance.IsLive() && CameraController.instance.IsZoomingIn ? CameraComingSign : ControlOffSign);
     }
 
     /// <summary>Reads the pointer: a release far enough from its press, within 30° of a screen axis, drives that way.</summary>

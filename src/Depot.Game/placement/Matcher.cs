@@ -37,7 +37,13 @@ public sealed class Matcher : Behaviour
         }
     }
 
-    /// <summary>Whether the object still has the rotation of the outline it matched, within a degree.</summary>
-    public bool StillAgrees(SceneObject self) =>
-        target.IsLive() && MathX.Angle(self.Rotation, target.Rotation) < MaxAngle;
+    /// <summary>Whether the object still has the rotation of the outline it matched, within a degree, and keeps it:
+    /// a turn under way (a key can start one in the frame of the drop) counts with the rotation it ends at.</summary>
+    public bool StillAgrees(SceneObject self)
+    {
+        if (!target.IsLive()) return false;
+        var own = self.Find<ObjectToBePlaced>();
+        var rotation = own != null ? own.RestingRotation : self.Rotation;
+        return MathX.Angle(rotation, target.Rotation) < MaxAngle;
+    }
 }

@@ -31,6 +31,8 @@ public sealed class ObjectToBePlaced : Behaviour, ITakesPress
     }
 
     public bool IsRotating => _isRotating;
+    /// <summary>The rotation the object comes to rest at: where a turn under way ends, else the rotation it has.</summary>
+    public Quaternion RestingRotation => _isRotating ? _targetRotation : Object.Rotation;
     /// <summary>The drag handler picks it while it can be picked.</summary>
     public bool TakesPress => canBeGrepped;
     public Vector3 StartPosition => startPos;

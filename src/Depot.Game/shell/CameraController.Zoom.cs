@@ -19,7 +19,11 @@ public sealed partial class CameraController
     private Func<bool>? _zoomOutStep;
     private Func<bool>? _zoomInStep;
 
+    private bool _zoomingIn;
+
     public bool IsZooming => _zoomHandle.IsRunning;
+    /// <summary>A zoom-in is under way: the controls come back when it arrives.</summary>
+    public bool IsZoomingIn => _zoomingIn && _zoomHandle.IsRunning;
 
     /// <summary>Glides to the top view; the truck's controls go at once, the markers show on arrival.</summary>
     public void ZoomOut()
@@ -33,6 +37,7 @@ public sealed partial class CameraController
         float time = Vector3.Distance(Object.Position, _topView.Position) / (moveSpeed * ZoomSpeedFactor);
         _rotateSpeed = CalculateRotateSpeed(time, _topView.Rotation);
         _zoomOutStep ??= ZoomOutStep;
+        _zoomingIn = false;
         _zoomHandle = StartStepSequence(_zoomOutStep);
     }
 
@@ -53,6 +58,7 @@ public sealed partial class CameraController
         float time = Vector3.Distance(Object.Position, goal) / (moveSpeed * ZoomSpeedFactor);
         _rotateSpeed = CalculateRotateSpeed(time, _truckFollowInitialRotation);
         _zoomInStep ??= ZoomInStep;
+        _zoomingIn = true;
         _zoomHandle = StartStepSequence(_zoomInStep);
     }
 

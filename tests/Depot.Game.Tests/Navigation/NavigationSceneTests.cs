@@ -163,10 +163,11 @@ public class NavigationSceneTests
         Assert.Null(rig.Rt.FindObject(LevelKit.StartPanelName)); // no start card: the level can be played at once
     }
 
-    [Fact]
-    public void The_top_view_shows_the_whole_board_with_its_markers()
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_top_view_shows_the_whole_board_with_its_markers_clear_of_the_sign(int layout)
     {
-        using var rig = new NavigationRig(layout: 0);
+        using var rig = new NavigationRig(layout: layout);
         rig.Key(Key.Z);
         Assert.True(rig.Until(() => !rig.Cam.IsZooming, 2f));
         var cam = rig.Rt.MainCamera!;
@@ -179,5 +180,19 @@ public class NavigationSceneTests
         }
         Assert.True(rig.Truck.icon!.ActiveSelf);
         Assert.True(rig.Manager.finish!.icon!.ActiveSelf);
+
+        // A key pressed on the map brings up the sign under the hint; it must not cover the board's far row or a marker.
+        rig.Key(Key.Up);
+        var sign = rig.Rt.Ui.ScreenRect(rig.Sign.Object.Find<UiRect>()!);
+        Assert.True(sign.H > 0);
+        var markers = rig.Manager.obstacles.Select(o => o.icon!).Append(rig.Manager.finish.icon).Append(rig.Truck.icon);
+        var half = new Vector3(0, 0, NavigationModels.IconSize / 2f);
+        foreach (var o in rig.Manager.flagColliders.Select(c => c.Object).Concat(markers))
+        {
+            Assert.True(cam.WorldToScreen(o.Position + half, out var far), o.Name);
+            Assert.True(cam.WorldToScreen(o.Position - half, out var near), o.Name);
+            Assert.True(far.Y < sign.Y, $"{o.Name} reaches {far.Y:0} px, under the sign from {sign.Y:0} px");
+            Assert.True(near.Y > 0, $"{o.Name} leaves the bottom of the screen");
+        }
     }
 }

@@ -119,17 +119,22 @@ public class NavigationTruckControllerTests
         Assert.Equal(expected, rig.FlagUnderTruck());
     }
 
-    [Fact]
-    public void While_the_map_is_up_the_keys_do_nothing_but_say_how_to_drive_again()
+    [Theory]
+    [InlineData(false, NavigationTruckController.ControlOffSign)]  // the map is up
+    [InlineData(true, NavigationTruckController.CameraComingSign)] // the camera is on its way back in
+    public void While_the_controls_are_off_the_keys_do_nothing_but_say_why(bool zoomingBackIn, string sign)
     {
         using var rig = new NavigationRig(layout: 0);
         rig.Key(Key.Z);
         rig.Seconds(1f);
         Assert.False(rig.Truck.controlActive);
+        if (zoomingBackIn) rig.Key(Key.Z);
         rig.Key(Key.Up);
+        Assert.Equal(sign, rig.Sign.Shown);
         rig.Seconds(1f);
         Assert.Equal(Stay, rig.FlagUnderTruck());
-        Assert.Equal(NavigationTruckController.ControlOffSign, rig.Sign.Shown);
+        Assert.Equal(zoomingBackIn, rig.Truck.controlActive);
+        Assert.Equal(sign, rig.Sign.Shown);
         rig.Seconds(NavigationSwipeSign.ShowSeconds);
         Assert.Equal("", rig.Sign.Shown);
     }

@@ -32,6 +32,27 @@ public class MatcherTests
         Assert.Equal(loggedAngle, float.Parse(f.Log.Recent[^1], System.Globalization.CultureInfo.InvariantCulture), 2);
     }
 
+    /// <summary>Whether a drop now places the object on the outline it matched: a turn just begun, which has not
+    /// moved the object yet, counts with the rotation it ends at, so the answer holds once the turn is over.</summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(90f, 0f, false)]
+    [InlineData(-90f, 0f, false)]
+    [InlineData(90f, 90f, true)]
+    [InlineData(-90f, 270f, true)]
+    [InlineData(90f, -90f, false)]
+    public void A_turn_under_way_counts_with_the_rotation_it_ends_at(float turn, float outlineYaw, bool agrees)
+    {
+        using var f = new PieceFixture();
+        var o = f.Spawn(Crate, Vector3.Zero);
+        var matcher = o.Object.Find<Matcher>()!;
+        matcher.target = f.Outline(Crate, Vector3.Zero, outlineYaw).Object;
+        if (turn != 0f) o.Rotate(turn);
+        Assert.Equal(agrees, matcher.StillAgrees(o.Object));
+        Assert.True(f.Until(() => !o.IsRotating));
+        Assert.Equal(agrees, matcher.StillAgrees(o.Object));
+    }
+
     [Fact]
     public void An_outline_of_another_id_changes_nothing_and_logs_nothing()
     {

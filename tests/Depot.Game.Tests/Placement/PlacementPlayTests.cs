@@ -61,7 +61,7 @@ public class PlacementPlayTests
         Assert.False(first.IsRotating);
     }
 
-    public enum Miss { OtherOutline, WrongRotation, EmptyFloor, TurnedWhileHeld }
+    public enum Miss { OtherOutline, WrongRotation, EmptyFloor, TurnedWhileHeld, TurnedAsReleased }
 
     /// <summary>Any other drop sends the object home, where it can be picked again.</summary>
     [Theory]
@@ -69,6 +69,7 @@ public class PlacementPlayTests
     [InlineData(Miss.WrongRotation)]
     [InlineData(Miss.EmptyFloor)]
     [InlineData(Miss.TurnedWhileHeld)]
+    [InlineData(Miss.TurnedAsReleased)]
     public void Any_other_drop_sends_the_object_home(Miss miss)
     {
         using var f = new BayFixture();
@@ -93,6 +94,7 @@ public class PlacementPlayTests
                 to = new Vector3(0, 0, -5.8f);
                 break;
             case Miss.TurnedWhileHeld:
+            case Miss.TurnedAsReleased:
                 f.TurnTo(yaw);
                 break;
         }
@@ -105,13 +107,25 @@ public class PlacementPlayTests
             f.Step(20, new InputFrame { Pointer = f.Pointer, PrimaryHeld = true });
             Assert.False(o.IsRotating);
         }
-        f.Up();
+        if (miss == Miss.TurnedAsReleased)
+        {
+            // E goes up (and turns) in the very frame of the release: the turn has not moved the object yet, but it will.
+            Assert.True(o.Object.Find<Matcher>()!.isMatched);
+            var press = new InputFrame { Pointer = f.Pointer, PrimaryHeld = true };
+            press.PressKey(Key.E);
+            f.Step(1, press);
+            var release = new InputFrame { Pointer = f.Pointer, PrimaryWentUp = true };
+            release.ReleaseKey(Key.E);
+            f.Step(1, release);
+            Assert.True(o.IsRotating);
+        }
+        else f.Up();
 
         Assert.Equal(0, f.Manager.objectIndex);
         Assert.True(f.Until(() => o.canBeGrepped, 5f));
         ObjectToBePlacedTests.Near(o.StartPosition, o.Object.Position);
         // Home is the spawn point, or where a turn last ended.
-        ObjectToBePlacedTests.Near(miss == Miss.TurnedWhileHeld ? o.Object.Position : PlacementScene.SpawnAt, o.StartPosition);
+        ObjectToBePlacedTests.Near(miss is Miss.TurnedWhileHeld or Miss.TurnedAsReleased ? o.Object.Position : PlacementScene.SpawnAt, o.StartPosition);
         Assert.True(own.IsLive());
     }
 
