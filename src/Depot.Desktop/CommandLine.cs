@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public string? RecordFile { get; set; }
     public string? LogFile { get; set; }
     public bool Trace { get; set; }
+    public bool StartupTimes { get; set; }
     public double? MaxSeconds { get; set; }
     public bool DevKeys { get; set; }
     public bool ListScenes { get; set; }
@@ -63,6 +64,7 @@ public static class CommandLine
           --record FILE      write the run's input to FILE as a script that --script replays
           --log FILE         also write the debug log to FILE
           --trace            log engine events (scene loads, UI shown and hidden, presses, sounds)
+          --startup-times    print when each start-up stage ended (for the start-up bench)
           --max-seconds S    stop after S seconds of game time
           --dev-keys         turn on the development keys (such as A on the cargo line: sends the box on)
           -h, --help         show this text
@@ -154,6 +156,7 @@ public static class CommandLine
                 case "--record": o.RecordFile = NonEmpty(word, Value()); break;
                 case "--log": o.LogFile = NonEmpty(word, Value()); break;
                 case "--trace": NoValue(); o.Trace = true; break;
+                case "--startup-times": NoValue(); o.StartupTimes = true; break;
                 case "--max-seconds":
                     {
                         string v = Value();

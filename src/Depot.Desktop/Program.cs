@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimes.Start();
         LaunchOptions options;
         try
         {
@@ -36,6 +37,8 @@ public static class Program
             Console.WriteLine($"depot {Version}");
             return ExitCodes.Done;
         }
+        StartupTimes.Enabled = options.StartupTimes;
+        StartupTimes.MarkMain();
         try
         {
             return Run(options);
@@ -120,6 +123,7 @@ public static class Program
             DevKeys = options.DevKeys,
         });
         DepotGame.Boot(rt);
+        StartupTimes.Mark("game");
 
         using var player = script != null ? new ScriptPlayer(rt, script) : null;
         var recorder = recording != null ? new InputRecorder($"depot {Version}, seed {options.Seed}") : null;

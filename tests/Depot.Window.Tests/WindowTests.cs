@@ -85,6 +85,20 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
+    public void Startup_times_name_every_stage_once_in_order_up_to_the_level_s_first_presented_frame()
+    {
+        string script = Path.Combine(_dir, "quit.txt");
+        File.WriteAllText(script, "wait 0.05\nquit\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script, "--startup-times" }, Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var marks = run.Output.Split('\n').Select(l => l.Trim().Split(' ')).Where(w => w.Length == 3 && w[0] == "startup")
+            .Select(w => (Stage: w[1], At: double.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        Assert.Equal(new[] { "main", "game", "window", "renderer", "scene", "drawn", "presented" }, marks.Select(m => m.Stage));
+        for (int i = 1; i < marks.Count; i++) Assert.True(marks[i].At >= marks[i - 1].At, marks[i].Stage + " ended before " + marks[i - 1].Stage);
+        Assert.InRange(marks[0].At, DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 600, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 1);
+    }
+
+    [Fact]
     public void The_window_carries_the_game_s_title_and_its_painted_icon()
     {
         string script = Path.Combine(_dir, "long.txt");

@@ -20,6 +20,7 @@ internal sealed class WindowHost
     // scripted runs never pause by themselves, so they replay exactly.
     private bool _focused;
     private bool _firstFrame = true;
+    private bool _levelShown;
     private LibraryCaptureFolder? _capture;
     private Speakers? _speakers;
 
@@ -39,6 +40,7 @@ internal sealed class WindowHost
         _capture = capture;
         capture.OpenWindowIn(() => Raylib.InitWindow(_options.Width, _options.Height, Depot.Game.DepotGame.Title));
         // a window that failed to open must not be closed: the library would crash on it
+        StartupTimes.Mark("window");
         if (!Raylib.IsWindowReady())
             return new HostResult(ExitCodes.InternalError, "the window could not be opened (the line above says why); run with --headless to play without one");
         try
@@ -50,6 +52,7 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(60);
             using var renderer = new SceneRenderer(_rt.Log);
+            StartupTimes.Mark("renderer");
             try { Loop(renderer); }
             finally
             {
@@ -95,8 +98,11 @@ internal sealed class WindowHost
             {
                 var input = _device.Read(h);
                 ran = _loop.BeginFrame(dt, input);
+                bool firstLevelFrame = !_levelShown && IsLevel(_rt.Scenes.ActiveSceneIndex);
+                if (firstLevelFrame) StartupTimes.Mark("scene");
                 _cursor.Update(_rt, ran);
                 renderer.Draw(_rt, h);
+                if (firstLevelFrame) StartupTimes.Mark("drawn");
                 var requests = _loop.ScreenshotRequests;
                 for (int i = 0; i < requests.Count; i++) Save(requests[i]);
                 if (screenshot)
@@ -109,11 +115,19 @@ internal sealed class WindowHost
             {
                 Raylib.EndDrawing();
             }
+            if (!_levelShown && IsLevel(_rt.Scenes.ActiveSceneIndex))
+            {
+                _levelShown = true;
+                StartupTimes.Mark("presented");
+            }
             if (ran) _loop.EndFrame();
             // The audio device opens once the first frame is on the screen, so start-up never waits for it.
             _speakers ??= Speakers.Open(_rt.Log, Depot.Game.Shell.GameSounds.Make);
         }
     }
+
+    /// <summary>The level the run opens: the one asked for with --scene, else any but the entry scene.</summary>
+    private bool IsLevel(int index) => _options.Scene is int asked ? index == asked : index > 0;
 
     private void Save(string path)
     {
