@@ -58,7 +58,13 @@ public sealed class ThrowObject : Behaviour
         screenHeight = Screen.Height;
     }
 
-    protected override void OnFrame() => FailedThrow();
+    protected override void OnFrame()
+    {
+        // A release the parcel never heard (let go while the game was paused or the window had lost focus) drops it
+        // without a throw, so no parcel stays held with its arrow after the player has let go.
+        if (isSelected && !Input.PrimaryHeld && !Input.PrimaryWentUp) isSelected = false;
+        FailedThrow();
+    }
 
     protected override void OnPointerPress()
     {

@@ -12,6 +12,8 @@ public sealed class DragAndDrop : Behaviour
     public const int PickMask = 1 << PickLayer;
     public const float PickLength = 500f;
     public const string ReleaseLine = "Send object start position! and check true pos";
+    /// <summary>Pixels from the window's edge within which an object counts as out of reach.</summary>
+    public const float ReachMargin = 20f;
 
     private Camera? _cam;
     private SceneObject? selectedObject;
@@ -66,8 +68,45 @@ public sealed class DragAndDrop : Behaviour
         var p = o.Position;
         float x = Math.Clamp(p.X - d.X / _screenWidth * mouseMoveBiasX, areaMin.X, areaMax.X);
         float z = Math.Clamp(p.Z - d.Y / _screenHeight * mouseMoveBiasY, areaMin.Y, areaMax.Y);
-        o.Position = new Vector3(x, p.Y, z);
+        o.Position = WithinReach(o, p, new Vector3(x, p.Y, z));
         firstClickPos = pointer;
+    }
+
+    /// <summary>In a narrow window part of the bay is off screen: the object goes as far as it can towards
+    /// <paramref name="to"/> and slides along the edge of what shows.</summary>
+    private Vector3 WithinReach(SceneObject o, Vector3 from, Vector3 to)
+    {
+        if (InReach(o, to) || !InReach(o, from)) return to;
+        var q = Farthest(o, from, to);
+        q = Farthest(o, q, new Vector3(to.X, q.Y, q.Z));
+        return Farthest(o, q, new Vector3(q.X, q.Y, to.Z));
+    }
+
+    /// <summary>How far the object gets from <paramref name="from"/> (in reach) towards <paramref name="to"/> while it stays in reach.</summary>
+    private Vector3 Farthest(SceneObject o, Vector3 from, Vector3 to)
+    {
+        if (InReach(o, to)) return to;
+        float reached = 0f, missed = 1f;
+        for (int i = 0; i < 10; i++)
+        {
+            float mid = (reached + missed) * 0.5f;
+            if (InReach(o, Vector3.Lerp(from, to, mid))) reached = mid;
+            else missed = mid;
+        }
+        return Vector3.Lerp(from, to, reached);
+    }
+
+    /// <summary>Whether a press could pick the object standing at <paramref name="at"/>: the middle of its volume shows
+    /// on screen, clear of the UI. A turn during the drag makes the spot its home, so it must stay within reach.</summary>
+    private bool InReach(SceneObject o, Vector3 at)
+    {
+        if (!_cam.IsLive()) return true;
+        var volume = o.Find<Collider>();
+        var middle = at + (volume != null ? MathX.Rotate(o.Rotation, volume.Center) : Vector3.Zero);
+        if (!_cam.WorldToScreen(middle, out var px)) return false;
+        if (px.X < ReachMargin || px.Y < ReachMargin || px.X > _screenWidth - ReachMargin || px.Y > _screenHeight - ReachMargin)
+            return false;
+        return Runtime.Ui.ElementAt(px) == null;
     }
 
     private void Release()

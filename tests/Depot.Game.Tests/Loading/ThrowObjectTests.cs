@@ -81,6 +81,34 @@ public class ThrowObjectTests
         Assert.False(rig.Logged("Force Vector"));
     }
 
+    /// <summary>A parcel let go while the game was paused never hears its release: once play goes on it is dropped
+    /// without a throw, its arrow goes, and the next parcel throws as usual.</summary>
+    [Fact]
+    public void A_parcel_let_go_during_a_pause_is_dropped_without_a_throw()
+    {
+        using var rig = new LoadingRig();
+        rig.StartAndWaitForTruck();
+        var held = rig.Obj(Middle).Find<ThrowObject>()!;
+        var aim = rig.Rt.FindObject("ThrowController")!.Find<ThrowAim>()!;
+        rig.Down(rig.ScreenOf(Middle));
+        rig.Step(3, new InputFrame { Pointer = rig.ScreenOf(Middle) + new Vector2(0, 300), PrimaryHeld = true });
+        Assert.Same(held, aim.Held);
+
+        rig.Rt.Paused = true;
+        rig.Up();
+        rig.Rt.Paused = false;
+        rig.Step(2, new InputFrame { Pointer = rig.ScreenOf(Middle) + new Vector2(0, 300) });
+
+        Assert.False(held.isSelected);
+        Assert.False(held._isThrown);
+        Assert.Null(aim.Held);
+        Assert.True(rig.Spawner.throwActive);
+        Assert.False(rig.Logged("Force Vector"));
+
+        rig.Drag("RedParcel", 0f, 300f, 0.25f);
+        Assert.True(rig.Obj("RedParcel").Find<ThrowObject>()!._isThrown);
+    }
+
     /// <summary>The window may be resized (or made fullscreen) while a parcel is held: the release is measured
     /// against the screen as it is then, so a drag straight up the new screen still throws straight ahead.</summary>
     [Fact]

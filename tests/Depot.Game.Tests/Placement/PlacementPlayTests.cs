@@ -251,16 +251,23 @@ public class PlacementPlayTests
         f.Up();
     }
 
-    /// <summary>Dragged anywhere, even far off screen, the object stays in the bay, in view and clear of the buttons.</summary>
+    /// <summary>Dragged anywhere, even far off screen, the object stays in the bay, in view and clear of the buttons,
+    /// also in a window too narrow to show the whole bay.</summary>
     [Theory]
-    [InlineData(-4000f, 0f)]
-    [InlineData(4000f, 0f)]
-    [InlineData(0f, 4000f)]
-    [InlineData(0f, -4000f)]
-    [InlineData(-3000f, -3000f)]
-    public void The_drag_never_takes_an_object_out_of_the_bay(float dx, float dy)
+    [InlineData(-4000f, 0f, 1280, 720)]
+    [InlineData(4000f, 0f, 1280, 720)]
+    [InlineData(0f, 4000f, 1280, 720)]
+    [InlineData(0f, -4000f, 1280, 720)]
+    [InlineData(-3000f, -3000f, 1280, 720)]
+    [InlineData(-4000f, 0f, 1280, 1024)]
+    [InlineData(3000f, 3000f, 1280, 1024)]
+    [InlineData(4000f, 0f, 900, 900)]
+    [InlineData(-3000f, 3000f, 900, 900)]
+    [InlineData(4000f, 0f, 720, 1280)]
+    [InlineData(-3000f, -3000f, 720, 1280)]
+    public void The_drag_never_takes_an_object_out_of_the_bay(float dx, float dy, int width, int height)
     {
-        using var f = new BayFixture();
+        using var f = new BayFixture(width: width, height: height);
         f.Start();
         f.Seconds(0.8f);
         var o = f.Current;
@@ -275,6 +282,9 @@ public class PlacementPlayTests
         Assert.InRange(p.X, PlacementScene.AreaMin.X, PlacementScene.AreaMax.X);
         Assert.InRange(p.Z, PlacementScene.AreaMin.Y, PlacementScene.AreaMax.Y);
         var at = f.ScreenOf(o.Object);
+        Assert.InRange(at.X, 0f, width);
+        Assert.InRange(at.Y, 0f, height);
+        Assert.Null(f.Rt.Ui.ElementAt(at));
         var drag = f.Pointing;
         f.Down(at);
         Assert.Same(o.Object, drag.SelectedObject);
