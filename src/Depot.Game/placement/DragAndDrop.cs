@@ -38,6 +38,8 @@ public sealed class DragAndDrop : Behaviour
 
     protected override void OnFrame()
     {
+        // A release the level never saw (the pause menu took it) still drops the object, before any new press.
+        if (selectedObject != null && (Input.PrimaryWentDown || (!Input.PrimaryHeld && !Input.PrimaryWentUp))) Release();
         if (Input.PrimaryWentDown) Raycasting();
         if (Input.PrimaryHeld && selectedObject.IsLive()) Drag();
         if (Input.PrimaryWentUp) Release();

@@ -60,10 +60,10 @@ public class PlacementLookTests
         f.TurnTo(yaw + 90f);
         f.Down(f.ScreenOf(o.Object));
         f.MoveHeld(over, 30);
-        f.Step(2);
+        f.Seconds(2 * LevelRig.Dt); // two frames more, the pointer still held
         Assert.Equal(HologramLook.Shade.Disagrees, look.Current);
         f.MoveHeld(f.ScreenOf(PlacementScene.SpawnAt + new Vector3(0, 0.6f, 0)), 30);
-        f.Step(2);
+        f.Seconds(2 * LevelRig.Dt);
         Assert.Equal(HologramLook.Shade.Idle, look.Current);
         f.Up();
         Assert.True(f.Until(() => o.canBeGrepped));
@@ -72,7 +72,7 @@ public class PlacementLookTests
         f.TurnTo(yaw);
         f.Down(f.ScreenOf(o.Object));
         f.MoveHeld(over, 30);
-        f.Step(2);
+        f.Seconds(2 * LevelRig.Dt);
         Assert.Equal(HologramLook.Shade.Agrees, look.Current);
         // A turn while held: a drop now would send it home, and the outline says so.
         f.Key(Key.E);

@@ -218,6 +218,31 @@ public class PlacementPlayTests
     }
 
     [Fact]
+    public void A_release_the_pause_menu_took_drops_the_object_once_the_level_runs_again()
+    {
+        using var f = new BayFixture();
+        f.Start();
+        f.Seconds(0.8f);
+        var o = f.Current;
+        var drag = f.Pointing;
+        f.Down(f.ScreenOf(o.Object));
+        f.MoveHeld(f.Pointer + new Vector2(0, 120), 10);
+        // The menu opens (Esc, or the window losing focus) with the parcel in hand, and the button goes up meanwhile.
+        f.Key(Key.Escape);
+        f.Up();
+        f.Tap(PauseMenuUi.ResumeButtonName);
+        f.Step();
+        Assert.Null(drag.SelectedObject);
+        Assert.True(f.Until(() => o.canBeGrepped, 5f));
+        ObjectToBePlacedTests.Near(PlacementScene.SpawnAt, o.Object.Position);
+        // A later press on the empty floor moves nothing.
+        f.Down(new Vector2(300, 500));
+        f.MoveHeld(new Vector2(500, 400), 10);
+        f.Up();
+        ObjectToBePlacedTests.Near(PlacementScene.SpawnAt, o.Object.Position);
+    }
+
+    [Fact]
     public void A_press_that_misses_selects_nothing_and_the_release_still_logs()
     {
         using var f = new BayFixture();
