@@ -99,12 +99,24 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_screenshot_asked_for_in_the_very_first_frame_is_taken_though_the_first_frames_run_before_the_window_opens()
+    {
+        string shot = Path.Combine(_dir, "first.png");
+        string script = Path.Combine(_dir, "first.txt");
+        File.WriteAllText(script, $"screenshot \"{shot}\"\nquit\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script }, Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Screenshot saved to " + shot, run.Output);
+        Assert.Equal((1280, 720), PngReader.Read(shot) is var (w, h, _) ? (w, h) : default);
+    }
+
+    [Fact]
     public void The_window_carries_the_game_s_title_and_its_painted_icon()
     {
         string script = Path.Combine(_dir, "long.txt");
         File.WriteAllText(script, "wait 600\n");
-        using var p = DepotProcess.Start(new[] { "--data-dir", Path.Combine(_dir, "data"), "--script", script }, Display());
-        Assert.True(p.WaitFor("AgentVersion", Timeout), "the game did not start");
+        using var p = DepotProcess.Start(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "delivery", "--script", script, "--startup-times" }, Display());
+        Assert.True(p.WaitFor("startup presented", Timeout), "the window showed no frame");
         var psi = new System.Diagnostics.ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true };
         psi.Environment["DISPLAY"] = Display();
         foreach (var a in new[] { "-name", Depot.Game.DepotGame.Title, "WM_NAME", "_NET_WM_ICON" }) psi.ArgumentList.Add(a);

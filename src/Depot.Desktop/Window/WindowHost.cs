@@ -21,6 +21,7 @@ internal sealed class WindowHost
     private bool _focused;
     private bool _firstFrame = true;
     private bool _levelShown;
+    private bool _begun;
     private LibraryCaptureFolder? _capture;
     private Speakers? _speakers;
 
@@ -38,6 +39,40 @@ internal sealed class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         using var capture = new LibraryCaptureFolder(_options.DataDirectory);
         _capture = capture;
+        // The first frames need no window: they build the level while the window opens.
+        var early = Task.Run(PlayEarlyFrames);
+        try
+        {
+            return RunWindow(capture, early);
+        }
+        finally
+        {
+            // never leave the game running on another thread
+            try { early.Wait(); }
+            catch (AggregateException) { }
+        }
+    }
+
+    /// <summary>Frames the window is not needed for, run before it opens: the entry scene's frames and the one
+    /// that builds the level. Stops at a frame that must be seen (the level's first, or one that asks for a
+    /// screenshot), leaving it begun for the window to draw; true when it did.</summary>
+    private bool PlayEarlyFrames()
+    {
+        float dt = _fixedDt ?? 1f / 60f;
+        for (int i = 0; i < EarlyFrames; i++)
+        {
+            if (!_loop.BeginFrame(dt, default)) return false;
+            if (i == EarlyFrames - 1 || _loop.ScreenshotRequests.Count > 0 || IsLevel(_rt.Scenes.ActiveSceneIndex)) return true;
+            _loop.EndFrame();
+            if (_loop.Done) return false;
+        }
+        return false;
+    }
+
+    private const int EarlyFrames = 3;
+
+    private HostResult RunWindow(LibraryCaptureFolder capture, Task<bool> early)
+    {
         capture.OpenWindowIn(() => Raylib.InitWindow(_options.Width, _options.Height, Depot.Game.DepotGame.Title));
         // a window that failed to open must not be closed: the library would crash on it
         StartupTimes.Mark("window");
@@ -53,6 +88,7 @@ internal sealed class WindowHost
             Raylib.SetTargetFPS(60);
             using var renderer = new SceneRenderer(_rt.Log);
             StartupTimes.Mark("renderer");
+            _begun = early.GetAwaiter().GetResult();
             try { Loop(renderer); }
             finally
             {
@@ -90,14 +126,23 @@ internal sealed class WindowHost
 
             // Scripted runs keep the fixed frame time so they replay exactly; otherwise the clock, but the first
             // frame's measure would include the start-up.
-            float dt = _fixedDt ?? (_firstFrame ? 1f / 60f : Raylib.GetFrameTime());
-            _firstFrame = false;
             bool ran = false;
             Raylib.BeginDrawing();
             try
             {
                 var input = _device.Read(h);
-                ran = _loop.BeginFrame(dt, input);
+                if (_begun)
+                {
+                    // begun before the window opened
+                    _begun = false;
+                    ran = true;
+                }
+                else
+                {
+                    float dt = _fixedDt ?? (_firstFrame ? 1f / 60f : Raylib.GetFrameTime());
+                    _firstFrame = false;
+                    ran = _loop.BeginFrame(dt, input);
+                }
                 bool firstLevelFrame = !_levelShown && IsLevel(_rt.Scenes.ActiveSceneIndex);
                 if (firstLevelFrame) StartupTimes.Mark("scene");
                 _cursor.Update(_rt, ran);
