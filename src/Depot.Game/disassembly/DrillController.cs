@@ -52,7 +52,8 @@ public sealed class DrillController : Behaviour
         }
         if (DrillInput.Held(Input)) VibrateMethod();
         else CoolDownDrill();
-        if (DrillInput.Released(Input))
+        // A release the level never saw (the pause menu took it) counts too, or the next press would do nothing.
+        if (DrillInput.Released(Input) || (releaseButton && !DrillInput.Held(Input)))
         {
             releaseButton = false;
             ResetWobble();

@@ -72,6 +72,23 @@ public class DrillControllerTests
     }
 
     [Fact]
+    public void After_an_overheat_a_release_the_pause_menu_took_still_counts_once_the_level_runs_again()
+    {
+        using var f = OnAtRest();
+        Assert.NotEqual(-1, f.Until(() => f.Drill.IsBroken, held: true));
+        Assert.NotEqual(-1, f.Until(() => f.Drill.magnitudeModifier <= 1f, held: true));
+        Assert.True(f.Drill.WaitsForRelease);
+        f.Rt.Paused = true;
+        f.Release();
+        f.Rt.Paused = false;
+        f.Step();
+        Assert.False(f.Drill.WaitsForRelease);
+        f.Press();
+        f.Seconds(0.2f, held: true);
+        Assert.True(f.Drill.magnitudeModifier > 1.2f);
+    }
+
+    [Fact]
     public void Letting_go_resets_the_wobble_at_once_and_cools_in_the_same_frame()
     {
         using var f = OnAtRest();
