@@ -39,6 +39,8 @@ internal sealed class StaticBatches : IDisposable
     {
         public readonly List<Member> Members = new();
         public SceneObject? Anchor;
+        /// <summary>The patch of ground it covers, for a group still in the world.</summary>
+        public (int X, int Z) Patch;
         public Mesh Mesh;
         public bool Uploaded;
         public bool Dirty;
@@ -132,6 +134,7 @@ internal sealed class StaticBatches : IDisposable
             // A thing that went away takes its group with it.
             _groups.RemoveAt(g);
             if (group.Anchor != null) _riders.Remove(group.Anchor);
+            else _patches.Remove(group.Patch);
         }
     }
 
@@ -239,7 +242,7 @@ internal sealed class StaticBatches : IDisposable
             var key = ((int)MathF.Floor(centre.X / PatchSize), (int)MathF.Floor(centre.Z / PatchSize));
             if (!_patches.TryGetValue(key, out group))
             {
-                group = new Group();
+                group = new Group { Patch = key };
                 _patches.Add(key, group);
                 _groups.Add(group);
             }

@@ -262,6 +262,8 @@ public sealed class Runtime : IDisposable
         {
             // Game time stands still; only the UI in front (the pause menu) hears the pointer and the keys.
             Time.Advance(0f);
+            // Already paused: a request now (focus lost again) must not reopen the menu the moment it is resumed.
+            PauseRequested = false;
             Input.Apply(input);
             Sounds.HandleKeys(Input);
             Input.PointerOverUi = false;

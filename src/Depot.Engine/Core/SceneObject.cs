@@ -13,6 +13,10 @@ public sealed class SceneObject
     private Quaternion _localRotation = Quaternion.Identity;
     private bool _active = true;
     private int _layer;
+    // The world pose, worked out once per pose version: the renderer and physics ask for it many times a frame.
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private int _worldVersion = -1;
 
     internal SceneObject(Runtime runtime, string name)
     {
@@ -123,14 +127,32 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : _parent.Position + MathX.Rotate(_parent.Rotation, _localPosition);
+        get
+        {
+            if (_parent == null) return _localPosition;
+            if (_worldVersion != PoseVersion) WorkOutWorldPose();
+            return _worldPosition;
+        }
         set => LocalPosition = _parent == null ? value : MathX.Rotate(Quaternion.Inverse(_parent.Rotation), value - _parent.Position);
     }
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            if (_parent == null) return _localRotation;
+            if (_worldVersion != PoseVersion) WorkOutWorldPose();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    private void WorkOutWorldPose()
+    {
+        var parentRotation = _parent!.Rotation;
+        _worldPosition = _parent.Position + MathX.Rotate(parentRotation, _localPosition);
+        _worldRotation = Quaternion.Normalize(parentRotation * _localRotation);
+        _worldVersion = PoseVersion;
     }
 
     public Vector3 EulerAngles

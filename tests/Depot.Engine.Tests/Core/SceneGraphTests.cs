@@ -27,6 +27,32 @@ public class SceneGraphTests
         Assert.Contains(child, rt.Roots);
     }
 
+    [Fact]
+    public void A_world_pose_read_once_still_follows_every_later_move_above_it()
+    {
+        using var rt = new Runtime();
+        var top = rt.CreateObject("top");
+        var middle = top.CreateChild("middle");
+        middle.LocalPosition = new Vector3(0, 0, 2);
+        var leaf = middle.CreateChild("leaf");
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 2), leaf.Position);
+
+        top.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 2), leaf.Position);
+        top.Rotation = MathX.Euler(0, 90, 0);
+        Near(new Vector3(2, 5, -1), leaf.Position);
+        Near(MathX.Right, leaf.Forward);
+        middle.LocalRotation = MathX.Euler(0, -90, 0);
+        Near(MathX.Forward, leaf.Forward);
+
+        var other = rt.CreateObject("other");
+        other.Position = new Vector3(-3, 0, 0);
+        leaf.SetParent(other, keepWorldPose: false);
+        Near(new Vector3(-2, 0, 0), leaf.Position);
+        Near(MathX.Forward, leaf.Forward);
+    }
+
     [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]   // a right turn: forward becomes +x
     [InlineData(90, 0, 0, 0, -1, 0)]  // pitch down: forward becomes -y

@@ -82,6 +82,19 @@ public class PauseMenuTests
         Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.ResumeButtonName, out _));
     }
 
+    [Fact]
+    public void A_focus_loss_while_paused_does_not_reopen_the_menu_after_resume()
+    {
+        using var rig = new LevelRig("delivery");
+        rig.Key(Key.Escape);
+        rig.Rt.PauseRequested = true;
+        rig.Step();
+        rig.Tap(PauseMenuUi.ResumeButtonName);
+        rig.Step(3);
+        Assert.False(rig.Rt.Paused);
+        Assert.False(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _));
+    }
+
     private static List<string> Poses(Runtime rt)
     {
         var list = new List<string>();
