@@ -14,11 +14,11 @@ namespace Depot.Game.Tests;
 public class RandomInputTests
 {
     private const float Dt = 1 / 60f;
-    // Every key some level answers to.
+    // Every key some level answers to, and Esc, so the pause menu opens and closes in the middle of presses and drags.
     private static readonly Key[] Keys =
     {
         Key.A, Key.D, Key.E, Key.Q, Key.S, Key.W, Key.Z, Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Space,
-        Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6,
+        Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.Escape,
     };
 
     /// <summary>Every level of the build list, with a few seeds each, one of them with the development keys on.</summary>

@@ -17,7 +17,7 @@ internal sealed class WindowHost
     private readonly PointerCursor _cursor = new();
     private readonly float? _fixedDt;
     // Only a focus the window really had can be lost (a display without a window manager may never give it);
-    // scripted runs never pause by themselves, so they replay exactly.
+    // scripted and recorded runs never pause by themselves (a recording holds input, not focus), so they replay exactly.
     private bool _focused;
     private bool _firstFrame = true;
     private bool _levelShown;
@@ -118,7 +118,7 @@ internal sealed class WindowHost
             _device.Poll();
             if (_device.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool focused = Raylib.IsWindowFocused();
-            if (_focused && !focused && _loop.Player == null) _rt.PauseRequested = true;
+            if (_focused && !focused && _loop.Player == null && _loop.Recorder == null) _rt.PauseRequested = true;
             _focused = focused;
             bool screenshot = _device.WentDown(KeyboardKey.F12);
             if (_speakers?.Update() == true) _rt.Sounds.Output = _speakers;
