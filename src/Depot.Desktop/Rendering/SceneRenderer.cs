@@ -32,7 +32,8 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<(MeshRenderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private Vector3 _eye;
 
-    public SceneRenderer(DebugLog log)
+    /// <param name="font">The font's atlas, when it was made ahead (see <see cref="FontAtlas"/>).</param>
+    public SceneRenderer(DebugLog log, FontAtlas? font = null)
     {
         _meshes = new PrimitiveMeshes();
         _batches = new StaticBatches(_meshes);
@@ -40,7 +41,7 @@ internal sealed class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _textures = new SpriteTextures(log);
-        _text = new TextPainter(log);
+        _text = new TextPainter(log, font);
         _ui = new UiPainter(_textures, _text);
     }
 

@@ -12,7 +12,7 @@ namespace Depot.Desktop.Rendering;
 internal sealed class TextPainter : IDisposable
 {
     public const string FontFile = "assets/fonts/DejaVuSans-Bold.ttf";
-    private const int BaseSize = 96;
+    public const int BaseSize = 96;
     private const float LineHeight = 1.18f;
     private const int CacheLimit = 2048;
 
@@ -28,10 +28,18 @@ internal sealed class TextPainter : IDisposable
         public readonly List<(byte[] Utf8, float Width)> Lines = new();
     }
 
-    public TextPainter(DebugLog log)
+    public static string FontPath => Path.Combine(AppContext.BaseDirectory, FontFile);
+
+    /// <param name="prepared">The font's atlas made while the window opened, if it was; else the font is loaded here.</param>
+    public TextPainter(DebugLog log, FontAtlas? prepared = null)
     {
-        string path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (File.Exists(path))
+        string path = FontPath;
+        if (prepared != null)
+        {
+            _font = prepared.Upload();
+            _ownsFont = _font.Texture.Id != 0;
+        }
+        else if (File.Exists(path))
         {
             int[] codepoints = Codepoints();
             _font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
@@ -49,7 +57,7 @@ internal sealed class TextPainter : IDisposable
         _font.Texture = texture;
     }
 
-    private static int[] Codepoints()
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

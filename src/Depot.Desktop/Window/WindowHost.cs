@@ -41,9 +41,10 @@ internal sealed class WindowHost
         _capture = capture;
         // The first frames need no window: they build the level while the window opens.
         var early = Task.Run(PlayEarlyFrames);
+        var font = Task.Run(() => FontAtlas.Make(TextPainter.FontPath, TextPainter.BaseSize, TextPainter.Codepoints()));
         try
         {
-            return RunWindow(capture, early);
+            return RunWindow(capture, early, font);
         }
         finally
         {
@@ -71,7 +72,7 @@ internal sealed class WindowHost
 
     private const int EarlyFrames = 3;
 
-    private HostResult RunWindow(LibraryCaptureFolder capture, Task<bool> early)
+    private HostResult RunWindow(LibraryCaptureFolder capture, Task<bool> early, Task<FontAtlas?> font)
     {
         capture.OpenWindowIn(() => Raylib.InitWindow(_options.Width, _options.Height, Depot.Game.DepotGame.Title));
         // a window that failed to open must not be closed: the library would crash on it
@@ -86,7 +87,7 @@ internal sealed class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 200);
             Raylib.SetTargetFPS(60);
-            using var renderer = new SceneRenderer(_rt.Log);
+            using var renderer = new SceneRenderer(_rt.Log, font.GetAwaiter().GetResult());
             StartupTimes.Mark("renderer");
             _begun = early.GetAwaiter().GetResult();
             try { Loop(renderer); }

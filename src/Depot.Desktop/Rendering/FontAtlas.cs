@@ -1,0 +1,55 @@
+using Raylib_cs;
+
+namespace Depot.Desktop.Rendering;
+
+/// <summary>The font's glyphs drawn and packed into one picture, as the window library does when it loads a font.
+/// None of it needs the window, so it is made on another thread while the window opens; only the upload waits.</summary>
+internal sealed unsafe class FontAtlas
+{
+    /// <summary>Space around each glyph in the atlas, the library's own for TrueType fonts.</summary>
+    private const int Padding = 4;
+
+    private Image _atlas;
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private int _count;
+    private int _size;
+
+    /// <summary>Null when the file is missing or holds no usable font; the painter then says so and falls back.</summary>
+    public static FontAtlas? Make(string path, int size, int[] codepoints)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // each glyph keeps its own picture cut from the atlas, as a font loaded by the library does
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new FontAtlas { _atlas = atlas, _glyphs = glyphs, _recs = recs, _count = codepoints.Length, _size = size };
+    }
+
+    /// <summary>Uploads the atlas (the window must be open) and hands over the font; call once.</summary>
+    public Font Upload()
+    {
+        var font = new Font
+        {
+            BaseSize = _size,
+            GlyphCount = _count,
+            GlyphPadding = Padding,
+            Glyphs = _glyphs,
+            Recs = _recs,
+            Texture = Raylib.LoadTextureFromImage(_atlas),
+        };
+        Raylib.UnloadImage(_atlas);
+        return font;
+    }
+}
