@@ -410,7 +410,7 @@ public sealed class UiSystem
         if (b.IsPressed) return;
         _held.Remove(b);
         Raise(b, ButtonEvent.Up);
-        if (clicks && b.HasClick && b.Interactable && IsShown(b))
+        if (clicks && b.HasClick && b.Interactable && IsShown(b) && !BehindModal(b))
         {
             if (!b.HasPointerDown) TracePress(b);
             Raise(b, ButtonEvent.Click);
@@ -450,6 +450,19 @@ public sealed class UiSystem
         {
             var c = o.Find<UiCanvas>();
             if (c != null) return c.Enabled;
+        }
+        return false;
+    }
+
+    /// <summary>On a canvas the modal one keeps from the pointer and the keys: a key held from before the pause
+    /// menu opened and let go behind it ends its press without a click.</summary>
+    private bool BehindModal(UiButton b)
+    {
+        if (Modal == null || !Modal.ActiveAndEnabled) return false;
+        for (var o = b.Object; o != null; o = o.Parent)
+        {
+            var c = o.Find<UiCanvas>();
+            if (c != null) return Skipped(c);
         }
         return false;
     }

@@ -83,6 +83,29 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void A_key_let_go_while_paused_clicks_nothing_behind_the_menu()
+    {
+        using var rig = new LevelRig("delivery");
+        var space = new InputFrame();
+        space.PressKey(Key.Space);
+        rig.Rt.Step(LevelRig.Dt, space);
+        var esc = new InputFrame { KeysHeld = InputFrame.Bit(Key.Space) };
+        esc.PressKey(Key.Escape);
+        rig.Rt.Step(LevelRig.Dt, esc);
+        Assert.True(rig.Rt.Paused);
+        var up = new InputFrame();
+        up.ReleaseKey(Key.Space);
+        up.ReleaseKey(Key.Escape);
+        rig.Rt.Step(LevelRig.Dt, up);
+        rig.Step(2);
+        Assert.True(rig.Rt.Paused);
+        Assert.False(rig.Logged("press " + LevelKit.StartButtonName));
+        rig.Key(Key.Escape);
+        rig.Seconds(0.5f);
+        Assert.True(rig.Shown(LevelKit.StartPanelName), "the start card waits for a press of its own");
+    }
+
+    [Fact]
     public void A_focus_loss_while_paused_does_not_reopen_the_menu_after_resume()
     {
         using var rig = new LevelRig("delivery");
