@@ -6,18 +6,11 @@ namespace Depot.Game.Shell;
 /// pick any level, or quit. Game time stands still meanwhile; the saved level is never touched here.</summary>
 public sealed class PauseMenu : Behaviour
 {
-    public static PauseMenu? instance;
-
     public UiCanvas? canvas;
     public SceneObject? menu;
     public SceneObject? levels;
 
     public bool IsOpen => (menu != null && menu.ActiveSelf) || (levels != null && levels.ActiveSelf);
-
-    protected override void OnCreate()
-    {
-        if (!instance.IsLive()) instance = this;
-    }
 
     protected override void OnFrame()
     {
