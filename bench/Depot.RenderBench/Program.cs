@@ -26,6 +26,8 @@ internal static class Program
         public int Warmup = 120;
         public int Block = 10;
         public string? ShotsDir;
+        /// <summary>Only this level (short name), or every level.</summary>
+        public string? Level;
     }
 
     private static int Main(string[] args)
@@ -35,7 +37,7 @@ internal static class Program
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine($"render bench: {ex.Message}");
-            Console.Error.WriteLine("Usage: Depot.RenderBench [--frames N] [--warmup N] [--block N] [--shots DIR]");
+            Console.Error.WriteLine("Usage: Depot.RenderBench [--frames N] [--warmup N] [--block N] [--shots DIR] [--level NAME]");
             return 2;
         }
         // Without a display the window library would take the process down, so it is never touched.
@@ -76,6 +78,12 @@ internal static class Program
                 case "--warmup": o.Warmup = Count(); break;
                 case "--block": o.Block = Count(); break;
                 case "--shots": o.ShotsDir = Path.GetFullPath(Value()); break;
+                case "--level":
+                    string level = Value();
+                    o.Level = DepotGame.IndexOf(level) >= 0
+                        ? level
+                        : throw new ArgumentException($"--level: no level '{level}' (levels: {string.Join(", ", DepotGame.Levels.Select(l => l.ShortName))})");
+                    break;
                 default: throw new ArgumentException($"unknown argument '{args[i]}'");
             }
         }
@@ -101,12 +109,13 @@ internal static class Program
             Console.WriteLine($"render bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, 4x MSAA, vsync and frame cap off; " +
                               $"{o.Frames} timed frames a loop after {o.Warmup} warm-up frames, loops taking turns in blocks of {o.Block}");
             Console.WriteLine("  full = game frame (dt 1/60) + the renderer's scene pass (meshes, decals, particles) + buffer swap");
-            Console.WriteLine("  bare = the same draws (meshes, matrices, colours, shader) replayed from one captured scene pass + buffer swap");
+            Console.WriteLine("  bare = the same draws (meshes, matrices, colours, shader) replayed from the full frames' captured scene passes + buffer swap");
             Console.WriteLine("  ui   = world labels and screen UI, timed apart as (full with ui) - full; on neither side of the ratio");
             Console.WriteLine($"{"level",-12} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  targets: ratio {TargetRatio:0.00}x, median {TargetMedianMs} ms, {TargetDraws} draws");
             // A level that fails to run is reported and the others are still measured.
             foreach (var level in DepotGame.Levels)
             {
+                if (o.Level != null && o.Level != level.ShortName) continue;
                 try { RunLevel(DepotGame.IndexOf(level.ShortName), level.ShortName, o, renderer, bare, log); }
                 catch (Exception ex)
                 {
@@ -136,19 +145,22 @@ internal static class Program
         var withUi = new Samples(o.Frames);
         var bareMs = new Samples(o.Frames);
         // Warm-up first, then the timed frames; the loops take turns so drift in the machine hits all of them alike.
-        Turns(o.Warmup, o.Block, game, renderer, bare, capture, null, null, null);
+        // One capture for each frame of a block, kept across blocks so the timed frames find their lists grown.
+        var ring = new DrawCapture[o.Block];
+        for (int i = 0; i < ring.Length; i++) ring[i] = new DrawCapture();
+        Turns(o.Warmup, ring, game, renderer, bare, null, null, null);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         game.RendererBytes = 0;
-        Turns(o.Frames, o.Block, game, renderer, bare, capture, full, withUi, bareMs);
+        int draws = Turns(o.Frames, ring, game, renderer, bare, full, withUi, bareMs);
 
         double ratio = full.Median / bareMs.Median;
         var missed = new List<string>();
         if (ratio > TargetRatio) missed.Add("ratio");
         if (full.Median > TargetMedianMs) missed.Add("frame time");
-        if (capture.DrawCount > TargetDraws) missed.Add("draws");
+        if (draws > TargetDraws) missed.Add("draws");
         string verdict = missed.Count == 0 ? "met" : "MISSED " + string.Join(", ", missed);
-        Console.WriteLine($"{name,-12} {capture.DrawCount,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
+        Console.WriteLine($"{name,-12} {draws,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
                           $"{withUi.Median,7:0.00} {withUi.P99,6:0.00} {withUi.Median - full.Median,5:0.00}  {verdict}");
 
         double rendererBytes = game.RendererBytes / (double)(full.Count + withUi.Count);
@@ -203,18 +215,26 @@ internal static class Program
         return differ;
     }
 
-    private static void Turns(int frames, int block, GameFrame game, SceneRenderer renderer, BareLoop bare, DrawCapture capture,
+    /// <summary>The loops take turns in blocks: a block of full frames, each captured as it is drawn, a block with
+    /// the UI, then a bare block replaying the full block's frames in order, so both sides draw the same scenes
+    /// even while things come and go. Returns the most draws a frame took.</summary>
+    private static int Turns(int frames, DrawCapture[] ring, GameFrame game, SceneRenderer renderer, BareLoop bare,
         Samples? full, Samples? withUi, Samples? bareMs)
     {
+        int block = ring.Length;
+        int most = 0;
         for (int done = 0; done < frames; done += block)
         {
             int n = Math.Min(block, frames - done);
             for (int i = 0; i < n; i++)
             {
+                renderer.Capture = ring[i];
                 long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
                 game.Run(renderer, withUi: false);
                 full?.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - b);
+                most = Math.Max(most, ring[i].DrawCount);
             }
+            renderer.Capture = null;
             for (int i = 0; i < n; i++)
             {
                 long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
@@ -225,10 +245,11 @@ internal static class Program
             {
                 long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
-                bare.Draw(capture);
+                bare.Draw(ring[i]);
                 Raylib.EndDrawing();
                 bareMs?.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - b);
             }
         }
+        return most;
     }
 }

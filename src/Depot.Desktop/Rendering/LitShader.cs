@@ -6,6 +6,8 @@ namespace Depot.Desktop.Rendering;
 /// <summary>Directional light with a sky-to-ground ambient; emissive surfaces at full colour.</summary>
 internal sealed class LitShader : IDisposable
 {
+    // Lit per corner: the faces are flat and the sun is far, so this matches lighting every pixel on flat parts
+    // and leaves the software renderer's fragments almost nothing to do.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,36 +15,33 @@ internal sealed class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform float ambient;
+        uniform float emissive;
         out vec4 fragColor;
         void main()
         {
-            fragColor = vertexColor;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float direct = max(dot(n, -lightDir), 0.0);
+            float sky = 0.55 + 0.45 * n.y;
+            float light = ambient * sky + (1.0 - ambient) * direct;
+            // Merged meshes carry their colours per corner (with a white colDiffuse), a corner's alpha 0 marking a
+            // glowing one; single meshes have white, opaque corners.
+            float k = mix(light, 1.0, max(emissive, 1.0 - vertexColor.a));
+            vec4 c = colDiffuse * vec4(vertexColor.rgb, 1.0);
+            fragColor = vec4(c.rgb * k, c.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform float ambient;
-        uniform float emissive;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float direct = max(dot(n, -lightDir), 0.0);
-            float sky = 0.55 + 0.45 * n.y;
-            float light = ambient * sky + (1.0 - ambient) * direct;
-            // Merged meshes carry their colours per corner (with a white colDiffuse), a corner's alpha 0 marking a
-            // glowing one; single meshes have white, opaque corners.
-            float k = mix(light, 1.0, max(emissive, 1.0 - fragColor.a));
-            vec4 c = colDiffuse * vec4(fragColor.rgb, 1.0);
-            finalColor = vec4(c.rgb * k, c.a);
+            finalColor = fragColor;
         }
         """;
 

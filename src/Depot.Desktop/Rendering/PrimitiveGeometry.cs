@@ -40,7 +40,8 @@ internal sealed class PrimitiveGeometry
         }
     }
 
-    private static unsafe Triangles Read(Mesh mesh)
+    /// <summary>A mesh's triangles as a plain list, read from its copy in memory.</summary>
+    public static unsafe Triangles Read(Mesh mesh)
     {
         int count = mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount;
         var positions = new Vector3[count];

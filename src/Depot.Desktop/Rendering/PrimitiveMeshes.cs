@@ -15,11 +15,21 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Cube = Raylib.GenMeshCube(1, 1, 1);
-        Sphere = Raylib.GenMeshSphere(0.5f, 18, 28);
-        Cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        Cone = Raylib.GenMeshCone(0.5f, 1f, 28);
+        Sphere = Welded(Raylib.GenMeshSphere(0.5f, 18, 28));
+        Cylinder = WeldedMeshes.Single(UnitShapes.Cylinder(Slices));
+        Cone = WeldedMeshes.Single(UnitShapes.Cone(Slices));
         Plane = Raylib.GenMeshPlane(1, 1, 1, 1);
-        Particle = Raylib.GenMeshSphere(0.5f, 10, 14);
+        Particle = Welded(Raylib.GenMeshSphere(0.5f, 10, 14));
+    }
+
+    private const int Slices = 28;
+
+    /// <summary>The same mesh with its repeated corners shared (the generated spheres repeat each one about six times).</summary>
+    private static Mesh Welded(Mesh generated)
+    {
+        var mesh = WeldedMeshes.Single(PrimitiveGeometry.Read(generated));
+        Raylib.UnloadMesh(generated);
+        return mesh;
     }
 
     public Mesh Cube { get; }

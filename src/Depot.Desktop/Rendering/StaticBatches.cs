@@ -14,6 +14,9 @@ internal sealed class StaticBatches : IDisposable
 {
     /// <summary>Frames a mesh must keep still before it is merged.</summary>
     public const int StillFrames = 20;
+    /// <summary>Frames a moving mesh must keep its place on what it rides with before it joins that thing's mesh:
+    /// few, so a car that has just appeared is soon one draw.</summary>
+    public const int RiderStillFrames = 3;
     public const float PatchSize = 60f;
     private const float Tolerance = 1e-4f;
 
@@ -41,7 +44,8 @@ internal sealed class StaticBatches : IDisposable
         public SceneObject? Anchor;
         /// <summary>The patch of ground it covers, for a group still in the world.</summary>
         public (int X, int Z) Patch;
-        public Mesh Mesh;
+        /// <summary>Its merged meshes (more than one only for a very large group).</summary>
+        public readonly List<Mesh> Meshes = new();
         public bool Uploaded;
         public bool Dirty;
         /// <summary>Bounds: in the world, or in the anchor's space.</summary>
@@ -50,6 +54,8 @@ internal sealed class StaticBatches : IDisposable
     }
 
     private readonly PrimitiveGeometry _geometry;
+    private readonly WeldedMeshes _welded = new();
+    private readonly List<WeldedMeshes.Part> _parts = new();
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _loose = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int X, int Z), Group> _patches = new();
@@ -101,7 +107,7 @@ internal sealed class StaticBatches : IDisposable
             Record(m, anchor);
             return;
         }
-        if (m.Group == null && ++m.Still == StillFrames) _ready.Add(m);
+        if (m.Group == null && ++m.Still == (m.Anchor == null ? StillFrames : RiderStillFrames)) _ready.Add(m);
     }
 
     /// <summary>After every mesh was noted: members not seen (hidden, destroyed) leave their group, ready ones join,
@@ -162,8 +168,11 @@ internal sealed class StaticBatches : IDisposable
             if (cull && !view.Sees(centre, group.Radius)) continue;
             SetWhite(material);
             lit.SetEmissive(false);
-            Raylib.DrawMesh(group.Mesh, material, matrix);
-            capture?.Meshes.Add(new MeshDraw(group.Mesh, matrix, Raylib_cs.Color.White, false));
+            for (int i = 0; i < group.Meshes.Count; i++)
+            {
+                Raylib.DrawMesh(group.Meshes[i], material, matrix);
+                capture?.Meshes.Add(new MeshDraw(group.Meshes[i], matrix, Raylib_cs.Color.White, false));
+            }
         }
     }
 
@@ -266,12 +275,10 @@ internal sealed class StaticBatches : IDisposable
         m.Group = null;
     }
 
-    private unsafe void Build(Group group)
+    private void Build(Group group)
     {
         group.Dirty = false;
-        if (group.Uploaded) Raylib.UnloadMesh(group.Mesh);
-        group.Uploaded = false;
-        group.Mesh = default;
+        Unload(group);
         if (group.Members.Count == 0) return;
 
         // Corners go into the world (mirrored), or into the anchor's space for a group that rides along.
@@ -279,54 +286,62 @@ internal sealed class StaticBatches : IDisposable
         if (group.Anchor != null)
             Matrix4x4.Invert(Mirror.Model(Vector3.Zero, Vector3.One, Vector3.Zero, group.Anchor.Rotation, group.Anchor.Position), out toGroup);
 
-        int vertices = 0;
-        foreach (var m in group.Members) vertices += _geometry.VertexCount(m.Mesh);
-        var mesh = new Mesh(vertices, vertices / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        var pos = new Span<float>(mesh.Vertices, vertices * 3);
-        var nrm = new Span<float>(mesh.Normals, vertices * 3);
-        var col = new Span<byte>(mesh.Colors, vertices * 4);
-        int at = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        _welded.Begin(_parts);
         foreach (var m in group.Members)
         {
             var o = m.Renderer.Object;
             var c = m.Color;
             // A corner's alpha 0 tells the shader it glows.
-            byte glow = m.Emissive ? (byte)0 : (byte)255;
+            uint colour = WeldedMeshes.Pack(c.R, c.G, c.B, m.Emissive ? (byte)0 : (byte)255);
             foreach (var (geometry, placed) in _geometry.Pieces(m.Mesh, m.Size, m.Offset, o.Rotation, o.Position))
             {
                 var model = placed * toGroup;
                 Matrix4x4.Invert(model, out var inverse);
                 var normalMatrix = Matrix4x4.Transpose(inverse);
-                for (int v = 0; v < geometry.Positions.Length; v++, at++)
+                var positions = geometry.Positions;
+                var normals = geometry.Normals;
+                for (int v = 0; v + 2 < positions.Length; v += 3)
                 {
-                    var p = Vector3.Transform(geometry.Positions[v], model);
-                    var n = Vector3.Normalize(Vector3.TransformNormal(geometry.Normals[v], normalMatrix));
-                    pos[at * 3] = p.X; pos[at * 3 + 1] = p.Y; pos[at * 3 + 2] = p.Z;
-                    nrm[at * 3] = n.X; nrm[at * 3 + 1] = n.Y; nrm[at * 3 + 2] = n.Z;
-                    col[at * 4] = c.R; col[at * 4 + 1] = c.G; col[at * 4 + 2] = c.B; col[at * 4 + 3] = glow;
+                    var p0 = Vector3.Transform(positions[v], model);
+                    var p1 = Vector3.Transform(positions[v + 1], model);
+                    var p2 = Vector3.Transform(positions[v + 2], model);
+                    _welded.Add(p0, Vector3.Normalize(Vector3.TransformNormal(normals[v], normalMatrix)),
+                        p1, Vector3.Normalize(Vector3.TransformNormal(normals[v + 1], normalMatrix)),
+                        p2, Vector3.Normalize(Vector3.TransformNormal(normals[v + 2], normalMatrix)), colour);
                     // Bounds in the game's axes (the mesh is in the window library's mirrored ones).
-                    var g = Mirror.Point(p);
-                    min = Vector3.Min(min, g);
-                    max = Vector3.Max(max, g);
+                    Extend(ref min, ref max, p0);
+                    Extend(ref min, ref max, p1);
+                    Extend(ref min, ref max, p2);
                 }
             }
         }
-        Raylib.UploadMesh(ref mesh, false);
-        group.Mesh = mesh;
-        group.Uploaded = true;
+        _welded.End();
+        foreach (var part in _parts) group.Meshes.Add(WeldedMeshes.Upload(part));
+        _parts.Clear();
+        group.Uploaded = group.Meshes.Count > 0;
         group.Centre = (min + max) * 0.5f;
         group.Radius = (max - min).Length() * 0.5f;
     }
 
+    private static void Extend(ref Vector3 min, ref Vector3 max, Vector3 mirrored)
+    {
+        var g = Mirror.Point(mirrored);
+        min = Vector3.Min(min, g);
+        max = Vector3.Max(max, g);
+    }
+
+    private static void Unload(Group group)
+    {
+        foreach (var mesh in group.Meshes) Raylib.UnloadMesh(mesh);
+        group.Meshes.Clear();
+        group.Uploaded = false;
+    }
+
     private void Clear()
     {
-        foreach (var g in _groups)
-            if (g.Uploaded) Raylib.UnloadMesh(g.Mesh);
+        foreach (var g in _groups) Unload(g);
         _groups.Clear();
         _patches.Clear();
         _riders.Clear();
