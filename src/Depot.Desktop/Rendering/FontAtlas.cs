@@ -14,6 +14,8 @@ internal sealed unsafe class FontAtlas
     private Rectangle* _recs;
     private int _count;
     private int _size;
+    private byte[] _chain = Array.Empty<byte>();
+    private int _levels;
 
     /// <summary>Null when the file is missing or holds no usable font; the painter then says so and falls back.</summary>
     public static FontAtlas? Make(string path, int size, int[] codepoints)
@@ -34,10 +36,19 @@ internal sealed unsafe class FontAtlas
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        return new FontAtlas { _atlas = atlas, _glyphs = glyphs, _recs = recs, _count = codepoints.Length, _size = size };
+        // its smaller copies too, so the upload is all that waits for the window
+        int channels = Raylib.GetPixelDataSize(1, 1, atlas.Format);
+        var top = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels);
+        var chain = MipChain.Build(top, atlas.Width, atlas.Height, channels, out int levels);
+        return new FontAtlas
+        {
+            _atlas = atlas, _glyphs = glyphs, _recs = recs, _count = codepoints.Length, _size = size,
+            _chain = chain, _levels = levels,
+        };
     }
 
-    /// <summary>Uploads the atlas (the window must be open) and hands over the font; call once.</summary>
+    /// <summary>Uploads the atlas with its smaller copies, filtered between them (the window must be open), and
+    /// hands over the font; call once.</summary>
     public Font Upload()
     {
         var font = new Font
@@ -47,9 +58,10 @@ internal sealed unsafe class FontAtlas
             GlyphPadding = Padding,
             Glyphs = _glyphs,
             Recs = _recs,
-            Texture = Raylib.LoadTextureFromImage(_atlas),
+            Texture = MipChain.Upload(_chain, _atlas.Width, _atlas.Height, _levels, _atlas.Format),
         };
         Raylib.UnloadImage(_atlas);
+        _chain = Array.Empty<byte>();
         return font;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Depot.Engine;
 using Raylib_cs;
 
@@ -69,40 +70,44 @@ internal sealed class SpriteTextures : IDisposable
                 _log.Write($"Sprite '{sprite.Name}': file {sprite.FilePath} not found");
                 return;
             }
-            e.Texture = Raylib.LoadTexture(path);
-            if (e.Texture.Id == 0)
+            var image = Raylib.LoadImage(path);
+            if (image.Data == null)
             {
                 e.Missing = true;
                 _log.Write($"Sprite '{sprite.Name}': {path} is not a picture that can be loaded");
                 return;
             }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var top = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            e.Texture = Load(top, image.Width, image.Height);
+            Raylib.UnloadImage(image);
         }
         else
         {
-            fixed (Depot.Engine.Color* pixels = sprite.Pixels)
-            {
-                var image = new Image
-                {
-                    Data = pixels,
-                    Width = sprite.Width,
-                    Height = sprite.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                e.Texture = Raylib.LoadTextureFromImage(image);
-            }
+            e.Texture = Load(MemoryMarshal.AsBytes(sprite.Pixels.AsSpan()), sprite.Width, sprite.Height);
             e.Version = sprite.Version;
         }
-        Raylib.GenTextureMipmaps(ref e.Texture);
-        Raylib.SetTextureFilter(e.Texture, TextureFilter.Trilinear);
+        if (e.Texture.Id == 0)
+        {
+            e.Missing = true;
+            _log.Write($"Sprite '{sprite.Name}': its picture could not be uploaded");
+            return;
+        }
         Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
     }
 
-    private unsafe void Refresh(Sprite sprite, Entry e)
+    private static Texture2D Load(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        e.Version = sprite.Version;
-        fixed (Depot.Engine.Color* pixels = sprite.Pixels) Raylib.UpdateTexture(e.Texture, pixels);
-        Raylib.GenTextureMipmaps(ref e.Texture);
+        var chain = MipChain.Build(rgba, width, height, 4, out int levels);
+        return MipChain.Upload(chain, width, height, levels, PixelFormat.UncompressedR8G8B8A8);
+    }
+
+    /// <summary>A painted sprite that changed is uploaded again with its smaller copies.</summary>
+    private void Refresh(Sprite sprite, Entry e)
+    {
+        if (!e.Missing) Raylib.UnloadTexture(e.Texture);
+        e.Missing = false;
+        Upload(sprite, e);
     }
 
     /// <summary>A relative sprite path is looked for beside the program first, then from the working directory.</summary>

@@ -38,6 +38,7 @@ internal sealed class TextPainter : IDisposable
         {
             _font = prepared.Upload();
             _ownsFont = _font.Texture.Id != 0;
+            if (_ownsFont) return;
         }
         else if (File.Exists(path))
         {
