@@ -42,51 +42,46 @@ public class MergedGeometryTests
     }
 
     [Fact]
-    public void Repeated_corners_are_shared_and_a_large_set_is_split_on_short_indices()
+    public void A_large_group_is_split_on_short_indices_and_every_triangle_keeps_its_corners()
     {
-        var welded = new WeldedMeshes();
+        var builder = new MergedMeshBuilder();
         var parts = new List<WeldedMeshes.Part>();
-        welded.Begin(parts);
-        // A strip of quads: each quad's two triangles share two corners.
-        const int quads = 40_000;
-        var n = Vector3.UnitY;
+        builder.Begin((corners, triangles) => parts.Add(new WeldedMeshes.Part(corners.ToArray(), triangles.ToArray())));
+        // A row of 3,000 unit cylinders, about 130,000 corners in all.
+        var cylinder = WeldedMeshes.Weld(UnitShapes.Cylinder(28), 0);
+        var shape = new PrimitiveGeometry.Shape(cylinder.Corners.Select(c => c.Position).ToArray(),
+            cylinder.Corners.Select(c => c.Normal).ToArray(), cylinder.Triangles);
+        const int copies = 3000;
         var expected = new List<Vector3>();
-        for (int q = 0; q < quads; q++)
+        for (int k = 0; k < copies; k++)
         {
-            Vector3 p0 = new(q, 0, 0), p1 = new(q, 0, 1), p2 = new(q + 1, 0, 0), p3 = new(q + 1, 0, 1);
-            welded.Add(p0, n, p1, n, p2, n, 7);
-            welded.Add(p1, n, p3, n, p2, n, 7);
-            expected.AddRange(new[] { p0, p1, p2, p1, p3, p2 });
+            var model = Matrix4x4.CreateTranslation(2 * k, 0, 0);
+            builder.Add(shape, model, (uint)k);
+            foreach (var i in shape.Indices) expected.Add(Vector3.Transform(shape.Positions[i], model));
         }
-        welded.End();
+        builder.End();
 
-        Assert.True(parts.Count >= 2, "160,000 corners need more than one mesh");
+        Assert.True(parts.Count >= 2, $"{copies * shape.Positions.Length} corners need more than one mesh");
         var drawn = new List<Vector3>();
-        int corners = 0;
         foreach (var part in parts)
         {
             Assert.InRange(part.Corners.Length, 1, ushort.MaxValue);
-            Assert.Equal(0, part.Triangles.Length % 3);
             foreach (var i in part.Triangles) drawn.Add(part.Corners[i].Position);
-            corners += part.Corners.Length;
         }
         Assert.Equal(expected, drawn);
-        // Four corners a quad when nothing is shared between quads; shared, about two.
-        Assert.True(corners < quads * 3, $"{corners} corners for {quads} quads: repeats are not shared");
+        Assert.Equal(new Vector3(-0.5f, 0, -0.5f), builder.Min);
+        Assert.Equal(new Vector3(2 * (copies - 1) + 0.5f, 1, 0.5f), builder.Max);
     }
 
     [Fact]
-    public void Corners_differing_in_normal_or_colour_stay_apart()
+    public void Welding_shares_repeated_corners_but_keeps_apart_those_differing_in_normal()
     {
-        var welded = new WeldedMeshes();
-        var parts = new List<WeldedMeshes.Part>();
-        welded.Begin(parts);
-        Vector3 a = Vector3.Zero, b = Vector3.UnitX, c = Vector3.UnitZ;
-        welded.Add(a, Vector3.UnitY, b, Vector3.UnitY, c, Vector3.UnitY, 1);
-        welded.Add(a, Vector3.UnitX, b, Vector3.UnitY, c, Vector3.UnitY, 1);
-        welded.Add(a, Vector3.UnitY, b, Vector3.UnitY, c, Vector3.UnitY, 2);
-        welded.End();
-        Assert.Single(parts);
-        Assert.Equal(3 + 1 + 3, parts[0].Corners.Length);
+        Vector3 a = Vector3.Zero, b = Vector3.UnitX, c = Vector3.UnitZ, d = Vector3.One;
+        var up = Vector3.UnitY;
+        var list = new PrimitiveGeometry.Triangles(new[] { a, b, c, b, d, c, a, b, c },
+            new[] { up, up, up, up, up, up, Vector3.UnitX, up, up });
+        var part = WeldedMeshes.Weld(list, 5);
+        Assert.Equal(5, part.Corners.Length);
+        Assert.Equal(new ushort[] { 0, 1, 2, 1, 3, 2, 4, 1, 2 }, part.Triangles);
     }
 }

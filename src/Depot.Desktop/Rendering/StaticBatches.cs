@@ -54,8 +54,9 @@ internal sealed class StaticBatches : IDisposable
     }
 
     private readonly PrimitiveGeometry _geometry;
-    private readonly WeldedMeshes _welded = new();
-    private readonly List<WeldedMeshes.Part> _parts = new();
+    private readonly MergedMeshBuilder _builder = new();
+    private MergedMeshBuilder.PartSink? _uploadPart;
+    private Group? _building;
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshRenderer> _loose = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int X, int Z), Group> _patches = new();
@@ -286,51 +287,29 @@ internal sealed class StaticBatches : IDisposable
         if (group.Anchor != null)
             Matrix4x4.Invert(Mirror.Model(Vector3.Zero, Vector3.One, Vector3.Zero, group.Anchor.Rotation, group.Anchor.Position), out toGroup);
 
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        _welded.Begin(_parts);
+        _building = group;
+        _builder.Begin(_uploadPart ??= UploadPart);
         foreach (var m in group.Members)
         {
             var o = m.Renderer.Object;
             var c = m.Color;
             // A corner's alpha 0 tells the shader it glows.
             uint colour = WeldedMeshes.Pack(c.R, c.G, c.B, m.Emissive ? (byte)0 : (byte)255);
-            foreach (var (geometry, placed) in _geometry.Pieces(m.Mesh, m.Size, m.Offset, o.Rotation, o.Position))
-            {
-                var model = placed * toGroup;
-                Matrix4x4.Invert(model, out var inverse);
-                var normalMatrix = Matrix4x4.Transpose(inverse);
-                var positions = geometry.Positions;
-                var normals = geometry.Normals;
-                for (int v = 0; v + 2 < positions.Length; v += 3)
-                {
-                    var p0 = Vector3.Transform(positions[v], model);
-                    var p1 = Vector3.Transform(positions[v + 1], model);
-                    var p2 = Vector3.Transform(positions[v + 2], model);
-                    _welded.Add(p0, Vector3.Normalize(Vector3.TransformNormal(normals[v], normalMatrix)),
-                        p1, Vector3.Normalize(Vector3.TransformNormal(normals[v + 1], normalMatrix)),
-                        p2, Vector3.Normalize(Vector3.TransformNormal(normals[v + 2], normalMatrix)), colour);
-                    // Bounds in the game's axes (the mesh is in the window library's mirrored ones).
-                    Extend(ref min, ref max, p0);
-                    Extend(ref min, ref max, p1);
-                    Extend(ref min, ref max, p2);
-                }
-            }
+            foreach (var (shape, placed) in _geometry.Pieces(m.Mesh, m.Size, m.Offset, o.Rotation, o.Position))
+                _builder.Add(shape, placed * toGroup, colour);
         }
-        _welded.End();
-        foreach (var part in _parts) group.Meshes.Add(WeldedMeshes.Upload(part));
-        _parts.Clear();
+        _builder.End();
+        _building = null;
         group.Uploaded = group.Meshes.Count > 0;
+        // Bounds in the game's axes (the mesh is in the window library's mirrored ones).
+        var min = Mirror.Point(_builder.Min);
+        var max = Mirror.Point(_builder.Max);
         group.Centre = (min + max) * 0.5f;
         group.Radius = (max - min).Length() * 0.5f;
     }
 
-    private static void Extend(ref Vector3 min, ref Vector3 max, Vector3 mirrored)
-    {
-        var g = Mirror.Point(mirrored);
-        min = Vector3.Min(min, g);
-        max = Vector3.Max(max, g);
-    }
+    private void UploadPart(ReadOnlySpan<WeldedMeshes.Corner> corners, ReadOnlySpan<ushort> triangles) =>
+        _building!.Meshes.Add(WeldedMeshes.Upload(corners, triangles));
 
     private static void Unload(Group group)
     {

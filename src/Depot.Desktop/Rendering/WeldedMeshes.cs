@@ -3,66 +3,48 @@ using Raylib_cs;
 
 namespace Depot.Desktop.Rendering;
 
-/// <summary>Builds indexed meshes from triangle corners, sharing each corner that repeats (same place, normal and
-/// colour): the software renderer then runs the vertex shader once per shared corner instead of once per use.
-/// Short indices reach 65,535 corners, so a large set is split into as many meshes as it needs.</summary>
-internal sealed class WeldedMeshes
+/// <summary>Indexed meshes of corners with a colour each: made from a triangle list by sharing each corner that
+/// repeats (same place, normal and colour), and uploaded. The software renderer runs the vertex shader once per
+/// shared corner instead of once per use.</summary>
+internal static class WeldedMeshes
 {
-    private const int MaxCorners = ushort.MaxValue;
-
     public readonly record struct Corner(Vector3 Position, Vector3 Normal, uint Colour);
 
     /// <summary>One mesh's worth: its corners and three indices a triangle.</summary>
     public sealed record Part(Corner[] Corners, ushort[] Triangles);
 
-    private readonly Dictionary<Corner, ushort> _index = new();
-    private readonly List<Corner> _corners = new();
-    private readonly List<ushort> _triangles = new();
-    private List<Part>? _into;
-
-    /// <summary>Starts a set; its finished parts are added to <paramref name="into"/>.</summary>
-    public void Begin(List<Part> into)
+    /// <summary>A triangle list with its repeated corners shared; it must fit short indices.</summary>
+    public static Part Weld(PrimitiveGeometry.Triangles shape, uint colour)
     {
-        _into = into;
-        Reset();
+        var index = new Dictionary<Corner, ushort>();
+        var corners = new List<Corner>();
+        var triangles = new ushort[shape.Positions.Length];
+        for (int i = 0; i < triangles.Length; i++)
+        {
+            var c = new Corner(shape.Positions[i], shape.Normals[i], colour);
+            if (!index.TryGetValue(c, out ushort at))
+            {
+                if (corners.Count == ushort.MaxValue) throw new ArgumentException("the shape has too many corners for one mesh", nameof(shape));
+                at = (ushort)corners.Count;
+                corners.Add(c);
+                index.Add(c, at);
+            }
+            triangles[i] = at;
+        }
+        return new Part(corners.ToArray(), triangles);
     }
 
-    /// <summary>Adds one triangle.</summary>
-    public void Add(in Vector3 p0, in Vector3 n0, in Vector3 p1, in Vector3 n1, in Vector3 p2, in Vector3 n2, uint colour)
+    /// <summary>One white, indexed mesh of a triangle list.</summary>
+    public static Mesh Single(PrimitiveGeometry.Triangles shape)
     {
-        if (_corners.Count > MaxCorners - 3) Flush();
-        _triangles.Add(IndexOf(new Corner(p0, n0, colour)));
-        _triangles.Add(IndexOf(new Corner(p1, n1, colour)));
-        _triangles.Add(IndexOf(new Corner(p2, n2, colour)));
+        var part = Weld(shape, Pack(255, 255, 255, 255));
+        return Upload(part.Corners, part.Triangles);
     }
 
-    /// <summary>Ends the set with the part still open.</summary>
-    public void End()
+    /// <summary>Uploads an indexed mesh (its copy in memory is kept, as the window library does).</summary>
+    public static unsafe Mesh Upload(ReadOnlySpan<Corner> corners, ReadOnlySpan<ushort> triangles)
     {
-        Flush();
-        _into = null;
-    }
-
-    private ushort IndexOf(Corner c)
-    {
-        if (_index.TryGetValue(c, out ushort i)) return i;
-        i = (ushort)_corners.Count;
-        _corners.Add(c);
-        _index.Add(c, i);
-        return i;
-    }
-
-    private void Flush()
-    {
-        if (_triangles.Count > 0 && _into != null) _into.Add(new Part(_corners.ToArray(), _triangles.ToArray()));
-        Reset();
-    }
-
-    /// <summary>Uploads a part as an indexed mesh (its copy in memory is kept, as the window library does).</summary>
-    public static unsafe Mesh Upload(Part part)
-    {
-        var corners = part.Corners;
-        var mesh = new Mesh(corners.Length, part.Triangles.Length / 3);
+        var mesh = new Mesh(corners.Length, triangles.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
@@ -77,31 +59,9 @@ internal sealed class WeldedMeshes
             nrm[i * 3] = c.Normal.X; nrm[i * 3 + 1] = c.Normal.Y; nrm[i * 3 + 2] = c.Normal.Z;
             col[i] = c.Colour;
         }
-        part.Triangles.CopyTo(new Span<ushort>(mesh.Indices, part.Triangles.Length));
+        triangles.CopyTo(new Span<ushort>(mesh.Indices, triangles.Length));
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
-    }
-
-    private void Reset()
-    {
-        _index.Clear();
-        _corners.Clear();
-        _triangles.Clear();
-    }
-
-    /// <summary>One white, indexed mesh of a triangle list that fits short indices.</summary>
-    public static Mesh Single(PrimitiveGeometry.Triangles shape)
-    {
-        var into = new List<Part>(1);
-        var w = new WeldedMeshes();
-        w.Begin(into);
-        uint white = Pack(255, 255, 255, 255);
-        var p = shape.Positions;
-        var n = shape.Normals;
-        for (int i = 0; i + 2 < p.Length; i += 3) w.Add(p[i], n[i], p[i + 1], n[i + 1], p[i + 2], n[i + 2], white);
-        w.End();
-        if (into.Count != 1) throw new ArgumentException("the shape does not fit one mesh", nameof(shape));
-        return Upload(into[0]);
     }
 
     /// <summary>The four bytes of a corner colour (red first, as they lie in memory).</summary>
