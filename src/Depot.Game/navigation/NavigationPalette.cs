@@ -24,6 +24,13 @@ public sealed class NavigationPalette
     public readonly Material RoofSlate = new("RoofSlate", Color.Hex(0x5d6b7d));
     public readonly Material RoofBrown = new("RoofBrown", Color.Hex(0x8d5f4a));
     public readonly Material Leaves = new("Leaves", Color.Hex(0x4e9d48));
+    public readonly Material DarkLeaves = new("DarkLeaves", Color.Hex(0x3d8540));
+    public readonly Material Meadow = new("Meadow", Color.Hex(0x84c060));
+    public readonly Material Soil = new("Soil", Color.Hex(0xa9825a));
+    public readonly Material Crop = new("Crop", Color.Hex(0x5f9e3e));
+    public readonly Material Furrow = new("Furrow", Color.Hex(0x8a6544));
+    public readonly Material Barn = new("Barn", Color.Hex(0xb8493f));
+    public readonly Material Water = new("Water", Color.Hex(0x5aa9d6));
 
     public readonly Material TruckCab = new("TruckCab", Color.Hex(0xe0483e));
     public readonly Material TruckCargo = new("TruckCargo", Color.Hex(0xf7f5ef));

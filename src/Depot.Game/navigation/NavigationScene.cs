@@ -166,5 +166,6 @@ public static class NavigationScene
         for (float z = 0f; z <= d; z += 6f)
             for (int s = 0; s < 2; s++)
                 Mesh(rt, "Tree", town, Primitive.Sphere, new Vector3(s == 0 ? -4.5f : w + 4.5f, 1.2f, z + 3f), new Vector3(2.4f, 2.4f, 2.4f), p.Leaves);
+        NavigationOutskirts.Build(rt, town, p, w, d);
     }
 }
