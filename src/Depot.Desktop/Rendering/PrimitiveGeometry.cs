@@ -53,18 +53,15 @@ internal sealed class PrimitiveGeometry
     }
 
     /// <summary>A mesh's triangles as a plain list, read from its copy in memory.</summary>
-    public static unsafe Triangles Read(Mesh mesh)
+    public static Triangles Read(Mesh mesh)
     {
-        int count = mesh.Indices != null ? mesh.TriangleCount * 3 : mesh.VertexCount;
-        var positions = new Vector3[count];
-        var normals = new Vector3[count];
-        for (int i = 0; i < count; i++)
+        var shape = ReadShape(mesh);
+        var positions = new Vector3[shape.Indices.Length];
+        var normals = new Vector3[shape.Indices.Length];
+        for (int i = 0; i < positions.Length; i++)
         {
-            int v = mesh.Indices != null ? mesh.Indices[i] : i;
-            positions[i] = new Vector3(mesh.Vertices[v * 3], mesh.Vertices[v * 3 + 1], mesh.Vertices[v * 3 + 2]);
-            normals[i] = mesh.Normals != null
-                ? new Vector3(mesh.Normals[v * 3], mesh.Normals[v * 3 + 1], mesh.Normals[v * 3 + 2])
-                : Vector3.UnitY;
+            positions[i] = shape.Positions[shape.Indices[i]];
+            normals[i] = shape.Normals[shape.Indices[i]];
         }
         return new Triangles(positions, normals);
     }
