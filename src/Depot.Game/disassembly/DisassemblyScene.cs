@@ -92,12 +92,29 @@ public static class DisassemblyScene
             devices.Add(o);
         }
         manager.objects = devices.ToArray();
+        Frame(kit, manager, end);
 
         var ui = DisassemblyUi.Build(kit);
         kit.StartButton!.Click += ui.DisassembleStartButtonMethod;
         // The card goes at the press, so the player watches the lid swing open; the start sequence's own
         // hiding of it 1.3 s later then changes nothing.
         kit.StartButton.Click += kit.StartPanel!.Hide;
+    }
+
+    /// <summary>The crate, the drill and the bin show from the start; each screw's view shows the screw with the drill on it.</summary>
+    private static void Frame(LevelParts kit, DisassembleGameManager manager, SceneObject end)
+    {
+        var drill = manager.drillController!.Object;
+        LensFit.Frame(kit, manager.boxAnimator!.Object, drill, manager.jumpPosition!.Parent);
+        foreach (var device in manager.objects)
+        {
+            var screws = new List<Screw>();
+            device!.Object.CollectInTree(screws);
+            foreach (var s in screws)
+                if (s.cameraLookPosition.IsLive())
+                    LensFit.Mark(s.cameraLookPosition!, s.Object).carried = new[] { (drill, s.Object, DrillController.ScrewToDrill) };
+        }
+        LensFit.Mark(end, manager.jumpPosition!.Parent, manager.boxAnimator!.Object);
     }
 
     // ---- the room and the bench ----

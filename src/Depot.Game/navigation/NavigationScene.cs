@@ -70,6 +70,8 @@ public static class NavigationScene
         manager.truck = truck.Object;
         manager.truckController = truck;
         manager.topViewPos = topView;
+        // The map shows every flag and each layout's obstacles and finish in any window.
+        LensFit.Mark(topView, layouts.Prepend(flagParent).ToArray());
 
         BuildUi(rt, truck);
     }
@@ -111,6 +113,7 @@ public static class NavigationScene
             FailedBody = "Steer around the crates, cones and barriers.",
         });
         var canvas = kit.Canvas;
+        LensFit.Frame(kit, truck.Object);
         LevelKit.Hint(canvas, NavigationNames.Hint, HintText);
 
         var zoom = Button(canvas, NavigationNames.ZoomButton, NavigationText.ZoomOutLabel, new Vector2(1f, 0f), new Vector2(-150, 90),
