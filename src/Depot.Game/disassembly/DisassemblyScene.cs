@@ -112,7 +112,7 @@ public static class DisassemblyScene
             device!.Object.CollectInTree(screws);
             foreach (var s in screws)
                 if (s.cameraLookPosition.IsLive())
-                    LensFit.Mark(s.cameraLookPosition!, s.Object).carried = new[] { (drill, s.Object, DrillController.ScrewToDrill) };
+                    LensFit.Mark(s.cameraLookPosition!, s.Object).carried = new[] { new ViewTargets.Arrival(drill, s.Object, DrillController.ScrewToDrill) };
         }
         LensFit.Mark(end, manager.jumpPosition!.Parent, manager.boxAnimator!.Object);
     }

@@ -63,6 +63,8 @@ public static class PlacementScene
         foreach (var kind in PlacementModels.All) templates[kind] = PlacementModels.ObjectTemplate(kind, p, drag, hover);
 
         var managerObj = Empty(rt, PlacementNames.Manager, null, Vector3.Zero);
+        // The whole area a parcel can be dragged over, and the spot with room for the largest parcel.
+        var area = Empty(rt, "DragArea", null, new Vector3((AreaMin.X + AreaMax.X) / 2f, 0f, (AreaMin.Y + AreaMax.Y) / 2f));
         var framed = new List<SceneObject?> { spawn };
         foreach (var layout in PlacementLayouts.All)
         {
@@ -74,8 +76,8 @@ public static class PlacementScene
         }
         var manager = managerObj.Attach<PlacementGameManager>();
         manager.spawnPosition = spawn;
-        // Every layout's outlines, and the spot with room for the largest parcel, whichever layout shows.
-        LensFit.Frame(kit, SpawnRoom, framed.ToArray());
+        // Every layout's outlines too, whichever shows.
+        LensFit.Frame(kit, SpawnRoom, framed.ToArray()).Also(new Vector3(AreaMax.X - AreaMin.X, 0f, AreaMax.Y - AreaMin.Y), area);
 
         BuildUi(kit);
     }

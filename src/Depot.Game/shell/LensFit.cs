@@ -48,11 +48,18 @@ public sealed class LensFit : Behaviour
         return fit;
     }
 
+    /// <summary>The view the level starts with must also show these; bare ones count as boxes of <paramref name="pointSize"/>.</summary>
+    public LensFit Also(Vector3 pointSize, params SceneObject?[] targets)
+    {
+        new ViewTargets { targets = targets, pointSize = pointSize }.CollectPoints(_startPoints);
+        return this;
+    }
+
     /// <summary>The view the level starts with must also show <paramref name="shape"/> as it will stand at <paramref name="at"/>
     /// (see <see cref="ViewTargets.carried"/>).</summary>
     public LensFit Carry(SceneObject shape, SceneObject at, Quaternion turn)
     {
-        new ViewTargets { carried = new[] { (shape, at, turn) } }.CollectPoints(_startPoints);
+        new ViewTargets { carried = new[] { new ViewTargets.Arrival(shape, at, turn) } }.CollectPoints(_startPoints);
         return this;
     }
 
@@ -65,6 +72,15 @@ public sealed class LensFit : Behaviour
         t.targets = targets;
         t.pointSize = pointSize;
         return t;
+    }
+
+    /// <summary>How many times as far up and down the camera sees now as the view it was made with (1 without a fit):
+    /// pointer moves that stand for world distances are scaled by it, so what is dragged stays under the pointer.</summary>
+    public static float Spread(Camera? camera)
+    {
+        var fit = camera?.Object.Find<LensFit>();
+        if (fit == null) return 1f;
+        return MathF.Tan(camera!.FieldOfView * 0.5f * MathX.Deg2Rad) / MathF.Tan(fit.baseFov * 0.5f * MathX.Deg2Rad);
     }
 
     protected override void OnSceneStart()

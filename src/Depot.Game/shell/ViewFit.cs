@@ -17,7 +17,7 @@ public readonly record struct PixelRect(float X, float Y, float W, float H)
 public static class ViewFit
 {
     /// <summary>Pixels kept free at each edge of the window.</summary>
-    public const float EdgeMargin = 6f;
+    public const float EdgeMargin = 4f;
     /// <summary>Pixels kept between a point and the UI.</summary>
     public const float UiGap = 4f;
     public const float MaxFieldOfView = 120f;

@@ -3,7 +3,7 @@ using Depot.Engine;
 
 namespace Depot.Game.Shell;
 
-/// <summary>What a viewpoint must show: objects (their collider's box, else the boxes of their meshes) and bare
+/// <summary>What a viewpoint must show: objects (the boxes of their meshes, else their collider's box) and bare
 /// points grown to a box of <see cref="pointSize"/>. Put on a marker the rig glides to, or on the camera for the
 /// view it starts with.</summary>
 public sealed class ViewTargets : Attachment
@@ -11,9 +11,15 @@ public sealed class ViewTargets : Attachment
     public SceneObject?[] targets = Array.Empty<SceneObject?>();
     /// <summary>The box round an object with neither collider nor mesh, such as a spot something appears on.</summary>
     public Vector3 pointSize = Vector3.Zero;
-    /// <summary>Something that comes to this view with the camera: <c>Shape</c> as it will stand at <c>At</c>, turned by
-    /// <c>Turn</c> from that spot's rotation (a tool that flies to the part the camera looks at).</summary>
-    public (SceneObject Shape, SceneObject At, Quaternion Turn)[] carried = Array.Empty<(SceneObject, SceneObject, Quaternion)>();
+    /// <summary>Something that comes to this view with the camera: <c>Shape</c>, moving with <c>Holder</c>, as it will stand
+    /// when the holder stands at <c>At</c> turned by <c>Turn</c> from that spot's rotation (a tool that flies to the part
+    /// the camera looks at, a label on a box that rolls up).</summary>
+    public Arrival[] carried = Array.Empty<Arrival>();
+
+    public readonly record struct Arrival(SceneObject Shape, SceneObject Holder, SceneObject At, Quaternion Turn)
+    {
+        public Arrival(SceneObject shape, SceneObject at, Quaternion turn) : this(shape, shape, at, turn) { }
+    }
 
     /// <summary>Adds the points to keep on screen, in world space. A hidden target counts too: it shows later.</summary>
     public void CollectPoints(List<Vector3> into)
@@ -22,30 +28,27 @@ public sealed class ViewTargets : Attachment
             if (targets[i].IsLive()) Points(targets[i]!, pointSize, into);
         for (int i = 0; i < carried.Length; i++)
         {
-            var (shape, at, turn) = carried[i];
-            if (!shape.IsLive() || !at.IsLive()) continue;
+            var (shape, holder, at, turn) = carried[i];
+            if (!shape.IsLive() || !holder.IsLive() || !at.IsLive()) continue;
             int from = into.Count;
             Points(shape, pointSize, into);
-            // From where the shape stands now to where it will stand.
-            var back = Quaternion.Inverse(shape.Rotation);
+            // From where the holder stands now to where it will stand.
+            var back = Quaternion.Inverse(holder.Rotation);
             var rotation = at.Rotation * turn;
             for (int j = from; j < into.Count; j++)
-                into[j] = at.Position + MathX.Rotate(rotation, MathX.Rotate(back, into[j] - shape.Position));
+                into[j] = at.Position + MathX.Rotate(rotation, MathX.Rotate(back, into[j] - holder.Position));
         }
     }
 
-    /// <summary>The points of one object: its collider's box when it has one, else every mesh in its tree, else a box
-    /// of <paramref name="bareSize"/> at its origin.</summary>
+    /// <summary>The points of one object as it shows: the boxes of the meshes in its tree, else its collider's box, else a
+    /// box of <paramref name="bareSize"/> at its origin.</summary>
     public static void Points(SceneObject o, Vector3 bareSize, List<Vector3> into)
     {
-        if (o.Find<BoxCollider>() is { } box)
-        {
-            Box(o, box.Center, box.Size, into, fine: true);
-            return;
-        }
         int before = into.Count;
         Meshes(o, into);
-        if (into.Count == before) Box(o, Vector3.Zero, bareSize, into, fine: true);
+        if (into.Count > before) return;
+        if (o.Find<BoxCollider>() is { } box) Box(o, box.Center, box.Size, into, fine: true);
+        else Box(o, Vector3.Zero, bareSize, into, fine: true);
     }
 
     private static void Meshes(SceneObject o, List<Vector3> into)

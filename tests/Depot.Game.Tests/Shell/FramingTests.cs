@@ -44,20 +44,18 @@ public class FramingTests
         Assert.True(faults.Count == 0, $"{level} at {width}x{height}:\n" + string.Join("\n", faults));
     }
 
+    /// <summary>Each level opens as it was made at 1280x720; the cargo line's stations keep it too.</summary>
     [Theory]
-    [InlineData("assembly")]
-    [InlineData("placement")]
-    [InlineData("disassembly")]
-    [InlineData("cargo")]
-    [InlineData("loading")]
-    [InlineData("delivery")]
-    [InlineData("navigation")]
+    [MemberData(nameof(LevelNames))]
     public void A_16_9_window_keeps_the_field_of_view_the_level_was_made_with(string level)
     {
-        using var rig = new LevelRig(level);
+        using var rig = new LevelRig(level, seed: 7, devKeys: true);
+        rig.Step(2);
         var fit = rig.Rt.MainCamera!.Object.Find<LensFit>();
         Assert.NotNull(fit);
         Assert.Equal(fit!.baseFov, rig.Rt.MainCamera.FieldOfView);
+        if (level != "cargo") return;
+        foreach (var look in Cargo(rig)) Assert.Equal((look.View, fit.baseFov), (look.View, rig.Rt.MainCamera.FieldOfView));
     }
 
     [Fact]
@@ -74,6 +72,99 @@ public class FramingTests
         rig.Rt.Screen.Resize(1280, 720);
         rig.Step();
         Assert.Equal(wide, rig.Rt.MainCamera.FieldOfView);
+    }
+
+    public static TheoryData<int, int> SizesData()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Sizes) data.Add(w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SizesData))]
+    public void A_dragged_parcel_keeps_up_with_the_pointer(int width, int height)
+    {
+        using var rig = new LevelRig("placement", width: width, height: height);
+        Start(rig);
+        rig.Seconds(1.5f);
+        var parcel = new[] { "LongParcel", "Crate", "CornerParcel", "Drum" }.Select(n => rig.Rt.FindObject(n)).First(o => o != null)!;
+        var from = rig.ScreenOf(parcel);
+        var move = new Vector2(width * 0.12f, height * 0.1f);
+        rig.Down(from);
+        for (int i = 1; i <= 10; i++) rig.Move(from + move * i / 10f);
+        var moved = rig.ScreenOf(parcel) - from;
+        rig.Up();
+        Assert.InRange(moved.X / move.X, 0.8f, 1.2f);
+        Assert.InRange(moved.Y / move.Y, 0.8f, 1.2f);
+    }
+
+    /// <summary>The reader's pixels per pointer pixel are about the same in any window as in the one it was made for.</summary>
+    [Theory]
+    [MemberData(nameof(SizesData))]
+    public void The_barcode_reader_keeps_up_with_the_pointer(int width, int height)
+    {
+        var made = ReaderFollow(1280, 720);
+        var here = ReaderFollow(width, height);
+        Assert.InRange(here.X / made.X, 0.85f, 1.15f);
+        Assert.InRange(here.Y / made.Y, 0.85f, 1.15f);
+    }
+
+    private static Vector2 ReaderFollow(int width, int height)
+    {
+        using var rig = new LevelRig("cargo", seed: 7, devKeys: true, width: width, height: height);
+        Start(rig);
+        Assert.True(rig.Until(() => rig.Shown("ObjectImage"), 8f));
+        rig.Seconds(1f);
+        rig.Key(Key.A);
+        Assert.True(rig.Until(() => rig.Shown("BarcodeHint"), 10f));
+        rig.Seconds(3f);
+        var reader = rig.Obj("BarcodeReader");
+        var from = rig.ScreenOf(reader);
+        // Towards the box: the reader stops close by on the other side.
+        var move = new Vector2(height * 0.05f, -height * 0.05f);
+        rig.Down(from);
+        for (int i = 1; i <= 10; i++) rig.Move(from + move * i / 10f);
+        var moved = rig.ScreenOf(reader) - from;
+        rig.Up();
+        return moved / move;
+    }
+
+    public static TheoryData<string> LevelNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var level in DepotGame.Levels) data.Add(level.ShortName);
+        return data;
+    }
+
+    /// <summary>Each card of the level (start, result, the pause menu's), shown alone in a portrait window: its text
+    /// is at least 14 pixels high.</summary>
+    [Theory]
+    [MemberData(nameof(LevelNames))]
+    public void Card_text_stays_readable_in_a_portrait_window(string level)
+    {
+        using var rig = new LevelRig(level, width: 800, height: 1000);
+        var cards = new List<SceneObject>();
+        var canvases = rig.Rt.Roots.Where(r => r.Find<UiCanvas>() != null).ToList();
+        foreach (var canvas in canvases)
+            foreach (var panel in canvas.Children)
+                if (panel.Children.Any(c => c.Name == panel.Name + "Card")) cards.Add(panel);
+        Assert.NotEmpty(cards);
+        var small = new List<string>();
+        foreach (var card in cards)
+        {
+            var shown = canvases.ToDictionary(c => c, c => c.ActiveSelf);
+            var children = card.Parent!.Children.ToDictionary(c => c, c => c.ActiveSelf);
+            foreach (var c in canvases) c.SetActive(c == card.Parent);
+            foreach (var c in card.Parent!.Children) c.SetActive(c == card);
+            var items = new List<UiDrawItem>();
+            rig.Rt.Ui.CollectDrawList(items);
+            foreach (var it in items)
+                if (it.Kind == UiDrawKind.Text && it.FontSize < 14f) small.Add($"{card.Name}: \"{it.Text}\" {it.FontSize:0.0} px");
+            foreach (var (c, on) in children) c.SetActive(on);
+            foreach (var (c, on) in shown) c.SetActive(on);
+        }
+        Assert.True(small.Count == 0, string.Join("\n", small));
     }
 
     // ---- judging a look ----
