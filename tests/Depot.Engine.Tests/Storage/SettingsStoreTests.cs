@@ -70,7 +70,7 @@ public sealed class SettingsStoreTests : IDisposable
         using var store = new SettingsStore(_dir, _log);
         store.SetInt("CURRENT_SCENE_INDEX", 3);
         store.Flush();
-        Assert.Single(_log.Recent, l => l.StartsWith("Settings could not be saved to " + FilePath, StringComparison.Ordinal));
+        Assert.Single(_log.Recent, l => l == $"Progress could not be saved ({FilePath} is a folder)");
         Assert.Equal(3, store.GetInt("CURRENT_SCENE_INDEX", 1));
 
         Directory.Delete(FilePath);
