@@ -40,6 +40,7 @@ internal sealed partial class LibraryCaptureFolder : IDisposable
     {
         foreach (string old in Directory.EnumerateFileSystemEntries(dataDirectory, Prefix + "*"))
         {
+            if (FileKind.Entry(old) != PathKind.Folder) continue;
             var digits = System.IO.Path.GetFileName(old).AsSpan(Prefix.Length);
             int dash = digits.IndexOf('-');
             if (dash >= 0) digits = digits[..dash];
