@@ -4,7 +4,7 @@ using static Depot.Game.Shell.SceneKit;
 
 namespace Depot.Game.Shell;
 
-/// <summary>A short notice near the top of the screen when a save failed (a full disk, say), shown for a few seconds
+/// <summary>A short notice at the top of the screen (over the hint, for a moment) when a save failed (a full disk, say), shown for a few seconds
 /// while the game plays on; the log line beside it says why. On a canvas of its own in every scene, above the result
 /// cards, so a save made by a card's button is told in the scene it opens.</summary>
 public sealed class SaveNotice : Behaviour
@@ -20,7 +20,7 @@ public sealed class SaveNotice : Behaviour
     public static SaveNotice Build(Runtime rt)
     {
         var canvas = Canvas(rt, CanvasName, SortOrder);
-        var o = Element(canvas, Name, new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(540, 52));
+        var o = Element(canvas, Name, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(540, 52));
         Image(o, new Color(120, 28, 24, 225), 14f).BlocksPointer = false;
         Text(o, Name + "Text", SettingsStore.SaveFailedMessage, 26f, Color.Hex(0xfff4f0), new Vector2(0.5f, 0.5f),
             Vector2.Zero, new Vector2(510, 40));
