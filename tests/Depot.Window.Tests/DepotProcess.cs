@@ -22,17 +22,29 @@ internal static class DepotProcess
         return dll;
     }
 
+    /// <summary>A copy of the built program's folder in <paramref name="into"/> (to damage a file of it); its depot.dll.</summary>
+    public static string CopyProgram(string into)
+    {
+        string from = Path.GetDirectoryName(ProgramPath())!;
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(into, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(into, Path.GetRelativePath(from, file)));
+        return Path.Combine(into, "depot.dll");
+    }
+
     /// <param name="display">The X display to use; null runs with no display variables at all.</param>
     /// <param name="environment">Variables to set besides the display.</param>
+    /// <param name="program">Another copy of the program's depot.dll to run (default the one built beside these tests).</param>
     public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, string? program = null)
     {
-        using var p = Start(args, display, environment, workingDirectory);
+        using var p = Start(args, display, environment, workingDirectory, program);
         return p.Wait(timeout);
     }
 
     public static Running Start(IEnumerable<string> args, string? display,
-        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, string? program = null)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -41,7 +53,7 @@ internal static class DepotProcess
             UseShellExecute = false,
         };
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
-        psi.ArgumentList.Add(ProgramPath());
+        psi.ArgumentList.Add(program ?? ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
