@@ -61,19 +61,22 @@ public static class CommandLine
                              script or --dt follows the clock instead
           --size WxH         window and screen size in pixels (default 1280x720, or the screen if smaller);
                              a window larger than the screen is refused
-          --script FILE      play FILE as input; the run ends with exit code 0 when it does
+          --script FILE      play FILE as input (a regular file of at most 32 MB); the run ends with
+                             exit code 0 when it does
           --record FILE      write the run's input to FILE as a script that --script replays
           --log FILE         also write the debug log to FILE
+                             (--record and --log: a regular file, or a new one in a folder that exists)
           --trace            log engine events (scene loads, UI shown and hidden, presses, sounds)
           --startup-times    print when each start-up stage ended (for the start-up bench)
-          --max-seconds S    stop after S seconds of game time
+          --max-seconds S    stop after S seconds of the run: game time, and while the game is paused
+                             (Esc, focus lost) the time that passes
           --dev-keys         turn on the development keys (such as A on the cargo line: sends the box on)
           -h, --help         show this text
           --version          show the version
 
-        Exit codes: 0 done, 1 internal error or no window, 2 bad arguments or script line, 3 an expect
-        timed out or still waited at --max-seconds, 130 and 143 stopped by SIGINT and SIGTERM (the
-        recording is still written).
+        Exit codes: 0 done, 1 internal error, no window, or a recording that could not be written whole,
+        2 bad arguments or script line, 3 an expect timed out or still waited at --max-seconds, 130 and
+        143 stopped by SIGINT and SIGTERM (the recording is still written).
         Window keys: Esc pause, F11 fullscreen, F12 screenshot into the data directory.
         """;
 

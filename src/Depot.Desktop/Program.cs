@@ -37,11 +37,13 @@ public static class Program
             Console.WriteLine($"depot {Version}");
             return ExitCodes.Done;
         }
+        // listening before anything is set up, so a signal at any point ends the run as a signal does, recording kept
+        using var signals = new StopSignals();
         StartupTimes.Enabled = options.StartupTimes;
         StartupTimes.MarkMain();
         try
         {
-            return Run(options);
+            return Run(options, signals);
         }
         catch (Exception ex)
         {
@@ -53,10 +55,8 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, StopSignals signals)
     {
-        // listening from the start, so a signal during set-up still ends the run as a signal does, recording kept
-        using var signals = new StopSignals();
         string? problem = StartupChecks.FileFlagsProblem(options);
         if (problem != null) return Refuse(problem);
         string? dataProblem = StartupChecks.DataDirectoryProblem(options.DataDirectory, out string dataDir);

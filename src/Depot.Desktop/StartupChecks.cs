@@ -118,7 +118,8 @@ internal static class StartupChecks
             file.Flush(flushToDisk: true);
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        // a file grown past what its file system (or the process) allows is told as an argument out of range
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentOutOfRangeException)
         {
             long kept;
             try { kept = RandomAccess.GetLength(file.SafeFileHandle); }

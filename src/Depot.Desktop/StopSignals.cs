@@ -24,12 +24,6 @@ internal sealed class StopSignals : IDisposable
         };
     }
 
-    /// <summary>The signal that came before any loop was attached, if one did.</summary>
-    public int? EarlyExitCode
-    {
-        get { lock (_gate) return _early?.Code; }
-    }
-
     public void Attach(HostLoop loop)
     {
         lock (_gate)

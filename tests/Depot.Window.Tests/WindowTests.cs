@@ -153,6 +153,16 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.Contains("offers no usable OpenGL", run.Errors);
     }
 
+    [Fact]
+    public void The_time_limit_ends_a_paused_window_run()
+    {
+        string script = Path.Combine(_dir, "pause.txt");
+        File.WriteAllText(script, "wait 0.5\nkey Escape\nexpect shown PauseMenu 2\nwait 600\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script, "--max-seconds", "1.5" }, Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Matches(@"depot: stopped after 1\.5 s \([0-9.]+ s of game time, [0-9.]+ s paused\)", run.Output);
+    }
+
     [Theory]
     [InlineData("half")]
     [InlineData("fifo")]

@@ -53,7 +53,8 @@ public sealed class DebugLog : IDisposable
             _file!.WriteLine(line);
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        // a file grown past what its file system (or the process) allows is told as an argument out of range
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException)
         {
             string path = _filePath ?? "";
             CloseFile();
@@ -70,7 +71,7 @@ public sealed class DebugLog : IDisposable
         _filePath = null;
         // what could not be written stays unwritten: closing must not throw it again
         try { file?.Dispose(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException) { }
     }
 
     /// <summary>Hears every line written; with <paramref name="hearsTrace"/> also the trace lines that tracing
