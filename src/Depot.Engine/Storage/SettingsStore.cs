@@ -33,7 +33,7 @@ public sealed class SettingsStore : IDisposable
     private readonly BackgroundWrites? _writes;
     private readonly Action? _save;
     private bool _folderSaveReported;
-    private int _failedSaves, _unshownFailures;
+    private int _failedSaves;
 
     /// <summary>An in-memory store (tests, and runs without a data directory).</summary>
     public SettingsStore(DebugLog log) : this(null, log) { }
@@ -54,7 +54,7 @@ public sealed class SettingsStore : IDisposable
     /// <summary>What was wrong with the file when it was read (not used, values ignored, cannot be saved), or null.</summary>
     public string? LoadProblem { get; private set; }
 
-    /// <summary>Saves that failed so far.</summary>
+    /// <summary>Saves that failed so far (a notice on screen shows when it grows).</summary>
     public int FailedSaves => Volatile.Read(ref _failedSaves);
 
     /// <summary>Called with the temporary file's path once half of a save is in it (tests stop or fail a save there).</summary>
@@ -75,13 +75,6 @@ public sealed class SettingsStore : IDisposable
         }
         lock (_gate) _unsaved[key] = value;
         _writes!.Queue(_save!);
-    }
-
-    /// <summary>True once for each failed save since the last call: what a notice on screen has not shown yet.</summary>
-    public bool TakeUnshownFailure()
-    {
-        if (Volatile.Read(ref _unshownFailures) == 0) return false;
-        return Interlocked.Exchange(ref _unshownFailures, 0) > 0;
     }
 
     /// <summary>Waits until every write so far is on disk.</summary>
@@ -113,7 +106,6 @@ public sealed class SettingsStore : IDisposable
             if (ex is FolderInPlace && _folderSaveReported) return;
             _folderSaveReported |= ex is FolderInPlace;
             Interlocked.Increment(ref _failedSaves);
-            Interlocked.Increment(ref _unshownFailures);
             _log.Write($"{SaveFailedMessage} ({ex.Message})");
             return;
         }

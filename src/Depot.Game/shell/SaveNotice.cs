@@ -15,7 +15,17 @@ public sealed class SaveNotice : Behaviour
     public const float ShownSeconds = 5f;
 
     public SceneObject? notice;
-    private double _hideAt;
+    private Seen? _seen;
+
+    /// <summary>What the notices of one game have shown so far, kept across scene loads: a save that fails just
+    /// before a load is still shown for its whole time in the scene that follows.</summary>
+    private sealed class Seen
+    {
+        public int Failures;
+        public double HideAt = double.NegativeInfinity;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SettingsStore, Seen> ByStore = new();
 
     public static SaveNotice Build(Runtime rt)
     {
@@ -30,14 +40,21 @@ public sealed class SaveNotice : Behaviour
         return keeper;
     }
 
-    protected override void OnFrame()
+    protected override void OnSceneStart() => Match();
+
+    protected override void OnFrame() => Match();
+
+    private void Match()
     {
         if (!notice.IsLive()) return;
-        if (Store.TakeUnshownFailure())
+        var seen = _seen ??= ByStore.GetValue(Store, _ => new Seen());
+        int failures = Store.FailedSaves;
+        if (failures != seen.Failures)
         {
-            _hideAt = Time.Time + ShownSeconds;
-            notice.SetActive(true);
+            seen.Failures = failures;
+            seen.HideAt = Time.Time + ShownSeconds;
         }
-        else if (notice.ActiveSelf && Time.Time >= _hideAt) notice.SetActive(false);
+        bool shown = Time.Time < seen.HideAt;
+        if (notice.ActiveSelf != shown) notice.SetActive(shown);
     }
 }

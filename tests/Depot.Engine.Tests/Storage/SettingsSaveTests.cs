@@ -77,8 +77,6 @@ public sealed class SettingsSaveTests : IDisposable
         Assert.DoesNotContain(_log.Recent, l => l.StartsWith("store ", StringComparison.Ordinal));
         Assert.Contains("Progress could not be saved (No space left on device)", _log.Recent);
         Assert.Equal(1, store.FailedSaves);
-        Assert.True(store.TakeUnshownFailure());
-        Assert.False(store.TakeUnshownFailure());
         Assert.Equal("{\"CURRENT_SCENE_INDEX\": 2}", File.ReadAllText(FilePath));
         Assert.Equal(new[] { FilePath }, Directory.GetFileSystemEntries(_dir));
         Assert.Equal(3, store.GetInt("CURRENT_SCENE_INDEX", 1)); // the game plays on with it
@@ -89,7 +87,7 @@ public sealed class SettingsSaveTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["CURRENT_SCENE_INDEX"] = "3", ["SOUND_MUTED"] = "1" }, OnDisk());
         Assert.Contains("store CURRENT_SCENE_INDEX=3", _log.Recent);
         Assert.Contains("store SOUND_MUTED=1", _log.Recent);
-        Assert.False(store.TakeUnshownFailure());
+        Assert.Equal(1, store.FailedSaves);
     }
 
     [Fact]

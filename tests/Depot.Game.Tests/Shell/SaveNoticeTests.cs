@@ -41,4 +41,23 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Equal(0, rt.ErrorCount);
         Assert.True(rt.Sounds.Muted);
     }
+
+    [Fact]
+    public void A_save_that_fails_as_a_level_is_left_is_shown_in_the_next_one()
+    {
+        LevelRig.ResetInstances();
+        using var rt = DepotGame.Create(new RuntimeOptions { DataDirectory = _dir, Log = _log });
+        rt.Scenes.Load(DepotGame.IndexOf("delivery"));
+        rt.Step(LevelRig.Dt);
+        var press = new InputFrame();
+        press.PressKey(MuteSign.MuteKey);
+        rt.Step(LevelRig.Dt, press);
+        rt.Store.Flush();
+        rt.Step(LevelRig.Dt);
+        rt.Scenes.Load(DepotGame.IndexOf("cargo"));
+        rt.Step(LevelRig.Dt);
+        rt.Step(LevelRig.Dt);
+        var keeper = rt.FindObject(SaveNotice.CanvasName)?.Find<SaveNotice>();
+        Assert.True(keeper?.notice?.ActiveSelf);
+    }
 }
