@@ -26,6 +26,7 @@ public sealed class LaunchOptions
     public double? MaxSeconds { get; set; }
     public bool DevKeys { get; set; }
     public bool ListScenes { get; set; }
+    public string? ExportSoundsDir { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
 
@@ -53,6 +54,7 @@ public static class CommandLine
           --scene N|NAME     open scene N, or the level of that short name, instead of the saved one
                              (the saved one is left as it is)
           --list-scenes      print the scenes: index, short name and title, one a line
+          --export-sounds DIR  write every sound and music loop into the existing folder DIR as NAME.wav
           --seed N           seed of the game's random numbers (default: a new one for each window run, logged;
                              1 with --headless, --script or --record)
           --headless         no window at all; frames run at the fixed frame time
@@ -118,6 +120,7 @@ public static class CommandLine
                 case "--data-dir": dataDir = NonEmpty(word, Value()); break;
                 case "--scene": o.Scene = SceneIndex(word, Value()); break;
                 case "--list-scenes": NoValue(); o.ListScenes = true; break;
+                case "--export-sounds": o.ExportSoundsDir = NonEmpty(word, Value()); break;
                 case "--dev-keys": NoValue(); o.DevKeys = true; break;
                 case "--seed":
                     {
@@ -173,7 +176,7 @@ public static class CommandLine
         }
         o.DataDirectory = dataDir ?? DefaultDataDirectory(environment);
         o.DataDirectoryGiven = dataDir != null;
-        if (o.Headless && o.ScriptFile == null && o.MaxSeconds == null && !o.Help && !o.Version && !o.ListScenes)
+        if (o.Headless && o.ScriptFile == null && o.MaxSeconds == null && !o.Help && !o.Version && !o.ListScenes && o.ExportSoundsDir == null)
             throw new CommandLineException("--headless needs --script or --max-seconds, or it would never end");
         return o;
     }

@@ -32,6 +32,8 @@ public static class Program
             Console.Write(CommandLine.SceneList());
             return ExitCodes.Done;
         }
+        if (options.ExportSoundsDir != null)
+            return Audio.SoundExport.Run(options.ExportSoundsDir, Depot.Game.Shell.GameSounds.MakeAll(), Console.Out, Console.Error);
         if (options.Version)
         {
             Console.WriteLine($"depot {Version}");

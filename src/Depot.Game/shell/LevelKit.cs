@@ -97,6 +97,7 @@ public static class LevelKit
         var flow = rt.CreateObject("LevelFlow").Attach<LevelFlow>();
         var canvas = Canvas(rt, setup.CanvasName);
         MuteSign.Build(rt);
+        rt.Sounds.PlayMusic(MusicNames.Levels);
         var hint = setup.Hint.Length > 0 ? Hint(canvas, setup.HintName, setup.Hint) : null;
         SceneObject? startPanel = null;
         UiButton? startButton = null;
