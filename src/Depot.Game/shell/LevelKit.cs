@@ -135,7 +135,6 @@ public static class LevelKit
                 new Vector2(0f, y - 4f - i * 44f), new Vector2(setup.StartPanelSize.X - 80, 40), TextAlign.Left);
         var button = Button(card, StartButtonName, "START", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(300, 92),
             Go, 38f, PanelKeys);
-        button.ArmSeconds = ResultPanels.ArmSeconds;
         return (panel, button);
     }
 

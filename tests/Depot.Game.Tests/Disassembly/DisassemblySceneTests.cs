@@ -14,8 +14,6 @@ public class DisassemblySceneTests
     {
         var rig = new LevelRig(Level, seed);
         rig.Step();
-        // Enter presses START once the card has been up long enough to take it.
-        rig.Seconds(ResultPanels.ArmSeconds);
         return rig;
     }
 
