@@ -1,4 +1,5 @@
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Loading;
 
@@ -98,13 +99,14 @@ public sealed class TruckSpawner : Behaviour
         }
         truck.Show();
         activeTruck = truck;
+        var ui = LoadTruckSceneUI.instance;
+        if (ui.IsLive()) ui.ShowTruckCount(orderListIndex + 1, trucks.Length);
         controller.MoveToTargetCoroutine(activatePos, true);
     }
 
     private IEnumerator<float> WaitForLevelComplete()
     {
         yield return CompleteDelay;
-        var ui = LoadTruckSceneUI.instance;
-        if (ui.IsLive()) ui.OpenCloseLevelCompleted(true);
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
     }
 }
