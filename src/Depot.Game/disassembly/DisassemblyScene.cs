@@ -119,11 +119,14 @@ public static class DisassemblyScene
         kit.Flow.Started += ui.DisassembleStartButtonMethod;
     }
 
-    /// <summary>The crate, the drill and the bin show from the start; each screw's view shows the screw with the drill on it.</summary>
+    /// <summary>The crate and the drill show from the start; each screw's view shows the screw with the drill on it; the
+    /// closing view the crate and the bin, the end view the bin.</summary>
     private static void Frame(LevelParts kit, DisassembleGameManager manager, SceneObject end)
     {
         var drill = manager.drillController!.Object;
-        LensFit.Frame(kit, manager.boxAnimator!.Object, drill, manager.jumpPosition!.Parent);
+        var crate = manager.boxAnimator!.Object;
+        var bin = manager.jumpPosition!.Parent;
+        LensFit.Frame(kit, crate, drill);
         foreach (var device in manager.objects)
         {
             var screws = new List<Screw>();
@@ -132,7 +135,8 @@ public static class DisassemblyScene
                 if (s.cameraLookPosition.IsLive())
                     LensFit.Mark(s.cameraLookPosition!, s.Object).carried = new[] { new ViewTargets.Arrival(drill, s.Object, DrillController.ScrewToDrill) };
         }
-        LensFit.Mark(end, manager.jumpPosition!.Parent, manager.boxAnimator!.Object);
+        if (manager.closingView.IsLive()) LensFit.Mark(manager.closingView!, crate, bin);
+        LensFit.Mark(end, bin);
     }
 
     // ---- the room and the bench ----
