@@ -60,6 +60,18 @@ public sealed class InputState
         // A press and release in the same frame still counts as held for that frame.
         if (_frame.PrimaryWentDown) _frame.PrimaryHeld = true;
     }
+
+    /// <summary>Adds presses made in an earlier frame that the level never heard (see <see cref="Runtime"/>).</summary>
+    internal void AddPresses(ulong keys, bool primary)
+    {
+        _frame.KeysWentDown |= keys;
+        if (!primary) return;
+        _frame.PrimaryWentDown = true;
+        _frame.PrimaryHeld = true;
+    }
+
+    /// <summary>The keys that went down this frame.</summary>
+    internal ulong KeysWentDown => _frame.KeysWentDown;
 }
 
 /// <summary>Screen size in pixels.</summary>

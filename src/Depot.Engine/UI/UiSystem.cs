@@ -325,6 +325,8 @@ public sealed class UiSystem
     internal void HandlePointer()
     {
         var input = _runtime.Input;
+        PressTaken = false;
+        KeysTaken = 0;
         ReleaseHidden();
 
         if (input.PrimaryWentDown && _pointerButton != null)
@@ -341,6 +343,7 @@ public sealed class UiSystem
             if (pressed != null && pressed.Interactable)
             {
                 _pointerButton = pressed;
+                PressTaken = true;
                 Hold(pressed, pointer: true, 0);
             }
         }
@@ -360,11 +363,21 @@ public sealed class UiSystem
             if (input.KeyWentDown(key))
             {
                 var b = TopmostWithHotKey(key);
-                if (b != null) Hold(b, pointer: false, InputFrame.Bit(key));
+                if (b != null)
+                {
+                    KeysTaken |= InputFrame.Bit(key);
+                    Hold(b, pointer: false, InputFrame.Bit(key));
+                }
             }
             if (input.KeyWentUp(key)) ReleaseKey(InputFrame.Bit(key));
         }
     }
+
+    /// <summary>This frame's pointer press went to a button.</summary>
+    internal bool PressTaken { get; private set; }
+
+    /// <summary>The keys that pressed a button this frame.</summary>
+    internal ulong KeysTaken { get; private set; }
 
     private void ReleaseHidden()
     {
