@@ -14,8 +14,6 @@ internal sealed class DeviceInput
 {
     private static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Map = BuildMap();
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    // changes a key may owe the game; a flood of taps beyond it is cut by whole taps
-    private const int MostOwed = 6;
 
     private readonly bool[] _tapped = new bool[512];
     private readonly List<int> _tappedList = new();
@@ -89,28 +87,15 @@ internal sealed class DeviceInput
         return f;
     }
 
-    /// <summary>Adds what this poll did to the key (its presses, then its state now) to the changes it owes the game,
-    /// and gives the first: true down, false up, null none. Changes alternate, so a count says them all.</summary>
     private bool? NextChange(Key key, bool heldNow)
     {
         int i = (int)key;
         ulong bit = InputFrame.Bit(key);
         bool shown = (_keys & bit) != 0;
-        bool last = shown ^ ((_owed[i] & 1) != 0);
-        int owed = _owed[i];
-        for (; _presses[i] > 0; _presses[i]--)
-        {
-            if (last) owed++; // let go and pressed again within the poll
-            owed++;
-            last = true;
-        }
-        if (last != heldNow) owed++;
-        while (owed > MostOwed) owed -= 2;
-        _owed[i] = owed;
-        if (owed == 0) return null;
-        _owed[i]--;
-        _keys ^= bit;
-        return !shown;
+        var change = OwedChanges.Next(shown, ref _owed[i], _presses[i], heldNow);
+        _presses[i] = 0;
+        if (change != null) _keys ^= bit;
+        return change;
     }
 
     private static Key GameKey(KeyboardKey k)
