@@ -34,6 +34,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("tap StartButton\nexpect shown AccelerateButton 3\nexpect \"press StartButton\" 0\n", 0, "finished")]
     [InlineData("expect \"never written\" 0.5\n", 3, "never written")]
     [InlineData("expect \"AgentVersion\" 2\nwait 0.5\n", 0, "finished")]
+    [InlineData("tap StartButton\nexpect hidden StartPanel 3\n", 0, "finished")]
+    [InlineData("tap StartButton\nexpect hidden StartPanl 0.5\n", 3, "line 2: 'StartPanl' never in the scene (no UI element or scene object of that name) after 0.5 s")]
     public void A_headless_script_run_ends_with_its_exit_code(string script, int code, string message)
     {
         string file = Path.Combine(_dir, "s.txt");

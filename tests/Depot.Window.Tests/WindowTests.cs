@@ -153,6 +153,48 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.Contains("offers no usable OpenGL", run.Errors);
     }
 
+    [Fact]
+    public void A_screenshot_into_a_missing_folder_is_said_and_makes_no_folder()
+    {
+        string shot = Path.Combine(_dir, "no", "such", "shot.png");
+        string script = Path.Combine(_dir, "shot.txt");
+        File.WriteAllText(script, $"wait 0.2\nscreenshot \"{shot}\"\nwait 0.1\nquit\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script }, Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains($"Screenshot failed: cannot write {shot}: the folder {Path.Combine(_dir, "no", "such")} does not exist", run.Output);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "no")));
+    }
+
+    [Fact]
+    public void The_time_limit_ends_a_paused_window_run()
+    {
+        string script = Path.Combine(_dir, "pause.txt");
+        File.WriteAllText(script, "wait 0.5\nkey Escape\nexpect shown PauseMenu 2\nwait 600\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script, "--max-seconds", "1.5" }, Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Matches(@"depot: stopped after 1\.5 s \([0-9.]+ s of game time, [0-9.]+ s paused\)", run.Output);
+    }
+
+    [Theory]
+    [InlineData("half")]
+    [InlineData("fifo")]
+    public void A_damaged_font_or_a_pipe_in_its_place_gives_the_built_in_font_with_one_message(string damage)
+    {
+        string dll = DepotProcess.CopyProgram(Path.Combine(_dir, "program"));
+        string font = Path.Combine(Path.GetDirectoryName(dll)!, Depot.Desktop.Rendering.TextPainter.FontFile);
+        byte[] good = File.ReadAllBytes(font);
+        File.Delete(font);
+        if (damage == "fifo") FontAtlasTests.Fifo(font);
+        else File.WriteAllBytes(font, good[..(good.Length / 2)]); // an interrupted copy
+        string script = Path.Combine(_dir, "quit.txt");
+        File.WriteAllText(script, "wait 0.3\nquit\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script }, Display(), Timeout, program: dll);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("could not be loaded", StringComparison.Ordinal));
+        Assert.Contains($"Font {font} could not be loaded ({(damage == "fifo" ? "it is not a regular file" : "its ")}", run.Output);
+        Assert.Contains("using the built-in font", run.Output);
+    }
+
     [Theory]
     [InlineData("16384x16384")]
     [InlineData("16384x200")]
@@ -202,6 +244,57 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.NotEmpty(shots);
         Assert.All(shots, s => Assert.Matches(@"screenshot-\d{8}-\d{6}-\d{3}\.png$", s));
         Assert.Empty(Directory.GetDirectories(data));
+    }
+
+    /// <summary>A window the player plays by hand opens at the size and place it was left at, and F11's fullscreen
+    /// is kept for the next launch with the windowed size under it; a scripted run keeps its own size.</summary>
+    [Fact]
+    public void The_window_keeps_its_size_place_and_fullscreen_between_launches()
+    {
+        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
+            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
+        string data = Path.Combine(_dir, "data"), settings = Path.Combine(data, "settings.json");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(settings, "{\"WINDOW_WIDTH\": 900, \"WINDOW_HEIGHT\": 600, \"WINDOW_X\": 30, \"WINDOW_Y\": 20}");
+        string X(params string[] args)
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true };
+            psi.Environment["DISPLAY"] = Display();
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var x = System.Diagnostics.Process.Start(psi)!;
+            string output = x.StandardOutput.ReadToEnd();
+            x.WaitForExit(10_000);
+            return output;
+        }
+        using (var p = DepotProcess.Start(new[] { "--data-dir", data, "--scene", "delivery" }, Display()))
+        {
+            Assert.True(p.WaitFor("AgentVersion", Timeout), "the game did not start");
+            string geometry = "";
+            for (int i = 0; i < 40 && !geometry.Contains("900x600"); i++)
+            {
+                Thread.Sleep(100);
+                geometry = X("search", "--name", Depot.Game.DepotGame.Title, "getwindowgeometry");
+            }
+            Assert.Contains("900x600", geometry);
+            X("mousemove", "400", "300");
+            X("keydown", "F11");
+            Thread.Sleep(150);
+            X("keyup", "F11");
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (!X("search", "--name", Depot.Game.DepotGame.Title, "getwindowgeometry").Contains("1280x") && DateTime.UtcNow < until) Thread.Sleep(100);
+            p.Signal("TERM");
+            p.Wait(Timeout);
+        }
+        string kept = File.ReadAllText(settings);
+        Assert.Contains("\"FULLSCREEN\": 1", kept);
+        Assert.Contains("\"WINDOW_WIDTH\": 900", kept);
+        Assert.Contains("\"WINDOW_HEIGHT\": 600", kept);
+
+        string script = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(script, "wait 0.2\n");
+        var scripted = DepotProcess.Run(new[] { "--data-dir", data, "--scene", "delivery", "--script", script }, Display(), Timeout);
+        Assert.Equal(0, scripted.ExitCode);
+        Assert.Contains("\"FULLSCREEN\": 1", File.ReadAllText(settings));
     }
 
     /// <summary>A window run plays its sounds (the trace hears them) and, on a machine without a sound card, says

@@ -94,7 +94,7 @@ public sealed class NavigationTruckController : Behaviour
         if (controlActive && !LevelOver)
         {
             if (KeyDirection() is Vector3 pressed) _keptKey = pressed;
-            if (_pressArmed || (Input.PrimaryWentDown && !Input.PointerOverUi)) _pressInHop = true;
+            if (_pressArmed || Input.PrimaryWentDown) _pressInHop = true;
             if (Input.PrimaryWentUp && _pressInHop) HopRelease();
             _pressArmed = false;
             return;
@@ -103,7 +103,7 @@ public sealed class NavigationTruckController : Behaviour
         _pressInHop = false;
         _keptKey = null;
         // The map is up: say how to get the wheel back; the camera is on its way back in: say so.
-        if (!controlActive && !LevelOver && (KeyDirection() != null || (Input.PrimaryWentDown && !Input.PointerOverUi)))
+        if (!controlActive && !LevelOver && (KeyDirection() != null || Input.PrimaryWentDown))
             Sign(CameraController.instance.IsLive() && CameraController.instance.IsZoomingIn ? CameraComingSign : ControlOffSign);
     }
 
@@ -116,10 +116,11 @@ public sealed class NavigationTruckController : Behaviour
     /// <summary>Reads the pointer: a release far enough from its press, within 30° of a screen axis, drives that way.</summary>
     public void Swipe()
     {
+        // A press the UI took (the zoom button) never reaches here, nor does its release.
         if (Input.PrimaryWentDown)
         {
-            _pressArmed = !Input.PointerOverUi;
-            if (_pressArmed) firstPressPos = Input.PointerPosition;
+            _pressArmed = true;
+            firstPressPos = Input.PointerPosition;
         }
         if (!Input.PrimaryWentUp || !_pressArmed) return;
         _pressArmed = false;
