@@ -57,7 +57,7 @@ public static class DeliveryScene
         for (int i = 0; i < Lights.Length; i++)
         {
             var (z, red, green) = Lights[i];
-            DeliveryScenery.TrafficLight(rt, "TrafficLight" + (i + 1), lights, z, RoadHalfWidth + 1.6f, TruckLaneX,
+            DeliveryScenery.TrafficLight(rt, DeliveryNames.TrafficLights[i], lights, z, RoadHalfWidth + 1.6f, TruckLaneX,
                 RoadHalfWidth * 2f + 0.4f, red, green, p);
             Zebra(rt, world, z, p);
         }
@@ -117,11 +117,9 @@ public static class DeliveryScene
             Retry = () => ui!.RestartLevelButton(),
             CompleteTitle = "Delivered!",
             CompleteBody = "The parcel arrived right on time.",
-            FailedTitle = "Oops!",
-            FailedBody = "The delivery didn't make it.",
         });
         ui = kit.Canvas.Attach<TruckSceneUI>();
-        kit.StartButton!.Click += ui.StartButton;
+        kit.Flow.Started += ui.StartButton;
 
         var go = Button(kit.Canvas, DeliveryNames.AccelerateButton, "GO", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(260, 220),
             Color.Hex(0x33b45a), 64f, Key.Up, Key.W);

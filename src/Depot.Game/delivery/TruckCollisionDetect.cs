@@ -4,14 +4,17 @@ using Depot.Game.Shell;
 
 namespace Depot.Game.Delivery;
 
-/// <summary>Decides the drive from the truck's trigger contacts: a car is a crash, a red light a stop,
-/// the finish a completed delivery.</summary>
+/// <summary>Decides the drive from the truck's trigger contacts: a car is a crash, driving into a red light's
+/// stop zone a stop, the finish a completed delivery.</summary>
 public sealed class TruckCollisionDetect : Behaviour
 {
     public const string ObstacleTag = "Obstacle";
     public const string FinishTag = "Finish";
     public const string TrafficLightTag = "TrafficLight";
     public const float LevelCompleteDelay = 1.25f;
+    /// <summary>What the failed card says after a crash into a car, and after running a red light.</summary>
+    public const string CrashCause = "You crashed into a car";
+    public const string RedLightCause = "You ran a red light";
 
     public TruckController? truckController;
     public float torqueAmount = 1000f;
@@ -29,14 +32,33 @@ public sealed class TruckCollisionDetect : Behaviour
 
     protected override void OnTriggerEntry(Collider other) => HandleContact(other);
 
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(TrafficLightTag)) LampOf(other)?.Left(Object);
+    }
+
+    /// <summary>The light a stop collider belongs to: the nearest <see cref="Lamp"/> on it or above it.</summary>
+    private static Lamp? LampOf(Collider stop)
+    {
+        for (var o = stop.Object; o != null; o = o.Parent)
+        {
+            var lamp = o.Find<Lamp>();
+            if (lamp != null) return lamp;
+        }
+        return null;
+    }
+
     /// <summary>One new contact, by the other collider's tag; only the first of an attempt counts.</summary>
     internal void HandleContact(Collider other)
     {
         if (_decided) return;
+        // A light that turned red over the truck lets it drive on: only entering on red stops it.
+        if (other.CompareTag(TrafficLightTag) && LampOf(other)?.WasInsideAtRed(Object) == true) return;
         var otherObject = other.Object;
         if (other.CompareTag(ObstacleTag) || other.CompareTag(FinishTag) || other.CompareTag(TrafficLightTag)) _decided = true;
         if (other.CompareTag(ObstacleTag))
         {
+            FailureCause(CrashCause);
             OpenCloseControlButtons(false);
             Sounds.Play(SoundNames.Crash);
             var crash = CalculateCrashVector(otherObject);
@@ -54,6 +76,7 @@ public sealed class TruckCollisionDetect : Behaviour
         }
         else if (other.CompareTag(TrafficLightTag))
         {
+            FailureCause(RedLightCause);
             OpenCloseControlButtons(false);
             Sounds.Play(SoundNames.RedLight);
             if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove();
@@ -88,7 +111,12 @@ public sealed class TruckCollisionDetect : Behaviour
     {
         OpenCloseControlButtons(false);
         yield return LevelCompleteDelay;
-        if (UIManager.instance.IsLive()) UIManager.instance.OpenCloseLevelComplete(true);
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
+    }
+
+    private static void FailureCause(string cause)
+    {
+        if (TruckDeliveryManager.instance.IsLive()) TruckDeliveryManager.instance.failureCause = cause;
     }
 
     private static void OpenCloseControlButtons(bool _isOpen)
