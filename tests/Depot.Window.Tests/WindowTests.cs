@@ -154,6 +154,18 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_screenshot_into_a_missing_folder_is_said_and_makes_no_folder()
+    {
+        string shot = Path.Combine(_dir, "no", "such", "shot.png");
+        string script = Path.Combine(_dir, "shot.txt");
+        File.WriteAllText(script, $"wait 0.2\nscreenshot \"{shot}\"\nwait 0.1\nquit\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script }, Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains($"Screenshot failed: cannot write {shot}: the folder {Path.Combine(_dir, "no", "such")} does not exist", run.Output);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "no")));
+    }
+
+    [Fact]
     public void The_time_limit_ends_a_paused_window_run()
     {
         string script = Path.Combine(_dir, "pause.txt");
