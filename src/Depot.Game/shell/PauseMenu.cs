@@ -7,6 +7,10 @@ namespace Depot.Game.Shell;
 /// the saved level is never touched here.</summary>
 public sealed class PauseMenu : Behaviour
 {
+    /// <summary>The canvas's reference width while the menu is closed, as every level's screen: the pause button
+    /// keeps its place beside the mute sign.</summary>
+    public const float WideReferenceWidth = 1280f;
+
     public UiCanvas? canvas;
     public SceneObject? menu;
     public SceneObject? levels;
@@ -30,6 +34,8 @@ public sealed class PauseMenu : Behaviour
     public void Open()
     {
         if (menu == null) return;
+        // In a window taller than wide the cards are drawn larger, as the title's are (the menu is laid out as it opens).
+        if (canvas != null) canvas.ReferenceWidth = Screen.Height > Screen.Width ? TitleLayout.TallReferenceWidth : WideReferenceWidth;
         Show(menu);
         pauseButton?.Hide();
         Runtime.Ui.Modal = canvas;
@@ -39,6 +45,7 @@ public sealed class PauseMenu : Behaviour
 
     public void Resume()
     {
+        if (canvas != null) canvas.ReferenceWidth = WideReferenceWidth;
         Show(null);
         pauseButton?.Show();
         Runtime.Ui.Modal = null;

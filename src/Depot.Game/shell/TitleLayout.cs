@@ -21,7 +21,7 @@ public sealed class TitleLayout : Behaviour
     {
         if (canvas == null || card == null) return;
         bool tall = Screen.Height > Screen.Width;
-        canvas.ReferenceWidth = tall ? TallReferenceWidth : 1280f;
+        canvas.ReferenceWidth = tall ? TallReferenceWidth : PauseMenu.WideReferenceWidth;
         var anchor = tall ? new Vector2(0.5f, 0f) : new Vector2(0f, 0.5f);
         var at = tall ? new Vector2(0, 30 + card.Size.Y / 2f) : new Vector2(40 + card.Size.X / 2f, 0);
         if (card.AnchorMin != anchor) card.AnchorMin = card.AnchorMax = anchor;

@@ -61,12 +61,13 @@ public sealed class SettingsPanelTests : IDisposable
             Assert.Equal(0, Volume(rig.Rt, key));
             rig.Move(Along(rig, slider, 0.3f));
             Assert.Equal(30, Volume(rig.Rt, key));
+            rig.Rt.Store.Flush();
             Assert.False(rig.Logged($"store {key}="), "saved while still dragging");
             rig.Up();
+            rig.Rt.Store.Flush();
             Assert.Equal(1, rig.Count($"store {key}=30"));
             Assert.Equal(30, (int)Slider(rig, slider).Value);
             Assert.Equal("30", rig.Rt.FindObject(slider + "Value")!.Find<UiText>()!.Text);
-            rig.Rt.Store.Flush();
         }
         using var again = LevelRig.Launched(_dir);
         Assert.Equal(30, Volume(again.Rt, key));
