@@ -65,7 +65,8 @@ public sealed class TruckCollisionDetect : Behaviour
             truckController?.Crash(crash);
             ActivateCarSpawners(false);
             AddForceToObstacle(otherObject);
-            if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove();
+            Object.Find<CrashKnock>()?.Knock(otherObject);
+            if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove(shake: true);
         }
         else if (other.CompareTag(FinishTag))
         {
@@ -77,6 +78,7 @@ public sealed class TruckCollisionDetect : Behaviour
         else if (other.CompareTag(TrafficLightTag))
         {
             FailureCause(RedLightCause);
+            LampOf(other)?.ShowRedWhileFailed();
             OpenCloseControlButtons(false);
             Sounds.Play(SoundNames.RedLight);
             if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove();

@@ -95,6 +95,7 @@ public static class LevelKit
         rig.moveSpeed = setup.CameraMoveSpeed;
 
         var flow = rt.CreateObject("LevelFlow").Attach<LevelFlow>();
+        Celebration.Build(camObj, flow);
         var canvas = Canvas(rt, setup.CanvasName);
         MuteSign.Build(rt);
         rt.Sounds.PlayMusic(MusicNames.Levels);
@@ -113,6 +114,7 @@ public static class LevelKit
         flow.hint = hint?.Object.Parent;
 
         PauseMenuUi.Build(rt);
+        SceneFadeIn.Build(rt);
         var panels = setup.SharedPanels
             ? ResultPanels.Build(rt, next, setup.Retry, setup.CompleteTitle, setup.CompleteBody, flow)
             : null;

@@ -131,6 +131,7 @@ public static class SceneKit
         var panel = Stretch(canvas, name);
         Image(panel, new Color(10, 20, 35, 70));
         var card = Element(panel, name + "Card", new Vector2(0.5f, 0f), new Vector2(0, 28 + size.Y / 2f), size);
+        card.Attach<CardSlide>();
         var face = Image(card, new Color(250, 250, 245), cornerRadius: 28f);
         face.OutlineColor = Color.Hex(0x23344d, 60);
         face.OutlineWidth = 3f;
