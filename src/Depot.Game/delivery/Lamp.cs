@@ -28,7 +28,7 @@ public sealed class Lamp : Behaviour
 
     private bool _amber;
     // Shows red whatever the timers say, while the card of a run through it is up.
-    private bool _showRed;
+    private bool _showRed, _sawFailed;
     private readonly List<Collider> _insideAtRed = new();
     private string _redLine = "", _amberLine = "", _greenLine = "";
 
@@ -49,11 +49,12 @@ public sealed class Lamp : Behaviour
         _greenLine = ChangeLine(Object.Name, "green");
     }
 
-    /// <summary>The light stays red to look at while the level is failed (its timers and stop zone run on as
-    /// ever); once the level plays again it shows what it really is.</summary>
+    /// <summary>The light stays red to look at while the level fails (its timers and stop zone run on as ever);
+    /// once the level plays again it shows what it really is.</summary>
     public void ShowRedWhileFailed()
     {
         _showRed = true;
+        _sawFailed = false;
         ShowLooks();
     }
 
@@ -61,10 +62,16 @@ public sealed class Lamp : Behaviour
 
     protected override void OnFrame()
     {
-        if (_showRed && !(LevelFlow.instance.IsLive() && LevelFlow.instance.State == LevelState.Failed))
+        if (_showRed && LevelFlow.instance.IsLive())
         {
-            _showRed = false;
-            ShowLooks();
+            // Held through the pull-back and the card; let go once the retry plays.
+            var state = LevelFlow.instance.State;
+            if (state == LevelState.Failed) _sawFailed = true;
+            else if (_sawFailed && state == LevelState.Playing)
+            {
+                _showRed = false;
+                ShowLooks();
+            }
         }
         _timer += Time.DeltaTime;
         if (_timer >= redTimeDuration && redLighting)
