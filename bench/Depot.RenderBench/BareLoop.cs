@@ -33,12 +33,7 @@ internal sealed class BareLoop : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
-        if (c.Particles.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            foreach (ref readonly var d in CollectionsMarshal.AsSpan(c.Particles)) DrawMesh(d);
-            Rlgl.EnableDepthMask();
-        }
+        SoftSprites.Draw(c.Camera, c.Particles, c.ParticleTexture);
         Raylib.EndMode3D();
     }
 

@@ -16,8 +16,6 @@ internal static class Program
     private const double TargetRatio = 1.05;
     private const double TargetMedianMs = 16.7;
     private const int TargetDraws = 60;
-    private const int Width = 1280;
-    private const int Height = 720;
     private const int SettleFrames = 180;
 
     private sealed class Options
@@ -25,6 +23,8 @@ internal static class Program
         public int Frames = 600;
         public int Warmup = 120;
         public int Block = 10;
+        public int Width = 1280;
+        public int Height = 720;
         public string? ShotsDir;
         /// <summary>Only this level (short name), or every level.</summary>
         public string? Level;
@@ -37,7 +37,7 @@ internal static class Program
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine($"render bench: {ex.Message}");
-            Console.Error.WriteLine("Usage: Depot.RenderBench [--frames N] [--warmup N] [--block N] [--shots DIR] [--level NAME]");
+            Console.Error.WriteLine("Usage: Depot.RenderBench [--frames N] [--warmup N] [--block N] [--size WxH] [--shots DIR] [--level NAME]");
             return 2;
         }
         // Without a display the window library would take the process down, so it is never touched.
@@ -77,6 +77,14 @@ internal static class Program
                 case "--frames": o.Frames = Count(); break;
                 case "--warmup": o.Warmup = Count(); break;
                 case "--block": o.Block = Count(); break;
+                case "--size":
+                    string size = Value();
+                    var parts = size.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out o.Width) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out o.Height) ||
+                        o.Width is < 320 or > 7680 || o.Height is < 240 or > 4320)
+                        throw new ArgumentException($"--size: '{size}' is not WxH between 320x240 and 7680x4320");
+                    break;
                 case "--shots": o.ShotsDir = Path.GetFullPath(Value()); break;
                 case "--level":
                     string level = Value();
@@ -97,7 +105,7 @@ internal static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The game's window flags without the vsync hint.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Depot render bench");
+        Raylib.InitWindow(o.Width, o.Height, "Depot render bench");
         try
         {
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
@@ -133,7 +141,7 @@ internal static class Program
 
     private static void RunLevel(int scene, string name, Options o, SceneRenderer renderer, BareLoop bare, DebugLog log)
     {
-        using var game = new GameFrame(scene, log, Width, Height);
+        using var game = new GameFrame(scene, log, o.Width, o.Height);
         for (int i = 0; i < SettleFrames && !game.Loop.Done; i++) game.Run(renderer, withUi: true);
         if (game.Loop.Done) throw new InvalidOperationException($"the run stopped while settling: {game.Loop.Result.Message}");
         if (game.Runtime.Scenes.ActiveSceneIndex != scene) throw new InvalidOperationException($"scene {scene} did not open");
@@ -168,7 +176,7 @@ internal static class Program
         renderer.Capture = end;
         game.Run(renderer, withUi: false);
         renderer.Capture = null;
-        Console.WriteLine($"             picture: the bare replay differs from the scene pass in {differ} of {Width * Height} pixels, " +
+        Console.WriteLine($"             picture: the bare replay differs from the scene pass in {differ} of {o.Width * o.Height} pixels, " +
                           $"the merged pass from the unmerged one in {unmerged}; " +
                           $"allocated per frame: full {full.BytesPerFrame:0} B, with ui {withUi.BytesPerFrame:0} B (in the renderer {rendererBytes:0} B), bare {bareMs.BytesPerFrame:0} B; " +
                           $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles)" +

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Depot.Engine;
+using Depot.Engine.Automation;
 using Depot.Game;
 
 namespace Depot.Desktop;
@@ -26,6 +27,7 @@ public sealed class LaunchOptions
     public double? MaxSeconds { get; set; }
     public bool DevKeys { get; set; }
     public bool ListScenes { get; set; }
+    public string? ExportSoundsDir { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
 
@@ -53,6 +55,7 @@ public static class CommandLine
           --scene N|NAME     open scene N, or the level of that short name, instead of the saved one
                              (the saved one is left as it is)
           --list-scenes      print the scenes: index, short name and title, one a line
+          --export-sounds DIR  write every sound and music loop into the existing folder DIR as NAME.wav
           --seed N           seed of the game's random numbers (default: a new one for each window run, logged;
                              1 with --headless, --script or --record)
           --headless         no window at all; frames run at the fixed frame time
@@ -60,19 +63,22 @@ public static class CommandLine
                              script or --dt follows the clock instead
           --size WxH         window and screen size in pixels (default 1280x720, or the screen if smaller);
                              a window larger than the screen is refused
-          --script FILE      play FILE as input; the run ends with exit code 0 when it does
+          --script FILE      play FILE as input (a regular file of at most 32 MB); the run ends with
+                             exit code 0 when it does
           --record FILE      write the run's input to FILE as a script that --script replays
           --log FILE         also write the debug log to FILE
+                             (--record and --log: a regular file, or a new one in a folder that exists)
           --trace            log engine events (scene loads, UI shown and hidden, presses, sounds)
           --startup-times    print when each start-up stage ended (for the start-up bench)
-          --max-seconds S    stop after S seconds of game time
+          --max-seconds S    stop after S seconds of the run: game time, and while the game is paused
+                             (Esc, focus lost) the time that passes
           --dev-keys         turn on the development keys (such as A on the cargo line: sends the box on)
           -h, --help         show this text
           --version          show the version
 
-        Exit codes: 0 done, 1 internal error or no window, 2 bad arguments or script line, 3 an expect
-        timed out or still waited at --max-seconds, 130 and 143 stopped by SIGINT and SIGTERM (the
-        recording is still written).
+        Exit codes: 0 done, 1 internal error, no window, or a recording that could not be written whole,
+        2 bad arguments or script line, 3 an expect timed out or still waited at --max-seconds, 130 and
+        143 stopped by SIGINT and SIGTERM (the recording is still written).
         Window keys: Esc pause, F11 fullscreen, F12 screenshot into the data directory.
         """;
 
@@ -106,24 +112,25 @@ public static class CommandLine
 
             void NoValue()
             {
-                if (inline != null) throw new CommandLineException($"{word} takes no value, got '{inline}'");
+                if (inline != null) throw new CommandLineException($"{word} takes no value, got '{Shown(inline)}'");
             }
 
             // a flag given twice would leave the user guessing which one counts
             string flag = word == "-h" ? "--help" : word;
-            if (flag.StartsWith('-') && !seen.Add(flag)) throw new CommandLineException($"{word} is given more than once");
+            if (flag.StartsWith('-') && !seen.Add(flag)) throw new CommandLineException($"{Shown(word)} is given more than once");
 
             switch (word)
             {
                 case "--data-dir": dataDir = NonEmpty(word, Value()); break;
                 case "--scene": o.Scene = SceneIndex(word, Value()); break;
                 case "--list-scenes": NoValue(); o.ListScenes = true; break;
+                case "--export-sounds": o.ExportSoundsDir = NonEmpty(word, Value()); break;
                 case "--dev-keys": NoValue(); o.DevKeys = true; break;
                 case "--seed":
                     {
                         string v = Value();
                         if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
-                            throw new CommandLineException($"{word}: '{v}' is not a whole number of 0 or more");
+                            throw new CommandLineException($"{word}: '{Shown(v)}' is not a whole number of 0 or more");
                         o.Seed = seed;
                         o.SeedGiven = true;
                         break;
@@ -135,7 +142,7 @@ public static class CommandLine
                         // checked as the game will hold it: 1e-50 is a float 0, and time would stand still
                         float dt = (float)Number(word, v);
                         if (!(dt >= MinFrameTime) || dt > GameTime.MaxFrameTime * 1.000001f)
-                            throw new CommandLineException($"{word}: '{v}' must be from {MinFrameTime.ToString("0.#####", CultureInfo.InvariantCulture)} to " +
+                            throw new CommandLineException($"{word}: '{Shown(v)}' must be from {MinFrameTime.ToString("0.#####", CultureInfo.InvariantCulture)} to " +
                                 $"{GameTime.MaxFrameTime.ToString("0.###", CultureInfo.InvariantCulture)} seconds (the longest frame the game runs)");
                         o.DeltaTime = MathF.Min(dt, GameTime.MaxFrameTime);
                         break;
@@ -146,7 +153,7 @@ public static class CommandLine
                         var parts = v.Split('x', 'X');
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) ||
                             !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 64 || h < 64 || w > 16384 || h > 16384)
-                            throw new CommandLineException($"{word}: '{v}' is not a size like 1280x720 (64 to 16384 each way)");
+                            throw new CommandLineException($"{word}: '{Shown(v)}' is not a size like 1280x720 (64 to 16384 each way)");
                         o.Width = w;
                         o.Height = h;
                         o.SizeGiven = true;
@@ -161,19 +168,19 @@ public static class CommandLine
                     {
                         string v = Value();
                         double s = Number(word, v);
-                        if (s <= 0) throw new CommandLineException($"{word}: '{v}' must be more than 0");
+                        if (s <= 0) throw new CommandLineException($"{word}: '{Shown(v)}' must be more than 0");
                         o.MaxSeconds = s;
                         break;
                     }
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--version": NoValue(); o.Version = true; break;
                 default:
-                    throw new CommandLineException(word.StartsWith('-') ? $"unknown option '{word}'" : $"unexpected argument '{word}'");
+                    throw new CommandLineException(word.StartsWith('-') ? $"unknown option '{Shown(word)}'" : $"unexpected argument '{Shown(word)}'");
             }
         }
         o.DataDirectory = dataDir ?? DefaultDataDirectory(environment);
         o.DataDirectoryGiven = dataDir != null;
-        if (o.Headless && o.ScriptFile == null && o.MaxSeconds == null && !o.Help && !o.Version && !o.ListScenes)
+        if (o.Headless && o.ScriptFile == null && o.MaxSeconds == null && !o.Help && !o.Version && !o.ListScenes && o.ExportSoundsDir == null)
             throw new CommandLineException("--headless needs --script or --max-seconds, or it would never end");
         return o;
     }
@@ -203,8 +210,11 @@ public static class CommandLine
     {
         int index = int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : DepotGame.IndexOf(v);
         if (index >= 0 && index < DepotGame.BuildList.Count) return index;
-        throw new CommandLineException($"{flag}: '{v}' is not a scene of the game; the scenes are:\n{SceneList().TrimEnd('\n')}");
+        throw new CommandLineException($"{flag}: '{Shown(v)}' is not a scene of the game; the scenes are:\n{SceneList().TrimEnd('\n')}");
     }
+
+    /// <summary>A word as messages quote it: a huge one is cut short, as script words are.</summary>
+    private static string Shown(string word) => ScriptWords.Cut(word);
 
     private static string NonEmpty(string flag, string v) =>
         v.Length > 0 ? v : throw new CommandLineException($"{flag} needs a value that is not empty");
@@ -212,7 +222,7 @@ public static class CommandLine
     private static double Number(string flag, string v)
     {
         if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || !double.IsFinite(d))
-            throw new CommandLineException($"{flag}: '{v}' is not a number");
+            throw new CommandLineException($"{flag}: '{Shown(v)}' is not a number");
         return d;
     }
 }

@@ -32,16 +32,20 @@ public static class Program
             Console.Write(CommandLine.SceneList());
             return ExitCodes.Done;
         }
+        if (options.ExportSoundsDir != null)
+            return Audio.SoundExport.Run(options.ExportSoundsDir, Depot.Game.Shell.GameSounds.MakeAll(), Console.Out, Console.Error);
         if (options.Version)
         {
             Console.WriteLine($"depot {Version}");
             return ExitCodes.Done;
         }
+        // listening before anything is set up, so a signal at any point ends the run as a signal does, recording kept
+        using var signals = new StopSignals();
         StartupTimes.Enabled = options.StartupTimes;
         StartupTimes.MarkMain();
         try
         {
-            return Run(options);
+            return Run(options, signals);
         }
         catch (Exception ex)
         {
@@ -53,7 +57,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
-    private static int Run(LaunchOptions options)
+    private static int Run(LaunchOptions options, StopSignals signals)
     {
         string? problem = StartupChecks.FileFlagsProblem(options);
         if (problem != null) return Refuse(problem);
@@ -94,7 +98,7 @@ public static class Program
             try { log.OpenFile(options.LogFile); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                return Refuse($"--log: cannot write {options.LogFile}: {ex.Message}");
+                return Refuse($"--log: cannot write {ScriptWords.Cut(options.LogFile, ScriptWords.MaxPathShown)}: {ScriptWords.Cut(ex.Message, ScriptWords.MaxPathShown)}");
             }
         }
         if (RunSeed.Draws(options))
@@ -108,7 +112,7 @@ public static class Program
             try { recording = StartupChecks.OpenRecording(options.RecordFile); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                return Refuse($"--record: cannot write {options.RecordFile}: {ex.Message}");
+                return Refuse($"--record: cannot write {ScriptWords.Cut(options.RecordFile, ScriptWords.MaxPathShown)}: {ScriptWords.Cut(ex.Message, ScriptWords.MaxPathShown)}");
             }
         }
         using var recordingFile = recording;
@@ -134,20 +138,27 @@ public static class Program
         };
 
         HostResult result;
-        using (new StopSignals(loop))
+        string? recordingProblem = null;
+        signals.Attach(loop);
+        try
         {
-            try
-            {
-                result = options.Headless ? HeadlessHost.Drive(loop, options.FixedDeltaTime) : new WindowHost(rt, loop, options).Run();
-            }
-            finally
-            {
-                if (recorder != null) SaveRecording(recorder, recording!, options.RecordFile!);
-            }
+            // a signal during set-up has already stopped the loop: no window for it
+            result = loop.Done ? loop.Result
+                : options.Headless ? HeadlessHost.Drive(loop, options.FixedDeltaTime) : new WindowHost(rt, loop, options).Run();
+        }
+        finally
+        {
+            if (recorder != null) recordingProblem = StartupChecks.WriteRecording(recording!, recorder.ToScript());
         }
 
         if (result.ExitCode == ExitCodes.Done) Console.WriteLine($"depot: {result.Message}");
         else Console.Error.WriteLine($"depot: {result.Message}");
+        if (recordingProblem != null)
+        {
+            // the run is not what was asked for when its recording is not whole, however it ended
+            Console.Error.WriteLine($"depot: --record: {recordingProblem}");
+            return ExitCodes.InternalError;
+        }
         return result.ExitCode;
     }
 
@@ -166,14 +177,5 @@ public static class Program
         options.Width = Math.Min(options.Width, w);
         options.Height = Math.Min(options.Height, h);
         return null;
-    }
-
-    private static void SaveRecording(InputRecorder recorder, FileStream file, string path)
-    {
-        try { StartupChecks.WriteRecording(file, recorder.ToScript()); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"depot: --record: cannot write {path}: {ex.Message}");
-        }
     }
 }

@@ -34,6 +34,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("tap StartButton\nexpect shown AccelerateButton 3\nexpect \"press StartButton\" 0\n", 0, "finished")]
     [InlineData("expect \"never written\" 0.5\n", 3, "never written")]
     [InlineData("expect \"AgentVersion\" 2\nwait 0.5\n", 0, "finished")]
+    [InlineData("tap StartButton\nexpect hidden StartPanel 3\n", 0, "finished")]
+    [InlineData("tap StartButton\nexpect hidden StartPanl 0.5\n", 3, "line 2: 'StartPanl' never in the scene (no UI element or scene object of that name) after 0.5 s")]
     public void A_headless_script_run_ends_with_its_exit_code(string script, int code, string message)
     {
         string file = Path.Combine(_dir, "s.txt");
@@ -163,5 +165,31 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, run.ExitCode);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+    }
+
+    /// <summary>Every clip and tune is written as a 16-bit WAV into a folder that exists; a missing folder is exit 2
+    /// naming it, and a link planted under a clip's name is replaced, not written through.</summary>
+    [Fact]
+    public void Export_sounds_writes_every_clip_as_a_wav_into_an_existing_folder()
+    {
+        string outDir = Path.Combine(_dir, "sounds");
+        Directory.CreateDirectory(outDir);
+        string victim = Path.Combine(_dir, "victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(Path.Combine(outDir, "crash.wav"), victim);
+        var run = DepotProcess.Run(new[] { "--export-sounds", outDir }, display: null, Timeout);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var names = Depot.Game.Shell.GameSounds.MakeAll().Select(c => c.Name + ".wav").OrderBy(n => n);
+        Assert.Equal(names, Directory.GetFiles(outDir).Select(Path.GetFileName).OrderBy(n => n));
+        var wav = File.ReadAllBytes(Path.Combine(outDir, "crash.wav"));
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(16, BitConverter.ToInt16(wav, 34));
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.False(new FileInfo(Path.Combine(outDir, "crash.wav")).LinkTarget != null);
+
+        var missing = DepotProcess.Run(new[] { "--export-sounds", Path.Combine(_dir, "no", "such") }, display: null, Timeout);
+        Assert.Equal(2, missing.ExitCode);
+        Assert.Contains("no/such", missing.Errors);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "no")));
     }
 }

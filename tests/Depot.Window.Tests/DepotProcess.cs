@@ -22,26 +22,52 @@ internal static class DepotProcess
         return dll;
     }
 
+    /// <summary>A copy of the built program's folder in <paramref name="into"/> (to damage a file of it); its depot.dll.</summary>
+    public static string CopyProgram(string into)
+    {
+        string from = Path.GetDirectoryName(ProgramPath())!;
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(into, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(into, Path.GetRelativePath(from, file)));
+        return Path.Combine(into, "depot.dll");
+    }
+
     /// <param name="display">The X display to use; null runs with no display variables at all.</param>
     /// <param name="environment">Variables to set besides the display.</param>
+    /// <param name="program">Another copy of the program's depot.dll to run (default the one built beside these tests).</param>
+    /// <param name="fileSizeLimitKb">The most KB the program may write into any one file, as a disk that fills
+    /// would allow: a write past it fails (EFBIG) instead of ending the program.</param>
     public static Result Run(IEnumerable<string> args, string? display, TimeSpan timeout,
-        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, string? program = null,
+        int? fileSizeLimitKb = null)
     {
-        using var p = Start(args, display, environment, workingDirectory);
+        using var p = Start(args, display, environment, workingDirectory, program, fileSizeLimitKb);
         return p.Wait(timeout);
     }
 
     public static Running Start(IEnumerable<string> args, string? display,
-        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null, string? program = null,
+        int? fileSizeLimitKb = null)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo(fileSizeLimitKb == null ? dotnet : "bash")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (fileSizeLimitKb is int kb)
+        {
+            // an ignored SIGXFSZ stays ignored through exec, so the write fails instead of killing the program
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add($"trap '' XFSZ; ulimit -f {kb.ToString(System.Globalization.CultureInfo.InvariantCulture)} && exec \"$0\" \"$@\"");
+            psi.ArgumentList.Add(dotnet);
+            // the runtime's double-mapped code memory is a file as large as the code; the limit would stop it
+            psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
-        psi.ArgumentList.Add(ProgramPath());
+        psi.ArgumentList.Add(program ?? ProgramPath());
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");

@@ -153,6 +153,36 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.Contains("offers no usable OpenGL", run.Errors);
     }
 
+    [Fact]
+    public void The_time_limit_ends_a_paused_window_run()
+    {
+        string script = Path.Combine(_dir, "pause.txt");
+        File.WriteAllText(script, "wait 0.5\nkey Escape\nexpect shown PauseMenu 2\nwait 600\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script, "--max-seconds", "1.5" }, Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Matches(@"depot: stopped after 1\.5 s \([0-9.]+ s of game time, [0-9.]+ s paused\)", run.Output);
+    }
+
+    [Theory]
+    [InlineData("half")]
+    [InlineData("fifo")]
+    public void A_damaged_font_or_a_pipe_in_its_place_gives_the_built_in_font_with_one_message(string damage)
+    {
+        string dll = DepotProcess.CopyProgram(Path.Combine(_dir, "program"));
+        string font = Path.Combine(Path.GetDirectoryName(dll)!, Depot.Desktop.Rendering.TextPainter.FontFile);
+        byte[] good = File.ReadAllBytes(font);
+        File.Delete(font);
+        if (damage == "fifo") FontAtlasTests.Fifo(font);
+        else File.WriteAllBytes(font, good[..(good.Length / 2)]); // an interrupted copy
+        string script = Path.Combine(_dir, "quit.txt");
+        File.WriteAllText(script, "wait 0.3\nquit\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script }, Display(), Timeout, program: dll);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Single(run.Output.Split('\n'), l => l.Contains("could not be loaded", StringComparison.Ordinal));
+        Assert.Contains($"Font {font} could not be loaded ({(damage == "fifo" ? "it is not a regular file" : "its ")}", run.Output);
+        Assert.Contains("using the built-in font", run.Output);
+    }
+
     [Theory]
     [InlineData("16384x16384")]
     [InlineData("16384x200")]

@@ -6,8 +6,9 @@ namespace Depot.Desktop.Audio;
 
 /// <summary>The game's sounds through the window library's audio. The clips are made on a worker thread while the
 /// first frames draw, loaded a few a frame and handed to the game once all are, so start-up never waits for them;
-/// until then the game is silent. Short sounds play on one of a few voices each, so quick repeats overlap; loops
-/// stream from memory. Without an audio device nothing is loaded or played, and the log says so once.</summary>
+/// until then the game is silent. Short sounds play on one of a few voices each, so quick repeats overlap; loops and
+/// the music are mixed by our own <see cref="LoopMixer"/> into one stream, so they fade in and out instead of
+/// cutting mid-wave. Without an audio device nothing is loaded or played, and the log says so once.</summary>
 internal sealed unsafe class Speakers : ISoundOutput, IDisposable
 {
     public const string NoDeviceMessage = "No audio device: the game plays on without sound";
@@ -16,12 +17,18 @@ internal sealed unsafe class Speakers : ISoundOutput, IDisposable
     private const int LoadsPerFrame = 4;
 
     private readonly Dictionary<string, Voice> _sounds = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Loop> _loops = new(StringComparer.Ordinal);
+    // a stream buffer of 1024 samples (46 ms): short enough to answer GO at once, long enough for a slow frame
+    private const int StreamSamples = 1024;
+    private readonly LoopMixer _mixer = new(ClipMaker.DefaultRate);
+    private readonly float[] _mix = new float[StreamSamples];
+    private AudioStream _stream;
+    private bool _streaming;
+    private float _master = 1f, _effects = 1f;
+    private bool _muted;
     private readonly Task<IReadOnlyList<SoundClip>>? _making;
     private readonly DebugLog _log;
     private bool _loaded;
     private int _next;
-    private bool _paused;
 
     private Speakers(DebugLog log, Task<IReadOnlyList<SoundClip>>? making)
     {
@@ -47,8 +54,12 @@ internal sealed unsafe class Speakers : ISoundOutput, IDisposable
     /// loaded and all are ready to hand to the game; keeps loops streaming.</summary>
     public bool Update()
     {
-        foreach (var loop in _loops.Values)
-            if (loop.Playing) Raylib.UpdateMusicStream(loop.Music);
+        if (_streaming)
+            while (Raylib.IsAudioStreamProcessed(_stream))
+            {
+                _mixer.Fill(_mix);
+                fixed (float* p = _mix) Raylib.UpdateAudioStream(_stream, p, StreamSamples);
+            }
         if (_loaded || _making == null || !_making.IsCompleted) return false;
         if (_making.IsFaulted)
         {
@@ -59,73 +70,64 @@ internal sealed unsafe class Speakers : ISoundOutput, IDisposable
         var clips = _making.Result;
         for (int n = 0; n < LoadsPerFrame && _next < clips.Count; n++) Load(clips[_next++]);
         _loaded = _next >= clips.Count;
+        if (_loaded) OpenStream();
         return _loaded;
     }
 
-    /// <summary>Loops stand still while the game is paused.</summary>
-    public void Pause(bool paused)
-    {
-        if (paused == _paused) return;
-        _paused = paused;
-        foreach (var loop in _loops.Values)
-        {
-            if (!loop.Playing) continue;
-            if (paused) Raylib.PauseMusicStream(loop.Music);
-            else Raylib.ResumeMusicStream(loop.Music);
-        }
-    }
+    /// <summary>Loops stand still while the game is paused; the music plays on.</summary>
+    public void Pause(bool paused) => _mixer.Paused = paused;
 
     public void Play(string name, float pitch, float volume)
     {
         if (!_sounds.TryGetValue(name, out var v)) return;
         var s = v.Next();
         Raylib.SetSoundPitch(s, pitch);
-        Raylib.SetSoundVolume(s, volume);
+        Raylib.SetSoundVolume(s, volume * _effects);
         Raylib.PlaySound(s);
     }
 
-    public void StartLoop(string name, float pitch, float volume)
-    {
-        if (!_loops.TryGetValue(name, out var loop)) return;
-        Raylib.SetMusicPitch(loop.Music, pitch);
-        Raylib.SetMusicVolume(loop.Music, volume);
-        Raylib.PlayMusicStream(loop.Music);
-        if (_paused) Raylib.PauseMusicStream(loop.Music);
-        loop.Playing = true;
-    }
-
-    public void StopLoop(string name)
-    {
-        if (!_loops.TryGetValue(name, out var loop) || !loop.Playing) return;
-        Raylib.StopMusicStream(loop.Music);
-        loop.Playing = false;
-    }
-
-    public void SetLoop(string name, float pitch, float volume)
-    {
-        if (!_loops.TryGetValue(name, out var loop)) return;
-        Raylib.SetMusicPitch(loop.Music, pitch);
-        Raylib.SetMusicVolume(loop.Music, volume);
-    }
+    public void StartLoop(string name, float pitch, float volume) => _mixer.Start(name, pitch, volume);
+    public void StopLoop(string name) => _mixer.Stop(name);
+    public void SetLoop(string name, float pitch, float volume) => _mixer.Set(name, pitch, volume);
+    public void PlayMusic(string? name) => _mixer.PlayMusic(name);
 
     public void SetMuted(bool muted)
     {
-        if (DeviceReady) Raylib.SetMasterVolume(muted ? 0f : 1f);
+        _muted = muted;
+        ApplyMaster();
+    }
+
+    public void SetVolumes(float master, float music, float effects)
+    {
+        _master = master;
+        _effects = effects;
+        _mixer.SetVolumes(effects, music);
+        ApplyMaster();
+    }
+
+    private void ApplyMaster()
+    {
+        if (DeviceReady) Raylib.SetMasterVolume(_muted ? 0f : _master);
+    }
+
+    private void OpenStream()
+    {
+        Raylib.SetAudioStreamBufferSizeDefault(StreamSamples);
+        _stream = Raylib.LoadAudioStream((uint)_mixer.SampleRate, 32, 1);
+        if (!Raylib.IsAudioStreamValid(_stream)) return;
+        _streaming = true;
+        Raylib.PlayAudioStream(_stream);
     }
 
     private void Load(SoundClip clip)
     {
-        int bytes;
-        byte* wav = WavFile.Write(clip, out bytes);
         if (clip.Loops)
         {
-            // the stream reads the file as it plays, so the memory lives as long as the loop
-            var music = Raylib.LoadMusicStreamFromMemory(Ext, wav, bytes);
-            if (!Raylib.IsMusicValid(music)) { NativeMemory.Free(wav); return; }
-            music.Looping = true;
-            _loops[clip.Name] = new Loop(music, wav);
+            _mixer.Add(clip, clip.Music);
             return;
         }
+        int bytes;
+        byte* wav = WavFile.Write(clip, out bytes);
         var wave = Raylib.LoadWaveFromMemory(Ext, wav, bytes);
         NativeMemory.Free(wav);
         if (!Raylib.IsWaveValid(wave)) return;
@@ -144,13 +146,9 @@ internal sealed unsafe class Speakers : ISoundOutput, IDisposable
         if (!DeviceReady) return;
         try { _making!.Wait(); } catch (AggregateException) { }
         foreach (var v in _sounds.Values) v.Unload();
-        foreach (var loop in _loops.Values)
-        {
-            Raylib.UnloadMusicStream(loop.Music);
-            NativeMemory.Free(loop.File);
-        }
+        if (_streaming) Raylib.UnloadAudioStream(_stream);
+        _streaming = false;
         _sounds.Clear();
-        _loops.Clear();
         Raylib.CloseAudioDevice();
     }
 
@@ -170,12 +168,5 @@ internal sealed unsafe class Speakers : ISoundOutput, IDisposable
             for (int i = 1; i < sounds.Length; i++) Raylib.UnloadSoundAlias(sounds[i]);
             Raylib.UnloadSound(sounds[0]);
         }
-    }
-
-    private sealed class Loop(Music music, byte* file)
-    {
-        public Music Music = music;
-        public readonly byte* File = file;
-        public bool Playing;
     }
 }

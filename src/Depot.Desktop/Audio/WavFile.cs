@@ -4,20 +4,35 @@ using Depot.Engine;
 
 namespace Depot.Desktop.Audio;
 
-/// <summary>A clip as a 16-bit mono WAV file in native memory, as the window library reads sounds from memory.</summary>
+/// <summary>A clip as a 16-bit mono WAV file: in native memory, as the window library reads sounds from memory, or
+/// as bytes for a file on disk.</summary>
 internal static unsafe class WavFile
 {
     private const int HeaderBytes = 44;
 
+    public static int Length(SoundClip clip) => HeaderBytes + clip.Samples.Length * 2;
+
     /// <summary>The caller frees the memory with <see cref="NativeMemory.Free"/>.</summary>
     public static byte* Write(SoundClip clip, out int length)
     {
-        int data = clip.Samples.Length * 2;
-        length = HeaderBytes + data;
+        length = Length(clip);
         byte* p = (byte*)NativeMemory.Alloc((nuint)length);
-        var span = new Span<byte>(p, length);
+        Fill(clip, new Span<byte>(p, length));
+        return p;
+    }
+
+    public static byte[] Bytes(SoundClip clip)
+    {
+        var bytes = new byte[Length(clip)];
+        Fill(clip, bytes);
+        return bytes;
+    }
+
+    private static void Fill(SoundClip clip, Span<byte> span)
+    {
+        int data = clip.Samples.Length * 2;
         "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], length - 8);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], span.Length - 8);
         "WAVEfmt "u8.CopyTo(span[8..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
@@ -31,6 +46,5 @@ internal static unsafe class WavFile
         var samples = MemoryMarshal.Cast<byte, short>(span[HeaderBytes..]);
         for (int i = 0; i < clip.Samples.Length; i++)
             samples[i] = (short)Math.Round(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-        return p;
     }
 }

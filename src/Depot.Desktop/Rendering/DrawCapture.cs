@@ -21,10 +21,11 @@ internal sealed class DrawCapture
     /// <summary>Opaque meshes in scene order, then the see-through ones far first.</summary>
     public readonly List<MeshDraw> Meshes = new();
     public readonly List<DecalDraw> Decals = new();
-    /// <summary>Drawn last, without writing depth.</summary>
-    public readonly List<MeshDraw> Particles = new();
+    /// <summary>Soft puffs, far first, drawn last in one batch without writing depth.</summary>
+    public readonly List<SpriteDraw> Particles = new();
+    public uint ParticleTexture;
 
-    public int DrawCount => Meshes.Count + Decals.Count + Particles.Count;
+    public int DrawCount => Meshes.Count + Decals.Count + (Particles.Count > 0 ? 1 : 0);
 
     public void Clear()
     {

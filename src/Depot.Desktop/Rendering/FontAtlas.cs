@@ -18,16 +18,23 @@ internal sealed unsafe class FontAtlas
     private int _levels;
 
     /// <summary>Null when the file is missing or holds no usable font; the painter then says so and falls back.</summary>
-    public static FontAtlas? Make(string path, int size, int[] codepoints)
+    public static FontAtlas? Make(string path, int size, int[] codepoints) => Make(path, size, codepoints, out _);
+
+    /// <summary>As <see cref="Make(string, int, int[])"/>, saying why there is no atlas.</summary>
+    public static FontAtlas? Make(string path, int size, int[] codepoints, out string? problem)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        // checked first: the library would crash on a damaged font, and hang on a pipe
+        byte[]? data = FontFile.Read(path, out problem);
+        if (data == null) return null;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
-        if (glyphs == null) return null;
+        if (glyphs == null)
+        {
+            problem = "the window library could not read it";
+            return null;
+        }
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         // each glyph keeps its own picture cut from the atlas, as a font loaded by the library does

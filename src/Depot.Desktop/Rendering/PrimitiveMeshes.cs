@@ -19,7 +19,6 @@ internal sealed class PrimitiveMeshes : IDisposable
         Cylinder = WeldedMeshes.Single(UnitShapes.Cylinder(Slices));
         Cone = WeldedMeshes.Single(UnitShapes.Cone(Slices));
         Plane = Raylib.GenMeshPlane(1, 1, 1, 1);
-        Particle = Welded(Raylib.GenMeshSphere(0.5f, 10, 14));
     }
 
     private const int Slices = 28;
@@ -38,7 +37,6 @@ internal sealed class PrimitiveMeshes : IDisposable
     public Mesh Cone { get; }
     public Mesh Plane { get; }
     /// <summary>A lighter sphere for particles.</summary>
-    public Mesh Particle { get; }
 
     public Mesh For(Primitive p) => p switch
     {
@@ -78,6 +76,5 @@ internal sealed class PrimitiveMeshes : IDisposable
         Raylib.UnloadMesh(Cylinder);
         Raylib.UnloadMesh(Cone);
         Raylib.UnloadMesh(Plane);
-        Raylib.UnloadMesh(Particle);
     }
 }

@@ -28,6 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _decals = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly List<ParticleEmitter> _emitters = new();
+    private readonly List<SpriteDraw> _sprites = new();
+    private readonly SoftSprites _puffs;
     // A comparison delegate, not a comparer: sorting with a comparer makes a new delegate on every call.
     private static readonly Comparison<(MeshRenderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private Vector3 _eye;
@@ -41,6 +43,7 @@ internal sealed class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _textures = new SpriteTextures(log);
+        _puffs = new SoftSprites();
         _text = new TextPainter(log, font);
         _ui = new UiPainter(_textures, _text);
     }
@@ -125,7 +128,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _transparent.Count; i++)
             if (Seen(view, _transparent[i].Renderer)) DrawRenderer(_transparent[i].Renderer);
         DrawDecals();
-        DrawParticles();
+        DrawParticles(camera3);
         Raylib.EndMode3D();
     }
 
@@ -229,11 +232,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawParticles()
+    private void DrawParticles(Camera3D camera)
     {
         if (_emitters.Count == 0) return;
-        // See-through puffs: tested against the scene's depth but not written into it, so they never cut each other.
-        Rlgl.DisableDepthMask();
+        _sprites.Clear();
         for (int i = 0; i < _emitters.Count; i++)
         {
             var particles = _emitters[i].Particles;
@@ -241,13 +243,16 @@ internal sealed class SceneRenderer : IDisposable
             {
                 ref readonly var part = ref particles[p];
                 if (part.Color.A == 0 || part.Size <= 0f) continue;
-                SetColor(part.Color, emissive: false);
-                var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(Mirror.Point(part.Position)));
-                Raylib.DrawMesh(_meshes.Particle, _material, model);
-                Capture?.Particles.Add(new MeshDraw(_meshes.Particle, model, CurrentColor, false));
+                _sprites.Add(new SpriteDraw(Mirror.Point(part.Position), part.Size, TextPainter.ToColor(part.Color)));
             }
         }
-        Rlgl.EnableDepthMask();
+        uint texture = _puffs.Texture.Id;
+        SoftSprites.Draw(camera, _sprites, texture);
+        if (Capture != null)
+        {
+            Capture.Particles.AddRange(_sprites);
+            Capture.ParticleTexture = texture;
+        }
     }
 
     private void DrawLabels(Camera cam, int height)
@@ -263,6 +268,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _text.Dispose();
+        _puffs.Dispose();
         _textures.Dispose();
         _batches.Dispose();
         _lit.Dispose();

@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Text;
 using Depot.Engine;
+using Depot.Engine.Automation;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace Depot.Desktop.Rendering;
 
 /// <summary>Draws text with the font shipped beside the program (rendered large and filtered, so big titles stay
-/// crisp); falls back to the library's built-in font if the file is missing. Text is turned into UTF-8 and laid
+/// crisp); falls back to the library's built-in font if the file is missing or damaged. Text is turned into UTF-8 and laid
 /// out into lines once per distinct string, size and width, so steady frames allocate nothing.</summary>
 internal sealed class TextPainter : IDisposable
 {
@@ -34,28 +35,18 @@ internal sealed class TextPainter : IDisposable
     public TextPainter(DebugLog log, FontAtlas? prepared = null)
     {
         string path = FontPath;
+        // made here when it was not made ahead (or could not be, which this then says)
+        string? problem = null;
+        prepared ??= FontAtlas.Make(path, BaseSize, Codepoints(), out problem);
         if (prepared != null)
         {
             _font = prepared.Upload();
             _ownsFont = _font.Texture.Id != 0;
             if (_ownsFont) return;
+            problem = "its texture could not be made";
         }
-        else if (File.Exists(path))
-        {
-            int[] codepoints = Codepoints();
-            _font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            _ownsFont = _font.Texture.Id != 0;
-        }
-        if (!_ownsFont)
-        {
-            log.Write($"Font {path} could not be loaded; using the built-in font");
-            _font = Raylib.GetFontDefault();
-            return;
-        }
-        var texture = _font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _font.Texture = texture;
+        log.Write($"Font {ScriptWords.Cut(path, ScriptWords.MaxPathShown)} could not be loaded ({problem}); using the built-in font");
+        _font = Raylib.GetFontDefault();
     }
 
     public static int[] Codepoints()

@@ -168,7 +168,7 @@ internal sealed class WindowHost
             }
             if (ran) _loop.EndFrame();
             // The audio device opens once the first frame is on the screen, so start-up never waits for it.
-            _speakers ??= Speakers.Open(_rt.Log, Depot.Game.Shell.GameSounds.Make);
+            _speakers ??= Speakers.Open(_rt.Log, Depot.Game.Shell.GameSounds.MakeAll);
         }
     }
 

@@ -15,10 +15,14 @@ public sealed class ClipMaker
     private readonly float[] _s;
     private readonly int _rate;
     private readonly bool _loops;
+    private readonly bool _music;
     private uint _noise;
 
-    public ClipMaker(string name, float seconds, bool loops = false, int rate = DefaultRate, uint seed = 1)
+    /// <summary>A clip of <paramref name="seconds"/>; <paramref name="music"/> makes a tune, which loops.</summary>
+    public ClipMaker(string name, float seconds, bool loops = false, int rate = DefaultRate, uint seed = 1, bool music = false)
     {
+        _music = music;
+        loops |= music;
         _name = name;
         _rate = rate;
         _loops = loops;
@@ -56,20 +60,24 @@ public sealed class ClipMaker
         return this;
     }
 
-    /// <summary>Noise, smoothed so only sound below <paramref name="cutoff"/> Hz remains (a thud low, a hiss high).
+    /// <summary>Noise, smoothed so only sound below <paramref name="cutoff"/> Hz remains (a thud low, a hiss high);
+    /// with <paramref name="lowCut"/>, sound below that is taken out too (a band, such as a motor's body).
     /// Spanning a looping clip, it runs 20 ms past the end and fades from there into its own start.</summary>
-    public ClipMaker Noise(float start, float length, float amp, float cutoff, float attack = 0.002f, float decay = 0f)
+    public ClipMaker Noise(float start, float length, float amp, float cutoff, float attack = 0.002f, float decay = 0f,
+        float lowCut = 0f)
     {
         int i0 = Index(start), n = Count(i0, length);
         bool held = Held(i0, n);
         int fade = held ? Math.Min(n / 4, _rate / 50) : 0;
         var layer = new float[n + fade];
         float a = 1f - MathF.Exp(-Tau * cutoff / _rate);
-        float y = 0f;
+        float b = lowCut > 0f ? 1f - MathF.Exp(-Tau * lowCut / _rate) : 0f;
+        float y = 0f, low = 0f;
         for (int k = 0; k < layer.Length; k++)
         {
             y += a * (NextNoise() - y);
-            layer[k] = amp * (held ? 1f : Envelope(k / (float)_rate, length, attack, decay)) * y * 1.6f;
+            low += b * (y - low);
+            layer[k] = amp * (held ? 1f : Envelope(k / (float)_rate, length, attack, decay)) * (y - low) * 1.6f;
         }
         for (int k = 0; k < fade; k++)
         {
@@ -91,7 +99,27 @@ public sealed class ClipMaker
             float v = _s[i] * gain;
             _s[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
         }
-        return new SoundClip(_name, _s, _rate, _loops);
+        return new SoundClip(_name, _s, _rate, _loops, _music);
+    }
+
+    /// <summary>Peaks of a clip made to a loudness stay this far under full scale, so overlapping sounds keep headroom.</summary>
+    public const float PeakCeiling = 0.7079458f; // -3 dBFS
+
+    /// <summary>The finished clip at <paramref name="loudness"/> (see <see cref="Loudness"/>), taken as the mean of
+    /// its full-range and small-speaker loudness so it carries on both; its peaks never pass <see cref="PeakCeiling"/>.</summary>
+    public SoundClip MakeAt(float loudness)
+    {
+        float measured = (Loudness.Of(_s, _rate) + Loudness.SmallSpeaker(_s, _rate)) / 2f;
+        float gain = float.IsFinite(measured) ? MathF.Pow(10f, (loudness - measured) / 20f) : 1f;
+        float peak = 0f;
+        for (int i = 0; i < _s.Length; i++) peak = MathF.Max(peak, MathF.Abs(_s[i]));
+        if (peak * gain > PeakCeiling) gain = PeakCeiling / peak;
+        for (int i = 0; i < _s.Length; i++)
+        {
+            float v = _s[i] * gain;
+            _s[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        }
+        return new SoundClip(_name, _s, _rate, _loops, _music);
     }
 
     private float WholeCycles(float hz)

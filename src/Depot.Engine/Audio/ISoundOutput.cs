@@ -11,6 +11,10 @@ public interface ISoundOutput
     void SetLoop(string name, float pitch, float volume);
     /// <summary>Everything goes quiet (loops keep their place) or is heard again.</summary>
     void SetMuted(bool muted);
+    /// <summary>The master, music and effects volumes, each 0..1.</summary>
+    void SetVolumes(float master, float music, float effects);
+    /// <summary>Fades to the music loop of that name; null fades the music out.</summary>
+    void PlayMusic(string? name);
 }
 
 /// <summary>The output of a runtime without audio: hears nothing.</summary>
@@ -22,4 +26,6 @@ public sealed class SilentOutput : ISoundOutput
     public void StopLoop(string name) { }
     public void SetLoop(string name, float pitch, float volume) { }
     public void SetMuted(bool muted) { }
+    public void SetVolumes(float master, float music, float effects) { }
+    public void PlayMusic(string? name) { }
 }

@@ -4,8 +4,9 @@ namespace Depot.Engine;
 /// join its end to its start without a click.</summary>
 public sealed class SoundClip
 {
-    public SoundClip(string name, float[] samples, int sampleRate, bool loops)
+    public SoundClip(string name, float[] samples, int sampleRate, bool loops, bool music = false)
     {
+        Music = music;
         Name = name;
         Samples = samples;
         SampleRate = sampleRate;
@@ -16,5 +17,7 @@ public sealed class SoundClip
     public float[] Samples { get; }
     public int SampleRate { get; }
     public bool Loops { get; }
+    /// <summary>A tune, played on the music's volume rather than the effects'.</summary>
+    public bool Music { get; }
     public float Seconds => Samples.Length / (float)SampleRate;
 }

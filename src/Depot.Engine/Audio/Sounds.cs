@@ -3,11 +3,14 @@ namespace Depot.Engine;
 /// <summary>The game's sounds as behaviours play them. Each play, and each loop started, is an engine event
 /// traced as "sound NAME" (a loop stopped as "sound off NAME"), so tests and scripts can wait on it; the host's
 /// <see cref="Output"/> makes it heard. Loops are known by name: one of each runs at a time, and a scene load
-/// stops them all. Muting is kept in the settings store. Nothing here allocates once a name has been played.</summary>
+/// stops them all (not the music, which plays on across scenes, traced "music NAME"). Muting and the master, music and
+/// effects volumes are kept in the settings store. Nothing here allocates once a name has been played.</summary>
 public sealed class Sounds
 {
     /// <summary>The settings store's key: 1 while muted.</summary>
     public const string MutedKey = "SOUND_MUTED";
+    /// <summary>The settings store's volume keys, each 0 to 100.</summary>
+    public const string MasterVolumeKey = "MASTER_VOLUME", MusicVolumeKey = "MUSIC_VOLUME", EffectsVolumeKey = "EFFECTS_VOLUME";
 
     private readonly DebugLog _log;
     private readonly SettingsStore _store;
@@ -16,15 +19,27 @@ public sealed class Sounds
     private readonly Dictionary<string, (float Pitch, float Volume)> _loops = new(StringComparer.Ordinal);
     private readonly List<string> _stopScratch = new();
     private ISoundOutput _output = SilentOutput.Instance;
+    private readonly Dictionary<string, string> _musicLines = new(StringComparer.Ordinal);
 
     internal Sounds(DebugLog log, SettingsStore store)
     {
         _log = log;
         _store = store;
         Muted = store.GetInt(MutedKey, 0) != 0;
+        MasterVolume = StoredVolume(MasterVolumeKey);
+        MusicVolume = StoredVolume(MusicVolumeKey);
+        EffectsVolume = StoredVolume(EffectsVolumeKey);
     }
 
     public bool Muted { get; private set; }
+
+    /// <summary>Volumes in percent, 100 as made.</summary>
+    public int MasterVolume { get; private set; }
+    public int MusicVolume { get; private set; }
+    public int EffectsVolume { get; private set; }
+
+    /// <summary>The music loop playing, or null.</summary>
+    public string? Music { get; private set; }
 
     /// <summary>The key that mutes and unmutes, in every scene and while paused; <see cref="Key.None"/> for none.</summary>
     public Key MuteKey { get; set; }
@@ -40,7 +55,9 @@ public sealed class Sounds
         {
             _output = value ?? SilentOutput.Instance;
             _output.SetMuted(Muted);
+            ApplyVolumes();
             foreach (var (name, (pitch, volume)) in _loops) _output.StartLoop(name, pitch, volume);
+            if (Music != null) _output.PlayMusic(Music);
         }
     }
 
@@ -84,6 +101,39 @@ public sealed class Sounds
         Muted = muted;
         _store.SetInt(MutedKey, muted ? 1 : 0);
         _output.SetMuted(muted);
+    }
+
+    /// <summary>Sets a volume (clamped to 0..100), heard at once and kept in the settings store.</summary>
+    public void SetMasterVolume(int percent) { MasterVolume = Keep(MasterVolumeKey, percent); ApplyVolumes(); }
+    public void SetMusicVolume(int percent) { MusicVolume = Keep(MusicVolumeKey, percent); ApplyVolumes(); }
+    public void SetEffectsVolume(int percent) { EffectsVolume = Keep(EffectsVolumeKey, percent); ApplyVolumes(); }
+
+    /// <summary>Plays a music loop, fading from the one before; the same one asked again plays on. Null stops the music.</summary>
+    public void PlayMusic(string? name)
+    {
+        if (name == Music) return;
+        Music = name;
+        if (name == null) Trace(_offLines, "music off", "");
+        else Trace(_musicLines, "music ", name);
+        _output.PlayMusic(name);
+    }
+
+    private int Keep(string key, int percent)
+    {
+        percent = Math.Clamp(percent, 0, 100);
+        _store.SetInt(key, percent);
+        return percent;
+    }
+
+    private void ApplyVolumes() => _output.SetVolumes(MasterVolume / 100f, MusicVolume / 100f, EffectsVolume / 100f);
+
+    // A stored volume outside 0..100 is named and ignored, as other odd settings are.
+    private int StoredVolume(string key)
+    {
+        int v = _store.GetInt(key, 100);
+        if (v is >= 0 and <= 100) return v;
+        _log.Write($"Setting {key} {v} is out of range (0 to 100): ignored, the volume stays at 100");
+        return 100;
     }
 
     internal void HandleKeys(InputState input)

@@ -10,7 +10,11 @@ namespace Depot.Engine.Automation;
 public sealed class HostLoop
 {
     private readonly Runtime _rt;
+    private readonly object _stopGate = new();
     private int? _sceneOverride;
+    private volatile bool _done;
+    private HostResult _result;
+    private double _pausedSeconds;
 
     public HostLoop(Runtime runtime, ScriptPlayer? player = null, InputRecorder? recorder = null)
     {
@@ -23,7 +27,8 @@ public sealed class HostLoop
     public ScriptPlayer? Player { get; }
     public InputRecorder? Recorder { get; }
 
-    /// <summary>Stop once this much game time has run: exit code 0, or 3 when the script is still waiting for an
+    /// <summary>Stop once the run has lasted this long: its game time, plus the frame time that passed while the
+    /// game was paused (game time stands still then). Exit code 0, or 3 when the script is still waiting for an
     /// expect or a named target then.</summary>
     public double MaxSeconds { get; init; } = double.PositiveInfinity;
 
@@ -35,8 +40,16 @@ public sealed class HostLoop
         init => _sceneOverride = value;
     }
 
-    public bool Done { get; private set; }
-    public HostResult Result { get; private set; }
+    /// <summary>Set only once <see cref="Result"/> is, so a host that sees it (on any thread) reads the result.</summary>
+    public bool Done => _done;
+
+    public HostResult Result
+    {
+        get { lock (_stopGate) return _result; }
+    }
+
+    /// <summary>Frame time that passed while the game was paused.</summary>
+    public double PausedSeconds => _pausedSeconds;
 
     public IReadOnlyList<string> ScreenshotRequests => Player != null ? Player.ScreenshotRequests : Array.Empty<string>();
 
@@ -51,7 +64,9 @@ public sealed class HostLoop
             return false;
         }
         Recorder?.Record(deltaTime, input);
+        bool paused = _rt.Paused;
         _rt.Frame(deltaTime, input);
+        if (paused && deltaTime > 0f && float.IsFinite(deltaTime)) _pausedSeconds += deltaTime;
         if (_sceneOverride is int scene && _rt.Scenes.ActiveSceneIndex >= 0)
         {
             _sceneOverride = null;
@@ -67,21 +82,29 @@ public sealed class HostLoop
         if (Done) return;
         if (_rt.QuitRequested) Stop(ExitCodes.Done, "quit from the pause menu");
         else if (Player != null && Player.State != ScriptState.Running) Stop(Player.ExitCode, Player.Message);
-        else if (_rt.Time.Time + ScriptPlayer.TimeEpsilon >= MaxSeconds)
+        else if (_rt.Time.Time + _pausedSeconds + ScriptPlayer.TimeEpsilon >= MaxSeconds)
         {
             // A time limit is a safety net: a check still waiting when it ends is a failure, not a pass.
-            string limit = $"stopped after {_rt.Time.Time.ToString("0.###", CultureInfo.InvariantCulture)} s of game time";
+            string limit = _pausedSeconds == 0
+                ? $"stopped after {Seconds(_rt.Time.Time)} s of game time"
+                : $"stopped after {Seconds(_rt.Time.Time + _pausedSeconds)} s ({Seconds(_rt.Time.Time)} s of game time, {Seconds(_pausedSeconds)} s paused)";
             string? waiting = Player?.WaitingFor();
             if (waiting != null) Stop(ExitCodes.ExpectTimedOut, $"{waiting} when the run {limit}");
             else Stop(ExitCodes.Done, limit);
         }
     }
 
-    /// <summary>Ends the run from outside (window closed, Quit chosen, an error).</summary>
+    private static string Seconds(double s) => s.ToString("0.###", CultureInfo.InvariantCulture);
+
+    /// <summary>Ends the run from outside (window closed, Quit chosen, a signal, an error); the first stop wins.
+    /// Safe from any thread.</summary>
     public void Stop(int exitCode, string message)
     {
-        if (Done) return;
-        Done = true;
-        Result = new HostResult(exitCode, message);
+        lock (_stopGate)
+        {
+            if (_done) return;
+            _result = new HostResult(exitCode, message);
+            _done = true;
+        }
     }
 }

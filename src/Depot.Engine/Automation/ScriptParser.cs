@@ -14,15 +14,49 @@ public static class ScriptParser
         "drag X1 Y1 X2 Y2 S | drag NAME DX DY S | key K | keydown K | keyup K | expect \"TEXT\" S | expect shown NAME S | " +
         "expect hidden NAME S | screenshot FILE | quit";
 
+    /// <summary>The largest script file read: hours of recorded input fit, a device that never ends does not.</summary>
+    public const int MaxFileBytes = 32 * 1024 * 1024;
+
+    /// <summary>Reads and parses a script file: only a regular file (a pipe would block, a device never end) of at
+    /// most <see cref="MaxFileBytes"/>.</summary>
     public static Script ParseFile(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
+        string shown = ScriptWords.Cut(path, ScriptWords.MaxPathShown);
+        ScriptException Unreadable(string why) => new($"cannot read script {shown}: {why}");
+        switch (FileKind.Of(path))
+        {
+            case PathKind.Folder: throw Unreadable("it is a folder");
+            case PathKind.Other: throw Unreadable("it is not a regular file (a pipe, a device or a socket)");
+        }
+        byte[] bytes;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            // read until the end, but never more than one byte past the limit: the length a file claims may be
+            // wrong (it grows meanwhile, or it is a kernel file that says 0)
+            var buffer = new byte[(int)Math.Clamp(file.Length + 1, 4096, MaxFileBytes + 1L)];
+            int read = 0, n;
+            while ((n = file.Read(buffer, read, buffer.Length - read)) > 0)
+            {
+                read += n;
+                if (read > MaxFileBytes) throw Unreadable($"it is larger than {MaxFileBytes / (1024 * 1024)} MB");
+                if (read == buffer.Length) Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, MaxFileBytes + 1L));
+            }
+            bytes = buffer[..read];
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new ScriptException($"cannot read script {ScriptWords.Cut(path, ScriptWords.MaxPathShown)}: {ScriptWords.Cut(ex.Message, ScriptWords.MaxPathShown)}");
+            throw Unreadable(ScriptWords.Cut(ex.Message, ScriptWords.MaxPathShown));
         }
-        return Parse(text, Path.GetFileName(path));
+        return Parse(Decode(bytes), Path.GetFileName(path));
+    }
+
+    /// <summary>UTF-8 text, with or without a byte-order mark (as File.ReadAllText read it).</summary>
+    private static string Decode(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        return Encoding.UTF8.GetString(span);
     }
 
     /// <summary>Parses a whole script; the first bad line throws a <see cref="ScriptException"/>.</summary>

@@ -27,6 +27,8 @@ public enum ScriptState { Running, Finished, Quit, Failed }
 ///    Engine events ("show NAME", "press NAME", ...) count whether or not tracing prints them.
 ///  - expect shown NAME S and expect hidden NAME S look at the scene as the last frame left it and end at once
 ///    when it already is so, else in the frame after it becomes so; after S seconds of frames, exit code 3.
+///    Hidden means gone, inactive or not shown, of a name some object had since the script began (or had then):
+///    a name no object ever had never passes.
 ///  - screenshot asks the host for a picture of the current frame, and the next command starts in the next frame,
 ///    so the picture never shows what later commands do; quit ends the run after the current frame.
 /// A NAME is a shown UI element's centre, else an active scene object projected through the main camera,
@@ -90,6 +92,9 @@ public sealed class ScriptPlayer : IDisposable
         _listener = OnLogLine;
         _expectTexts = script.Commands.Where(c => c.Op == ScriptOp.Expect).Select(c => c.Text!).Distinct().ToArray();
         _rt.Log.AddListener(_listener, hearsTrace: true);
+        // a name no object ever had is a mistake in the script, not something hidden
+        var hidden = script.Commands.Where(c => c.Op == ScriptOp.ExpectHidden).Select(c => c.Name!).ToArray();
+        if (hidden.Length > 0) _rt.WatchNames(hidden);
     }
 
     public ScriptState State { get; private set; }
@@ -262,15 +267,16 @@ public sealed class ScriptPlayer : IDisposable
                     _deadline = _now + c.Seconds;
                     _phase = 1;
                 }
-                if (IsShown(c.Name!) == (c.Op == ScriptOp.ExpectShown))
+                if (StateReached(c))
                 {
                     _seenFrame = _frameNo - 1;
                     return Next();
                 }
                 if (_prevNow + TimeEpsilon >= _deadline)
                 {
+                    string state = c.Op == ScriptOp.ExpectShown ? "not shown" : IsShown(c.Name!) ? "still shown" : NeverInScene;
                     Finish(ScriptState.Failed, ExitCodes.ExpectTimedOut,
-                        $"{_script.Source} line {c.Line}: '{ScriptWords.Cut(c.Name!)}' {(c.Op == ScriptOp.ExpectShown ? "not shown" : "still shown")} after {Format(c.Seconds)} s");
+                        $"{_script.Source} line {c.Line}: '{ScriptWords.Cut(c.Name!)}' {state} after {Format(c.Seconds)} s");
                 }
                 return false;
 
@@ -409,13 +415,25 @@ public sealed class ScriptPlayer : IDisposable
                 lock (_linesGate)
                     return _matchFrame >= 0 ? null : $"{where}: still waiting for a log line containing \"{ScriptWords.Cut(c.Text!)}\"";
             case ScriptOp.ExpectShown or ScriptOp.ExpectHidden when _phase == 1:
-                bool shown = c.Op == ScriptOp.ExpectShown;
-                return IsShown(c.Name!) == shown ? null : $"{where}: still waiting for '{ScriptWords.Cut(c.Name!)}' to be {(shown ? "shown" : "hidden")}";
+                if (StateReached(c)) return null;
+                string name = ScriptWords.Cut(c.Name!);
+                if (c.Op == ScriptOp.ExpectShown) return $"{where}: still waiting for '{name}' to be shown";
+                return IsShown(c.Name!) ? $"{where}: still waiting for '{name}' to be hidden" : $"{where}: still waiting for '{name}' to be hidden: it was {NeverInScene}";
             default:
                 if (!_aiming || c.Name == null) return null;
                 var miss = Resolve(c.Name, Presses(c), out var at, out var cover);
                 return miss == Miss.None ? null : $"{where}: still waiting for '{ScriptWords.Cut(c.Name)}' to be shown on screen: {Describe(miss, c.Name, at, cover)}";
         }
+    }
+
+    private const string NeverInScene = "never in the scene (no UI element or scene object of that name)";
+
+    /// <summary>Whether an expect shown or hidden holds now. Hidden is only what was in the scene (a name no object
+    /// ever had is a misspelling, not a hidden thing): gone, inactive, or a UI element not shown.</summary>
+    private bool StateReached(ScriptCommand c)
+    {
+        bool shown = IsShown(c.Name!);
+        return c.Op == ScriptOp.ExpectShown ? shown : !shown && _rt.HasBeenInScene(c.Name!);
     }
 
     /// <summary>Shown: a UI element shown on a shown canvas, or an active scene object that is not a UI element.</summary>

@@ -12,6 +12,7 @@ public sealed class DebugLog : IDisposable
     private readonly List<Action<string>> _traceListeners = new();
     private readonly List<string> _recent = new();
     private TextWriter? _file;
+    private string? _filePath;
 
     public bool TraceEnabled { get; set; }
 
@@ -31,16 +32,46 @@ public sealed class DebugLog : IDisposable
 
     public int RecentCapacity { get; set; } = 2000;
 
+    /// <summary>Also writes every line to the file at <paramref name="path"/> (emptied first; its folder must
+    /// exist). A write that fails later (a full disk) closes it: that is said once and the lines go on elsewhere.</summary>
     public void OpenFile(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var file = new StreamWriter(path, append: false) { AutoFlush = true };
         lock (_gate)
         {
-            _file?.Dispose();
+            CloseFile();
             _file = file;
+            _filePath = path;
         }
+    }
+
+    /// <summary>Null when the line went into the file, else what to say about the file being lost.</summary>
+    private string? WriteToFile(string line)
+    {
+        try
+        {
+            _file!.WriteLine(line);
+            return null;
+        }
+        // a file grown past what its file system (or the process) allows is told as an argument out of range
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException)
+        {
+            string path = _filePath ?? "";
+            CloseFile();
+            return $"The log file {Cut(path)} can no longer be written ({Cut(ex.Message)}); the game plays on without it";
+        }
+    }
+
+    private static string Cut(string s) => Automation.ScriptWords.Cut(s, Automation.ScriptWords.MaxPathShown);
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        // what could not be written stays unwritten: closing must not throw it again
+        try { file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException) { }
     }
 
     /// <summary>Hears every line written; with <paramref name="hearsTrace"/> also the trace lines that tracing
@@ -73,12 +104,19 @@ public sealed class DebugLog : IDisposable
     {
         lock (_gate)
         {
-            if (WriteToConsole) Console.WriteLine(line);
-            _file?.WriteLine(line);
-            if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 2);
-            _recent.Add(line);
-            for (int i = 0; i < _listeners.Count; i++) _listeners[i](line);
+            string? lost = _file != null ? WriteToFile(line) : null;
+            Keep(line);
+            if (lost != null) Keep(lost);
         }
+    }
+
+    /// <summary>The console, the recent lines and the listeners (the caller holds the gate).</summary>
+    private void Keep(string line)
+    {
+        if (WriteToConsole) Console.WriteLine(line);
+        if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 2);
+        _recent.Add(line);
+        for (int i = 0; i < _listeners.Count; i++) _listeners[i](line);
     }
 
     /// <summary>An engine event line, written only with tracing on.</summary>
@@ -106,10 +144,6 @@ public sealed class DebugLog : IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) CloseFile();
     }
 }

@@ -170,6 +170,33 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    // Names someone asked about, and whether an object of that name has been in the scene since they asked (or
+    // was then): a name that never was is told apart from one that is gone. Null until something asks.
+    private Dictionary<string, bool>? _watchedNames;
+
+    /// <summary>From now on, notes whether an object (a UI element or any other) ever has one of these names,
+    /// counting the objects there now; see <see cref="HasBeenInScene"/>.</summary>
+    public void WatchNames(IEnumerable<string> names)
+    {
+        _watchedNames ??= new Dictionary<string, bool>(StringComparer.Ordinal);
+        foreach (var n in names) _watchedNames.TryAdd(n, false);
+        foreach (var r in _roots) NoteTree(r);
+    }
+
+    /// <summary>Whether a watched name has been an object's since it was watched (false for a name never watched).</summary>
+    public bool HasBeenInScene(string name) => _watchedNames != null && _watchedNames.GetValueOrDefault(name);
+
+    internal void NoteName(string name)
+    {
+        if (_watchedNames != null && _watchedNames.TryGetValue(name, out bool seen) && !seen) _watchedNames[name] = true;
+    }
+
+    private void NoteTree(SceneObject o)
+    {
+        NoteName(o.Name);
+        for (int i = 0; i < o.ChildCount; i++) NoteTree(o.GetChild(i));
+    }
+
     /// <summary>Copies a template into the scene at a world pose; under <paramref name="parent"/> when given (world pose kept).</summary>
     public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {

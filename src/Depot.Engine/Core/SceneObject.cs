@@ -9,6 +9,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     private readonly List<Attachment> _attachments = new();
     private SceneObject? _parent;
+    private string _name = "";
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private bool _active = true;
@@ -25,7 +26,15 @@ public sealed class SceneObject
     }
 
     public Runtime Runtime { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Runtime.NoteName(value);
+        }
+    }
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0 to 31.</summary>

@@ -39,6 +39,13 @@ public sealed class DisassembleGameManager : Behaviour
     public float jumpTime = 1.25f;
     /// <summary>Where the drill waits, out of the lid's way, once the device is bare.</summary>
     public SceneObject? drillPark;
+    /// <summary>When set, what comes out lands in this bin and stays there, for the end view to show.</summary>
+    public PartsBin? bin;
+    /// <summary>Seconds the drill waits after a part has jumped, so the part is clear of the next screw when the
+    /// drill gets there.</summary>
+    public float partClearTime;
+    /// <summary>Where the camera pulls back to when the device is bare, to watch the lid close.</summary>
+    public SceneObject? closingView;
 
     /// <summary>How far the current screw is out, 0 to 1; 0 between screws.</summary>
     public float ScrewProgress => currentScrewTransform.IsLive() && timerLimit > 0f ? MathX.Clamp01(_timer / timerLimit) : 0f;
@@ -99,13 +106,10 @@ public sealed class DisassembleGameManager : Behaviour
         if (_screws.Count == 0)
         {
             DisassembleGameUI.instance?.OpenCloseSlider(false);
-            if (disassembleObject.IsLive() && jumpPosition.IsLive())
-            {
-                var device = disassembleObject.Object;
-                Tweens.Jump(device, jumpPosition.Position, jumpPower, 1, jumpTime);
-                device.Destroy(jumpTime + 0.1f);
-            }
+            if (disassembleObject.IsLive()) Land(disassembleObject.Object, true, jumpTime + 0.1f);
             if (drillController.IsLive()) drillController.Park(drillPark);
+            var rig = CameraController.instance;
+            if (rig.IsLive() && closingView.IsLive()) rig.Move(closingView, true);
             StartSequence(WaitForCloseBox());
             return;
         }
@@ -148,10 +152,23 @@ public sealed class DisassembleGameManager : Behaviour
         if (jumping.IsLive())
         {
             jumping.SetParent(null);
-            if (jumpPosition.IsLive()) Tweens.Jump(jumping, jumpPosition.Position, jumpPower, 1, jumpTime);
-            jumping.Destroy(jumpTime + 0.5f);
+            Land(jumping, false, jumpTime + 0.5f);
+            if (partClearTime > 0f) yield return partClearTime;
         }
         NextScrew();
+    }
+
+    /// <summary>Jumps a part, or the bare device, into the bin, where it stays. Without a bin it jumps to the jump
+    /// point and is removed <paramref name="removeAfter"/> seconds later (a bare device only when there is a point).</summary>
+    private void Land(SceneObject piece, bool isDevice, float removeAfter)
+    {
+        if (bin.IsLive())
+        {
+            Tweens.Jump(piece, bin.Take(piece, jumpTime, standUp: isDevice), jumpPower, 1, jumpTime);
+            return;
+        }
+        if (jumpPosition.IsLive()) Tweens.Jump(piece, jumpPosition.Position, jumpPower, 1, jumpTime);
+        if (jumpPosition.IsLive() || !isDevice) piece.Destroy(removeAfter);
     }
 
     private IEnumerator<float> WaitForCloseBox()

@@ -15,12 +15,11 @@ internal static class DisassemblyDevices
     public const float ShankLength = 0.33f;
     public const float HeadDiameter = 0.07f;
 
-    /// <summary>While a screw is drilled the camera looks at a point a little above it and drawn towards the middle
-    /// of the device, so the view shows the device rather than what lies beside the crate; it stands above and in
-    /// front of that point.</summary>
-    private static readonly Vector3 ViewOffset = new(0.06f, 0.78f, -0.62f);
-    private const float ViewLookHeight = 0.2f;
-    private const float ViewPullToMiddle = 0.3f;
+    /// <summary>While a screw is drilled the camera looks at a point between it and the screws still to come (and the
+    /// middle of the device), so those stay in view above the heat bar; it stands above and in front of that point.</summary>
+    private static readonly Vector3 ViewOffset = new(0.07f, 1.0f, -0.72f);
+    private const float ViewLookHeight = 0.1f;
+    private const float ViewPullToRest = 0.7f;
 
     public delegate SceneObject Builder(Runtime rt, WorkshopMaterials m, SceneObject device, SceneObject views);
 
@@ -43,15 +42,28 @@ internal static class DisassemblyDevices
         for (int i = 0; i < 5; i++)
             Mesh(rt, name + "Thread", body, Primitive.Cylinder, new(0f, -0.05f - i * 0.06f, 0f), new(0.036f, 0.01f, 0.036f), m.ScrewThread);
         var s = screw.Attach<Screw>();
-
-        var view = Empty(rt, name + "View", views, Vector3.Zero);
-        var p = screw.Position;
-        var middle = DisassemblyScene.DevicePosition;
-        var look = p + screw.Up * ViewLookHeight + new Vector3(middle.X - p.X, 0f, middle.Z - p.Z) * ViewPullToMiddle;
-        view.Position = look + ViewOffset;
-        view.LookAt(look);
-        s.cameraLookPosition = view;
+        s.cameraLookPosition = Empty(rt, name + "View", views, Vector3.Zero);
         return s;
+    }
+
+    /// <summary>Aims every screw's view once the device is built: screw k looks towards the middle of screws k to N
+    /// and the device's centre.</summary>
+    public static void AimViews(SceneObject device)
+    {
+        var screws = new List<Screw>();
+        device.CollectInTree(screws);
+        screws.Sort((a, b) => string.CompareOrdinal(a.Object.Name, b.Object.Name));
+        for (int k = 0; k < screws.Count; k++)
+        {
+            var rest = DisassemblyScene.DevicePosition;
+            for (int j = k; j < screws.Count; j++) rest += screws[j].Object.Position;
+            rest /= screws.Count - k + 1;
+            var p = screws[k].Object.Position;
+            var look = p + screws[k].Object.Up * ViewLookHeight + new Vector3(rest.X - p.X, 0f, rest.Z - p.Z) * ViewPullToRest;
+            var view = screws[k].cameraLookPosition!;
+            view.Position = look + ViewOffset;
+            view.LookAt(look);
+        }
     }
 
     /// <summary>A hollow case open at the top: bottom and four walls.</summary>

@@ -22,14 +22,23 @@ public static class DisassemblyScene
     public const float LidCloseTime = 0.9f;
 
     public static readonly Vector3 BinPosition = new(-1.55f, 0f, 0.05f);
-    public static readonly Vector3 BinSize = new(1.1f, 0.4f, 0.74f);
+    public static readonly Vector3 BinSize = new(1.15f, 0.4f, 1.1f);
+    private const float BinWall = 0.035f;
+    /// <summary>The case stands on end in this strip along the bin's back wall; the parts lie in front of it.</summary>
+    private const float CaseStrip = 0.42f;
     /// <summary>The drill rests upright on its battery to the right of the crate, its bit towards the crate.</summary>
     public static readonly Vector3 DrillRest = new(1.12f, 0.29f, -0.12f);
 
     public static readonly Vector3 StartEye = new(0f, 1.75f, -2.15f);
     public static readonly Vector3 StartLook = new(-0.25f, 0.3f, 0.15f);
-    public static readonly Vector3 EndEye = new(0.15f, 1.5f, -2.5f);
-    public static readonly Vector3 EndLook = new(-0.25f, 0.0f, 0.2f);
+    /// <summary>When the device is bare the camera pulls back to see the lid close and the case go into the bin...</summary>
+    public static readonly Vector3 ClosingEye = new(-0.55f, 1.95f, -2.45f);
+    public static readonly Vector3 ClosingLook = new(-0.6f, 0.15f, 0.2f);
+    /// <summary>... then ends looking into the bin, with the parts in it above the level-complete card.</summary>
+    public static readonly Vector3 EndEye = new(-0.95f, 2.2f, -1.9f);
+    public static readonly Vector3 EndLook = new(-1.15f, -0.6f, 0.25f);
+    /// <summary>The drill sets off for the next screw once the part that covered it has flown clear.</summary>
+    public const float PartClearTime = 0.45f;
 
     public const float CameraSpeed = 3f;
     // A buzz at common frame rates: each frame's angle adds to the last, and this frequency never aliases to a
@@ -73,12 +82,17 @@ public static class DisassemblyScene
         BuildRoom(rt, m);
         manager.boxAnimator = BuildCrate(rt, m);
         manager.jumpPosition = BuildBin(rt, m);
+        manager.bin = manager.jumpPosition.Parent!.Find<PartsBin>();
+        manager.partClearTime = PartClearTime;
         manager.drillController = BuildDrill(rt, m);
         manager.drillPark = Empty(rt, "DrillPark", null, DrillRest);
         manager.drillPark.Rotation = MathX.Euler(0f, 90f, 0f) * Quaternion.Inverse(DrillController.ScrewToDrill);
         var end = Empty(rt, "EndView", null, EndEye);
         end.LookAt(EndLook);
         manager.endPos = end;
+        var closing = Empty(rt, "ClosingView", null, ClosingEye);
+        closing.LookAt(ClosingLook);
+        manager.closingView = closing;
 
         var devices = new List<ObjectToBeDisassemble?>();
         var views = Empty(rt, "ScrewViews", null, Vector3.Zero);
@@ -88,6 +102,7 @@ public static class DisassemblyScene
             device.LocalEulerAngles = new Vector3(DeviceTilt, 0f, 0f);
             var o = device.Attach<ObjectToBeDisassemble>();
             o.partParent = build(rt, m, device, Empty(rt, name + "Views", views, Vector3.Zero));
+            DisassemblyDevices.AimViews(device);
             device.Hide();
             devices.Add(o);
         }
@@ -190,14 +205,19 @@ public static class DisassemblyScene
     {
         var bin = Empty(rt, "PartsBin", null, BinPosition);
         var s = BinSize;
-        const float w = 0.035f;
+        const float w = BinWall;
         Box(rt, "BinFloor", bin, new(0f, w / 2f, 0f), new(s.X, w, s.Z), m.Bin);
         Box(rt, "BinFront", bin, new(0f, s.Y * 0.4f, -s.Z / 2f + w / 2f), new(s.X, s.Y * 0.8f, w), m.Bin);
         Box(rt, "BinBack", bin, new(0f, s.Y / 2f, s.Z / 2f - w / 2f), new(s.X, s.Y, w), m.Bin);
         Box(rt, "BinLeft", bin, new(-s.X / 2f + w / 2f, s.Y / 2f, 0f), new(w, s.Y, s.Z - 2f * w), m.Bin);
         Box(rt, "BinRight", bin, new(s.X / 2f - w / 2f, s.Y / 2f, 0f), new(w, s.Y, s.Z - 2f * w), m.Bin);
         Box(rt, "BinRim", bin, new(0f, s.Y * 0.8f, -s.Z / 2f - 0.01f), new(s.X + 0.02f, 0.04f, 0.03f), m.BinRim);
-        // Parts land low in the bin, below its front, and vanish there.
+        var keep = bin.Attach<PartsBin>();
+        float inX = s.X / 2f - w, inZ = s.Z / 2f - w;
+        keep.floor = w;
+        keep.frontMin = new Vector2(-inX, -inZ);
+        keep.frontMax = new Vector2(inX, inZ - CaseStrip);
+        keep.backSpot = new Vector3(0f, w, inZ - CaseStrip / 2f);
         return Empty(rt, "BinDrop", bin, new(0f, 0.06f, 0.05f));
     }
 

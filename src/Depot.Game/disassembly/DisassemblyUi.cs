@@ -41,9 +41,10 @@ internal static class DisassemblyUi
         Text(bar, "SmokeMarkLabel", "SMOKE", 16f, Pale, new(0f, 1f), new(4f + (BarWidth - 8f) * smokeAt, 14f), new(80f, 20f));
         Text(bar, "OverheatLabel", "OVERHEAT", 16f, Color.Hex(0xff8a7a), new(1f, 1f), new(-34f, 14f), new(100f, 20f));
 
-        var tooHot = Element(heat, "TooHot", new(0.5f, 1f), new(0f, 26f), new(520f, 40f));
-        Quiet(Image(tooHot, Color.Hex(0xc8322a, 230), 12f));
-        var tooHotText = Text(tooHot, "TooHotText", DrillStatusDisplay.TooHotWords, 24f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(500f, 34f));
+        // The warning takes the hint line's place, so it never covers more of the view than the hint does.
+        var tooHot = Stretch(hint, "TooHot");
+        Quiet(Image(tooHot, Color.Hex(0xc8322a, 240), 16f));
+        var tooHotText = Text(tooHot, "TooHotText", DrillStatusDisplay.TooHotWords, 26f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(560f, 40f));
         tooHot.Hide();
 
         // The screw cue: small and apart from the heat, so it never reads as the drill's heat.

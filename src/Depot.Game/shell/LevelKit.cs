@@ -92,6 +92,7 @@ public static class LevelKit
 
         var canvas = Canvas(rt, setup.CanvasName);
         MuteSign.Build(rt);
+        rt.Sounds.PlayMusic(MusicNames.Levels);
         SceneObject? startPanel = null;
         UiButton? startButton = null;
         if (setup.StartPanel) (startPanel, startButton) = StartCard(canvas, setup);

@@ -13,6 +13,8 @@ public class SoundsTests
         public void StopLoop(string name) => Calls.Add($"stop {name}");
         public void SetLoop(string name, float pitch, float volume) => Calls.Add($"set {name} {pitch} {volume}");
         public void SetMuted(bool muted) => Calls.Add($"muted {muted}");
+        public void SetVolumes(float master, float music, float effects) => Calls.Add($"volumes {master} {music} {effects}");
+        public void PlayMusic(string? name) => Calls.Add($"music {name}");
     }
 
     private static (Runtime Rt, DebugLog Log, Heard Heard) Make(string? dataDir = null)
@@ -63,7 +65,7 @@ public class SoundsTests
         rt.Sounds.Output = SilentOutput.Instance;
         rt.Sounds.StartLoop("conveyor", 1.5f);
         rt.Sounds.Output = heard;
-        Assert.Equal(new[] { "muted False", "start conveyor 1.5 1" }, heard.Calls);
+        Assert.Equal(new[] { "muted False", "volumes 1 1 1", "start conveyor 1.5 1" }, heard.Calls);
         rt.Scenes.Load(0);
         rt.Step(0.02f);
         Assert.False(rt.Sounds.IsLooping("conveyor"));
@@ -111,5 +113,40 @@ public class SoundsTests
             third.Dispose();
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>Volumes are heard at once, kept as 0-100 and read back at the next start; a hostile stored value is
+    /// named and ignored. Music is traced once a change and plays on across a scene load.</summary>
+    [Fact]
+    public void Volumes_are_kept_and_music_plays_on_across_scenes()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "depot-volumes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{\"MUSIC_VOLUME\": 250}");
+            var (rt, log, heard) = Make(dir);
+            Assert.Equal(100, rt.Sounds.MusicVolume);
+            Assert.Contains(log.Recent, l => l.Contains("MUSIC_VOLUME") && l.Contains("250") && l.Contains("ignored"));
+            rt.Sounds.SetMasterVolume(40);
+            rt.Sounds.SetEffectsVolume(-3);
+            Assert.Equal(new[] { "volumes 0.4 1 1", "volumes 0.4 1 0" }, heard.Calls);
+            rt.Scenes.Register(new SceneDefinition("one", r => r.CreateObject("level")));
+            rt.Sounds.PlayMusic("levels");
+            rt.Sounds.PlayMusic("levels");
+            rt.Scenes.Load(0);
+            rt.Step(0.02f);
+            Assert.Equal("levels", rt.Sounds.Music);
+            Assert.Single(log.Recent, l => l == "music levels");
+            rt.Store.Flush();
+            rt.Dispose();
+            var (again, _, _) = Make(dir);
+            using var __ = again;
+            Assert.Equal((40, 0, 100), (again.Sounds.MasterVolume, again.Sounds.EffectsVolume, again.Sounds.MusicVolume));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -9,7 +9,8 @@ public class ScriptWaitTests
     private const float Dt = 0.1f;
 
     /// <summary>"Late" (a button centred at 100, 200) is shown in the frame that ends at 0.4 s, "Gone" is hidden
-    /// then, "Crate" is a shown scene object; "early" is logged at 0.25 s and "other" at 0.45 s.</summary>
+    /// then, "Doomed" destroyed and "Spawned" made, inactive; "Crate" is a shown scene object; "early" is logged at
+    /// 0.25 s and "other" at 0.45 s.</summary>
     private static Runtime Stage(bool trace = true)
     {
         var rt = new Runtime(new RuntimeOptions { Log = new DebugLog { WriteToConsole = false, TraceEnabled = trace } });
@@ -21,7 +22,9 @@ public class ScriptWaitTests
         late.Hide();
         var gone = UiRect.CreateElement(canvas, "Gone", Vector2.Zero, new Vector2(600, 300), new Vector2(50, 50));
         rt.CreateObject("Crate").Position = new Vector3(0, 0, 5);
+        rt.CreateObject("Doomed").Destroy(0.35f);
         var director = rt.CreateObject("director");
+        director.Attach<Spawner>().At = 0.35;
         var stager = director.Attach<Stager>();
         stager.Changes.Add((0.35, late, true));
         stager.Changes.Add((0.35, gone, false));
@@ -101,7 +104,10 @@ public class ScriptWaitTests
     [InlineData("expect hidden Gone 1\ntap 1 1", 4)]
     [InlineData("expect hidden Late 0\ntap 1 1", 0)]  // already so: at once
     [InlineData("expect shown Crate 0\ntap 1 1", 0)]  // a scene object counts when active
-    [InlineData("expect hidden Nothing 0\ntap 1 1", 0)]
+    // gone or made hidden counts as hidden, whenever the object was there
+    [InlineData("expect hidden Doomed 1\ntap 1 1", 4)]
+    [InlineData("wait 0.5\nexpect hidden Doomed 0\ntap 1 1", 4)]
+    [InlineData("expect hidden Spawned 1\ntap 1 1", 4)]
     public void A_state_check_passes_once_the_scene_is_so(string script, int framesBefore)
     {
         using var rt = Stage();
@@ -114,6 +120,9 @@ public class ScriptWaitTests
     [InlineData("expect shown Late 0.2", 1, 3, "'Late' not shown after 0.2 s")]
     [InlineData("wait 0.1\nexpect hidden Crate 0.25", 2, 4, "'Crate' still shown after 0.25 s")]
     [InlineData("expect shown Nothing 0", 1, 1, "'Nothing' not shown after 0 s")]
+    // a name nothing ever had is a misspelling, not a hidden thing
+    [InlineData("expect hidden Nothing 0.2", 1, 3, "'Nothing' never in the scene (no UI element or scene object of that name) after 0.2 s")]
+    [InlineData("expect hidden Spawnd 1", 1, 11, "'Spawnd' never in the scene (no UI element or scene object of that name) after 1 s")]
     public void A_state_check_that_times_out_ends_the_run_with_code_3(string script, int line, int framesRun, string message)
     {
         using var rt = Stage();
@@ -151,6 +160,7 @@ public class ScriptWaitTests
     [InlineData("expect \"never\" 5", "script line 1: still waiting for a log line containing \"never\" when the run stopped after 1 s of game time")]
     [InlineData("wait 0.2\nexpect shown Nothing 5", "script line 2: still waiting for 'Nothing' to be shown when the run stopped after 1 s of game time")]
     [InlineData("expect hidden Crate 5", "script line 1: still waiting for 'Crate' to be hidden when the run stopped after 1 s of game time")]
+    [InlineData("expect hidden Nothing 5", "script line 1: still waiting for 'Nothing' to be hidden: it was never in the scene (no UI element or scene object of that name) when the run stopped after 1 s of game time")]
     [InlineData("tap Nothing", "script line 1: still waiting for 'Nothing' to be shown on screen: no shown UI element or active scene object named 'Nothing' when the run stopped after 1 s of game time")]
     public void A_time_limit_that_cuts_a_check_short_ends_the_run_with_code_3(string script, string message)
     {
@@ -204,5 +214,18 @@ public class ScriptWaitTests
         Assert.True(result.ExitCode == ExitCodes.Done, result.Message);
         frames = rt.Time.FrameCount;
         return recorder.ToScript();
+    }
+
+    /// <summary>Makes an inactive object "Spawned" at a given game time.</summary>
+    private sealed class Spawner : Behaviour
+    {
+        public double At;
+
+        protected internal override void OnFrame()
+        {
+            if (At < 0 || Time.Time + 1e-9 < At) return;
+            At = -1;
+            Runtime.CreateObject("Spawned").SetActive(false);
+        }
     }
 }

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Depot.Desktop.Rendering;
+
+/// <summary>One soft puff: its centre in the window library's world, its full width and its colour (alpha fading).</summary>
+internal readonly record struct SpriteDraw(Vector3 Centre, float Size, Raylib_cs.Color Color);
+
+/// <summary>Smoke, dust and sparks as soft round sprites that always face the camera: one small picture of a puff
+/// that fades to nothing at its rim, drawn as one batch of see-through quads, far ones first.</summary>
+internal sealed class SoftSprites : IDisposable
+{
+    private const int TextureSize = 64;
+
+    public unsafe SoftSprites()
+    {
+        var pixels = new byte[TextureSize * TextureSize * 4];
+        for (int y = 0; y < TextureSize; y++)
+            for (int x = 0; x < TextureSize; x++)
+            {
+                float dx = (x + 0.5f) / TextureSize * 2f - 1f, dy = (y + 0.5f) / TextureSize * 2f - 1f;
+                float r2 = MathF.Min(1f, dx * dx + dy * dy);
+                // full in the middle, nothing at the rim, without a visible edge
+                float a = (1f - r2) * (1f - r2);
+                int i = (y * TextureSize + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        fixed (byte* p = pixels)
+        {
+            var image = new Image
+            {
+                Data = p, Width = TextureSize, Height = TextureSize, Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>Draws the puffs (in 3D mode, after everything solid), tested against depth but not writing it.
+    /// <paramref name="sprites"/> is sorted far first in place.</summary>
+    public static void Draw(Camera3D camera, List<SpriteDraw> sprites, uint texture)
+    {
+        if (sprites.Count == 0) return;
+        var eye = camera.Position;
+        var forward = Vector3.Normalize(camera.Target - eye);
+        var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
+        var up = Vector3.Cross(right, forward);
+        SortFarFirst(sprites, eye);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(-forward.X, -forward.Y, -forward.Z);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            var r = right * (s.Size * 0.5f);
+            var u = up * (s.Size * 0.5f);
+            Rlgl.Color4ub(s.Color.R, s.Color.G, s.Color.B, s.Color.A);
+            Corner(s.Centre - r + u, 0, 0);
+            Corner(s.Centre - r - u, 0, 1);
+            Corner(s.Centre + r - u, 1, 1);
+            Corner(s.Centre + r + u, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    // Insertion sort: the list is nearly in order from one frame to the next, and sorting this way allocates nothing.
+    private static void SortFarFirst(List<SpriteDraw> sprites, Vector3 eye)
+    {
+        for (int i = 1; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            float d = Vector3.DistanceSquared(s.Centre, eye);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(sprites[j].Centre, eye) < d)
+            {
+                sprites[j + 1] = sprites[j];
+                j--;
+            }
+            sprites[j + 1] = s;
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+}

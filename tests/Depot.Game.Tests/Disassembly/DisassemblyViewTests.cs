@@ -1,0 +1,141 @@
+using System.Numerics;
+using Depot.Engine;
+using Depot.Game.Disassembly;
+using Depot.Game.Shell;
+using Depot.Game.Tests.Assembly;
+
+namespace Depot.Game.Tests.Disassembly;
+
+/// <summary>What the player sees while drilling: no screw under the screen's strips, no part in flight over the screw
+/// the drill is ready at.</summary>
+public class DisassemblyViewTests
+{
+    public static IEnumerable<object[]> Plays()
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 1000), (2560, 1080) })
+            foreach (ulong seed in new ulong[] { 1, 2 })
+                yield return new object[] { seed, w, h };
+    }
+
+    [Theory]
+    [MemberData(nameof(Plays))]
+    public void While_the_drill_is_on_no_strip_covers_a_screw_and_no_flying_part_hides_the_one_drilled(ulong seed, int width, int height)
+    {
+        using var rig = new LevelRig(DisassemblyScene.ShortName, seed, width: width, height: height);
+        rig.Step();
+        var manager = DisassembleGameManager.instance!;
+        var device = manager.disassembleObject!;
+        var screws = new List<Screw>();
+        device.Object.CollectInTree(screws);
+        var pieces = Enumerable.Range(0, device.partParent!.ChildCount).Select(device.partParent.GetChild).Append(device.Object).ToList();
+        var cam = rig.Rt.MainCamera!;
+        var canvas = rig.Rt.Ui;
+        rig.Key(Key.Enter);
+        int checkedFrames = 0;
+        var problems = new SortedSet<string>();
+        for (int n = 1; n <= DisassemblyDevices.ScrewCount; n++)
+        {
+            Assert.True(rig.Until(() => manager.drillController!.vibrateActive, 10f), $"screw {n}");
+            var current = manager.CurrentScrew!;
+            var held = new InputFrame { Pointer = new Vector2(width / 2f, height / 2f), PrimaryHeld = true };
+            for (int frame = 0; frame < 600 && manager.CurrentScrew == current; frame++)
+            {
+                var strips = Strips(rig);
+                foreach (var s in screws.Where(s => s.IsLive() && IsIn(s.Object, device.Object)))
+                {
+                    var (at, r) = Head(cam, s.Object);
+                    foreach (var (name, rect) in strips)
+                        if (Overlaps(rect, at, r)) problems.Add($"{name} covers {s.Object.Name} while the drill is at screw {n}");
+                }
+                var head = current.Position + current.Up * 0.024f;
+                foreach (var piece in pieces.Where(p => p.IsLive() && rig.Rt.Tweens.IsTweening(p)))
+                    if (Box.OfPart(piece, piece.Position).Any(b => b.Crosses(cam.Object.Position, head)))
+                        problems.Add($"{piece.Name} in flight hides {current.Name}");
+                checkedFrames++;
+                rig.Step(1, held);
+            }
+            rig.Step(1, new InputFrame { PrimaryWentUp = true });
+        }
+        Assert.True(checkedFrames > 100);
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
+    }
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    public void At_the_end_every_part_and_the_case_lie_in_the_bin_each_on_what_came_before_in_view_above_the_card(ulong seed)
+    {
+        using var rig = new LevelRig(DisassemblyScene.ShortName, seed);
+        rig.Step();
+        var manager = DisassembleGameManager.instance!;
+        var device = manager.disassembleObject!;
+        var pieces = Enumerable.Range(0, device.partParent!.ChildCount).Select(device.partParent.GetChild).Append(device.Object).ToList();
+        rig.Key(Key.Enter);
+        for (int n = 1; n <= DisassemblyDevices.ScrewCount; n++)
+        {
+            Assert.True(rig.Until(() => manager.drillController!.vibrateActive, 10f), $"screw {n}");
+            rig.HoldKey(Key.Space, 4f);
+        }
+        Assert.True(rig.Until(() => rig.Shown(DisassemblyNames.LevelCompletePanel), 8f));
+        rig.Seconds(0.5f);
+
+        var bin = manager.bin!.Object;
+        var inner = DisassemblyScene.BinSize / 2f;
+        var boxes = pieces.Select(p => Box.OfPart(p, p.Position, shrink: 0.004f)).ToList();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            Assert.True(pieces[i].IsLive(), pieces[i].Name + " is kept");
+            Assert.False(rig.Rt.Tweens.IsTweening(pieces[i]), pieces[i].Name + " has landed");
+            var corners = boxes[i].SelectMany(b => b.Corners()).Select(c => c - bin.Position).ToList();
+            Assert.All(corners, c => Assert.True(MathF.Abs(c.X) < inner.X && MathF.Abs(c.Z) < inner.Z && c.Y > 0f, $"{pieces[i].Name} reaches {c} outside the bin"));
+            // It lies on the floor or on a piece that came before, never in one.
+            float bottom = corners.Min(c => c.Y);
+            bool onFloor = bottom < 0.05f;
+            bool onPiece = Enumerable.Range(0, i).Any(j => boxes[j].SelectMany(b => b.Corners()).Max(c => c.Y - bin.Position.Y) is float top && MathF.Abs(top - bottom) < 0.02f);
+            Assert.True(onFloor || onPiece, $"{pieces[i].Name} floats at {bottom:0.000}");
+            for (int j = 0; j < i; j++)
+                Assert.False(boxes[i].Any(a => boxes[j].Any(a.Overlaps)), $"{pieces[i].Name} sinks into {pieces[j].Name}");
+        }
+
+        // From the end view the bin's opening is on screen above the card.
+        var cam = rig.Rt.MainCamera!;
+        var card = rig.Rt.Ui.ScreenRect(rig.Obj(DisassemblyNames.LevelCompletePanel + "Card").Find<UiRect>()!);
+        foreach (var x in new[] { -1f, 1f })
+            foreach (var z in new[] { -1f, 1f })
+            {
+                Assert.True(cam.WorldToScreen(bin.Position + new Vector3(x * inner.X, DisassemblyScene.BinSize.Y, z * inner.Z), out var px));
+                Assert.InRange(px.X, 0f, rig.Rt.Screen.Width);
+                Assert.InRange(px.Y, card.Y + card.H, rig.Rt.Screen.Height);
+            }
+    }
+
+    private static bool IsIn(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
+    /// <summary>Every shown image of the level's screen: the heat bar, the screw cue, the warning, the hint.</summary>
+    private static List<(string, (float X, float Y, float W, float H))> Strips(LevelRig rig)
+    {
+        var list = new List<(string, (float, float, float, float))>();
+        var images = new List<UiImage>();
+        var canvas = DisassembleGameUI.instance!.Object;
+        canvas.CollectInTree(images);
+        foreach (var i in images)
+            if (i.Object.ActiveInHierarchy && i.Object.Find<UiRect>() is { } r) list.Add((i.Object.Name, rig.Rt.Ui.ScreenRect(r)));
+        return list;
+    }
+
+    /// <summary>The screw head's centre on screen and its radius in pixels.</summary>
+    private static (Vector2, float) Head(Camera cam, SceneObject screw)
+    {
+        var top = screw.Position + screw.Up * 0.012f;
+        Assert.True(cam.WorldToScreen(top, out var at));
+        cam.WorldToScreen(top + cam.Object.Right * DisassemblyDevices.HeadDiameter / 2f, out var edge);
+        return (at, Vector2.Distance(at, edge));
+    }
+
+    private static bool Overlaps((float X, float Y, float W, float H) r, Vector2 c, float radius) =>
+        c.X + radius > r.X && c.X - radius < r.X + r.W && c.Y + radius > r.Y && c.Y - radius < r.Y + r.H;
+}
