@@ -42,6 +42,26 @@ internal sealed class FrameStats
         return sorted[i];
     }
 
+    /// <summary>The worst median and the worst 99th percentile over every stretch of <paramref name="window"/>
+    /// frames (stretches start every <paramref name="step"/> frames), with the first frame of each.</summary>
+    public (double Median, int MedianAt, double P99, int P99At) WorstStretch(int window, int step)
+    {
+        if (_count == 0) return default;
+        window = Math.Min(window, _count);
+        var sorted = new double[window];
+        (double Median, int MedianAt, double P99, int P99At) worst = (0, 0, 0, 0);
+        for (int start = 0; start + window <= _count; start += Math.Max(1, step))
+        {
+            _micros.AsSpan(start, window).CopyTo(sorted);
+            Array.Sort(sorted);
+            double median = sorted[(int)Math.Ceiling(0.5 * window) - 1];
+            double p99 = sorted[(int)Math.Clamp(Math.Ceiling(0.99 * window) - 1, 0, window - 1)];
+            if (median > worst.Median) (worst.Median, worst.MedianAt) = (median, start);
+            if (p99 > worst.P99) (worst.P99, worst.P99At) = (p99, start);
+        }
+        return worst;
+    }
+
     public long MedianBytes
     {
         get

@@ -6,7 +6,8 @@ namespace Depot.Bench;
 /// <summary>The headless frame benchmark: plays each level of the build list from its script for a fixed number of
 /// frames and prints, per level, median and 99th-percentile microseconds per frame, the time of each frame phase,
 /// the frames whose physics time was dropped at the step cap, and bytes allocated per frame.
-/// Arguments: an optional frame count, then optional short names to play only those levels ("ui": the UI scene).</summary>
+/// Arguments: an optional frame count, `--stretch N` (the targets also hold over every stretch of N frames, default
+/// 600), then optional short names to play only those levels ("ui": the UI scene).</summary>
 internal static class Program
 {
     private const double MedianTargetMicros = 50;
@@ -15,6 +16,9 @@ internal static class Program
     private const ulong Seed = 7;
     private const int WarmupRounds = 3;
     private const string UiName = "ui";
+    // stretches of the measured play start this many frames apart
+    private const int StretchStep = 30;
+    private static int _stretch = 600;
 
     private static readonly (FramePhase Phase, string Label)[] Phases =
     {
@@ -27,8 +31,15 @@ internal static class Program
     {
         int frames = 3000;
         var only = new List<string>();
-        foreach (var a in args)
+        for (int i = 0; i < args.Length; i++)
         {
+            string a = args[i];
+            if (a == "--stretch")
+            {
+                if (i + 1 < args.Length && int.TryParse(args[i + 1], out int w) && w > 0) { _stretch = w; i++; continue; }
+                Console.Error.WriteLine("bench: --stretch needs a number of frames above 0");
+                return 2;
+            }
             if (int.TryParse(a, out int n) && n > 0) frames = n;
             else only.Add(a);
         }
@@ -40,7 +51,8 @@ internal static class Program
         }
 
         Console.WriteLine($"headless frames: {frames} per level at dt {Dt:0.#####} s, seed {Seed}, played from {LevelScript.Folder}");
-        Console.WriteLine($"targets: median <= {MedianTargetMicros} us, p99 <= {P99TargetMicros} us, 0 B in frames that create nothing (median B)");
+        Console.WriteLine($"targets: median <= {MedianTargetMicros} us, p99 <= {P99TargetMicros} us (over the whole play and over every " +
+                          $"{_stretch}-frame stretch of it), 0 B in frames that create nothing (median B)");
         Console.WriteLine($"{"level",-12} {"median us",10} {"p99 us",10} {"median B",10} {"mean B",10} {"0-B frames",12} {"dropped",8}  verdict");
         bool allMet = true;
         foreach (var level in DepotGame.Levels)
@@ -70,10 +82,14 @@ internal static class Program
         int dropped = rt.PhysicsDroppedFrames - droppedBefore;
 
         double median = stats.Percentile(50), p99 = stats.Percentile(99);
-        bool met = median <= MedianTargetMicros && p99 <= P99TargetMicros && stats.MedianBytes == 0 && play.Failures == 0;
+        var worst = stats.WorstStretch(_stretch, StretchStep);
+        bool stretchesMet = worst.Median <= MedianTargetMicros && worst.P99 <= P99TargetMicros;
+        bool met = median <= MedianTargetMicros && p99 <= P99TargetMicros && stretchesMet && stats.MedianBytes == 0 && play.Failures == 0;
         Console.WriteLine($"{level.ShortName,-12} {median,10:0.0} {p99,10:0.0} {stats.MedianBytes,10} {stats.MeanBytes,10:0.0} " +
                           $"{stats.ZeroAllocationFrames,6}/{stats.Count,-5} {dropped,8}  {(met ? "met" : "MISSED")}" +
                           (rt.ErrorCount > 0 ? $" ({rt.ErrorCount} errors: {rt.LastError})" : ""));
+        Console.WriteLine($"  worst {Math.Min(_stretch, stats.Count)}-frame stretch: median {worst.Median:0.0} us (from frame {worst.MedianAt}), " +
+                          $"p99 {worst.P99:0.0} us (from frame {worst.P99At}){(stretchesMet ? "" : "  MISSED")}");
         Console.WriteLine("  phases us (median/p99): " + string.Join("  ",
             Phases.Select(p => $"{p.Label} {stats.PhasePercentile(p.Phase, 50):0.0}/{stats.PhasePercentile(p.Phase, 99):0.0}")));
         Console.WriteLine("  " + (script == null

@@ -234,6 +234,57 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.Empty(Directory.GetDirectories(data));
     }
 
+    /// <summary>A window the player plays by hand opens at the size and place it was left at, and F11's fullscreen
+    /// is kept for the next launch with the windowed size under it; a scripted run keeps its own size.</summary>
+    [Fact]
+    public void The_window_keeps_its_size_place_and_fullscreen_between_launches()
+    {
+        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
+            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
+        string data = Path.Combine(_dir, "data"), settings = Path.Combine(data, "settings.json");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(settings, "{\"WINDOW_WIDTH\": 900, \"WINDOW_HEIGHT\": 600, \"WINDOW_X\": 30, \"WINDOW_Y\": 20}");
+        string X(params string[] args)
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true };
+            psi.Environment["DISPLAY"] = Display();
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var x = System.Diagnostics.Process.Start(psi)!;
+            string output = x.StandardOutput.ReadToEnd();
+            x.WaitForExit(10_000);
+            return output;
+        }
+        using (var p = DepotProcess.Start(new[] { "--data-dir", data, "--scene", "delivery" }, Display()))
+        {
+            Assert.True(p.WaitFor("AgentVersion", Timeout), "the game did not start");
+            string geometry = "";
+            for (int i = 0; i < 40 && !geometry.Contains("900x600"); i++)
+            {
+                Thread.Sleep(100);
+                geometry = X("search", "--name", Depot.Game.DepotGame.Title, "getwindowgeometry");
+            }
+            Assert.Contains("900x600", geometry);
+            X("mousemove", "400", "300");
+            X("keydown", "F11");
+            Thread.Sleep(150);
+            X("keyup", "F11");
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (!X("search", "--name", Depot.Game.DepotGame.Title, "getwindowgeometry").Contains("1280x") && DateTime.UtcNow < until) Thread.Sleep(100);
+            p.Signal("TERM");
+            p.Wait(Timeout);
+        }
+        string kept = File.ReadAllText(settings);
+        Assert.Contains("\"FULLSCREEN\": 1", kept);
+        Assert.Contains("\"WINDOW_WIDTH\": 900", kept);
+        Assert.Contains("\"WINDOW_HEIGHT\": 600", kept);
+
+        string script = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(script, "wait 0.2\n");
+        var scripted = DepotProcess.Run(new[] { "--data-dir", data, "--scene", "delivery", "--script", script }, Display(), Timeout);
+        Assert.Equal(0, scripted.ExitCode);
+        Assert.Contains("\"FULLSCREEN\": 1", File.ReadAllText(settings));
+    }
+
     /// <summary>A window run plays its sounds (the trace hears them) and, on a machine without a sound card, says
     /// once that it plays on without sound, however many sounds it plays. (Here, beside the other window tests: a
     /// second display fixture would race this one for the same display number.)</summary>

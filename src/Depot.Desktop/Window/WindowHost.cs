@@ -14,6 +14,7 @@ internal sealed class WindowHost
     private readonly HostLoop _loop;
     private readonly LaunchOptions _options;
     private readonly DeviceInput _device = new();
+    private readonly WindowPlacement _placement;
     private readonly PointerCursor _cursor = new();
     private readonly float? _fixedDt;
     // Only a focus the window really had can be lost (a display without a window manager may never give it);
@@ -31,6 +32,7 @@ internal sealed class WindowHost
         _loop = loop;
         _options = options;
         _fixedDt = options.DeltaTime ?? (loop.Player != null ? options.FixedDeltaTime : null);
+        _placement = new WindowPlacement(rt.Store, rt.Log, kept: !options.SizeGiven && loop.Player == null && loop.Recorder == null);
     }
 
     public HostResult Run()
@@ -86,6 +88,7 @@ internal sealed class WindowHost
             WindowIcon.Set(Depot.Game.Shell.GameIcon.Paint());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 200);
+            _placement.Restore();
             Raylib.SetTargetFPS(60);
             using var renderer = new SceneRenderer(_rt.Log, font.GetAwaiter().GetResult());
             StartupTimes.Mark("renderer");
@@ -99,6 +102,7 @@ internal sealed class WindowHost
         }
         finally
         {
+            _placement.Keep();
             Raylib.CloseWindow();
         }
         return _loop.Result;
@@ -116,7 +120,14 @@ internal sealed class WindowHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             _rt.Screen.Resize(w, h);
             _device.Poll();
-            if (_device.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (_device.WentDown(KeyboardKey.F11)) _placement.SetFullscreen(!WindowPlacement.Fullscreen);
+            if (_rt.Screen.FullscreenWanted is bool wanted)
+            {
+                _rt.Screen.FullscreenWanted = null;
+                _placement.SetFullscreen(wanted);
+            }
+            _rt.Screen.Fullscreen = WindowPlacement.Fullscreen;
+            _placement.Note();
             bool focused = Raylib.IsWindowFocused();
             if (_focused && !focused && _loop.Player == null && _loop.Recorder == null) _rt.PauseRequested = true;
             _focused = focused;

@@ -46,6 +46,9 @@ public sealed class HeadlessHost : IDisposable
                 if (!loop.BeginFrame(deltaTime, default)) break;
                 var shots = loop.ScreenshotRequests;
                 for (int i = 0; i < shots.Count; i++) loop.Runtime.Log.Write("Screenshot skipped (no window): " + ScriptWords.Cut(shots[i], ScriptWords.MaxPathShown));
+                // without a window, fullscreen is only a flag, but it answers as a window would
+                var screen = loop.Runtime.Screen;
+                if (screen.FullscreenWanted is bool wanted) (screen.Fullscreen, screen.FullscreenWanted) = (wanted, null);
                 loop.EndFrame();
             }
         }

@@ -68,6 +68,12 @@ public sealed class Screen
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
 
+    /// <summary>Whether the window fills the screen; the host keeps it true.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Set by the game to ask the host to fill the screen or give it back; the host clears it once done.</summary>
+    public bool? FullscreenWanted { get; set; }
+
     public void Resize(int width, int height)
     {
         Width = Math.Max(1, width);
