@@ -99,7 +99,21 @@ public class LevelRig : IDisposable
 
     // ---- pointer ----
 
-    public void Down(string name) => Down(ScreenOf(name));
+    /// <summary>Press on the name, as a script's press does: a card's button is pressed once it takes input.</summary>
+    public void Down(string name)
+    {
+        WaitUntilArmed(name);
+        Down(ScreenOf(name));
+    }
+
+    private void WaitUntilArmed(string name)
+    {
+        if (!Rt.Ui.TryFindShown(name, out _, out var element) || element == null) return;
+        UiButton? button = null;
+        for (var o = element; o != null && button == null && o.Find<UiCanvas>() == null; o = o.Parent) button = o.Find<UiButton>();
+        if (button == null) return;
+        Assert.True(Until(() => button.IsArmed, 5f), name + " never took input");
+    }
 
     public void Down(Vector2 at)
     {

@@ -453,12 +453,13 @@ public sealed class ScriptPlayer : IDisposable
         return miss == Miss.None;
     }
 
-    private enum Miss { None, NotFound, NoCamera, Behind, OffScreen, Covered }
+    private enum Miss { None, NotFound, NoCamera, Behind, OffScreen, Covered, NotReady }
 
     private static bool Presses(ScriptCommand c) => c.Op != ScriptOp.Move;
 
     // Looked at every frame while a command waits, so it builds no message. A press also waits until no other UI
-    // that takes the pointer (a panel, the fade) lies over the target, so the press reaches it.
+    // that takes the pointer (a panel, the fade) lies over the target, and until a button that waits a moment on
+    // screen before it answers (a card's) takes input, so the press reaches it.
     private Miss Resolve(string name, bool press, out Vector2 pixel, out SceneObject? cover)
     {
         cover = null;
@@ -482,8 +483,20 @@ public sealed class ScriptPlayer : IDisposable
                 cover = hit;
                 return Miss.Covered;
             }
+            if (element != null && ButtonOf(element) is { IsArmed: false }) return Miss.NotReady;
         }
         return Miss.None;
+    }
+
+    private static UiButton? ButtonOf(SceneObject element)
+    {
+        for (var o = element; o != null; o = o.Parent)
+        {
+            var b = o.Find<UiButton>();
+            if (b != null) return b;
+            if (o.Find<UiCanvas>() != null) return null;
+        }
+        return null;
     }
 
     private static bool IsWithin(SceneObject o, SceneObject ancestor)
@@ -502,6 +515,7 @@ public sealed class ScriptPlayer : IDisposable
             Miss.NoCamera => $"'{shown}' is a scene object but no camera is active to aim through",
             Miss.Behind => $"'{shown}' is behind the camera",
             Miss.Covered => $"'{shown}' is covered by '{ScriptWords.Cut(cover?.Name ?? "")}'",
+            Miss.NotReady => $"'{shown}' does not take input yet",
             _ => $"'{shown}' is off screen at ({Format(pixel.X)}, {Format(pixel.Y)})",
         };
     }

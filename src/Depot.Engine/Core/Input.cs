@@ -28,22 +28,34 @@ public struct InputFrame
     public void ReleaseKey(Key k) { KeysWentUp |= Bit(k); KeysHeld &= ~Bit(k); }
 }
 
-/// <summary>Input as the game reads it for the current frame.</summary>
+/// <summary>Input as the game reads it for the current frame. A press the UI took (a button's click or hot key, a
+/// press on a panel) is the UI's alone: the game sees neither it, nor its hold, nor its release.</summary>
 public sealed class InputState
 {
     private InputFrame _frame;
+    private bool _pointerTaken;
+    private ulong _keysTaken;
 
     public Vector2 PointerPosition => _frame.Pointer;
-    public bool PrimaryWentDown => _frame.PrimaryWentDown;
-    public bool PrimaryHeld => _frame.PrimaryHeld;
-    public bool PrimaryWentUp => _frame.PrimaryWentUp;
+    public bool PrimaryWentDown => _frame.PrimaryWentDown && !_pointerTaken;
+    public bool PrimaryHeld => _frame.PrimaryHeld && !_pointerTaken;
+    public bool PrimaryWentUp => _frame.PrimaryWentUp && !_pointerTaken;
 
-    public bool KeyWentDown(Key k) => (_frame.KeysWentDown & InputFrame.Bit(k)) != 0;
-    public bool KeyHeld(Key k) => (_frame.KeysHeld & InputFrame.Bit(k)) != 0;
-    public bool KeyWentUp(Key k) => (_frame.KeysWentUp & InputFrame.Bit(k)) != 0;
+    public bool KeyWentDown(Key k) => (_frame.KeysWentDown & ~_keysTaken & InputFrame.Bit(k)) != 0;
+    public bool KeyHeld(Key k) => (_frame.KeysHeld & ~_keysTaken & InputFrame.Bit(k)) != 0;
+    public bool KeyWentUp(Key k) => (_frame.KeysWentUp & ~_keysTaken & InputFrame.Bit(k)) != 0;
 
     /// <summary>Set when UI took this frame's pointer press, so colliders behind it see nothing.</summary>
     public bool PointerOverUi { get; internal set; }
+
+    /// <summary>The devices as they are, the UI's own presses included: what the UI itself reads.</summary>
+    internal ref readonly InputFrame Raw => ref _frame;
+
+    /// <summary>The UI took the pointer's press that went down in this frame: hidden until it is let go.</summary>
+    internal void TakePointer() => _pointerTaken = true;
+
+    /// <summary>The UI took this key's press: hidden until it is let go.</summary>
+    internal void TakeKey(Key k) => _keysTaken |= InputFrame.Bit(k);
 
     internal PointerHover? Hover { get; set; }
 
@@ -59,6 +71,9 @@ public sealed class InputState
         if (!float.IsFinite(_frame.Pointer.X) || !float.IsFinite(_frame.Pointer.Y)) _frame.Pointer = Vector2.Zero;
         // A press and release in the same frame still counts as held for that frame.
         if (_frame.PrimaryWentDown) _frame.PrimaryHeld = true;
+        // A taken press stays taken through its release; a new press is the UI's only if it takes that one too.
+        if (_frame.PrimaryWentDown || (!_frame.PrimaryHeld && !_frame.PrimaryWentUp)) _pointerTaken = false;
+        _keysTaken &= (_frame.KeysHeld | _frame.KeysWentUp) & ~_frame.KeysWentDown;
     }
 }
 

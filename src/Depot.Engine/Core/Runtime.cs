@@ -274,6 +274,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnVisibilityChanged(SceneObject o, bool shown)
     {
+        if (shown) Ui.OnShown(o);
         if (Log.TraceWanted && o.Find<UiRect>() != null) Log.Trace((shown ? "show " : "hide ") + o.Name);
     }
 

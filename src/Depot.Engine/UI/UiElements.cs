@@ -91,6 +91,29 @@ public sealed class UiButton : Attachment
     public Color HoverTint { get; set; } = new(228, 228, 228);
     public Color DisabledTint { get; set; } = new(160, 160, 160, 160);
 
+    private float _armSeconds;
+    /// <summary>When the button last came into sight, in game time.</summary>
+    internal double ShownAt;
+
+    /// <summary>How long the button must have been on screen before it takes a press or a hot key, so a key or a
+    /// click meant for what was there before never presses it. 0: at once.</summary>
+    public float ArmSeconds
+    {
+        get => _armSeconds;
+        set
+        {
+            _armSeconds = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            ShownAt = Runtime.Time.Time;
+            Runtime.Ui.TrackArming(this);
+        }
+    }
+
+    /// <summary>It has been on screen long enough to take input.</summary>
+    public bool IsArmed => _armSeconds <= 0f || Runtime.Time.Time - ShownAt >= _armSeconds - 1e-4;
+
+    /// <summary>A press or a hot key would press it now: interactable and on screen long enough.</summary>
+    public bool TakesInput => Interactable && IsArmed;
+
     /// <summary>A press that began on this button is held (by the pointer or a hot key).</summary>
     public bool IsPressed => PointerHeld || HeldKeys != 0;
 
@@ -115,8 +138,18 @@ public sealed class UiButton : Attachment
     }
 
     /// <summary>The tint to draw with now.</summary>
-    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsArmed ? NormalTint : ArmingTint;
 
     /// <summary>The tint to draw with while the pointer rests on the button.</summary>
-    public Color HoveredTint => !Interactable || IsPressed ? CurrentTint : ColorMix.Multiply(NormalTint, HoverTint);
+    public Color HoveredTint => !TakesInput || IsPressed ? CurrentTint : ColorMix.Multiply(NormalTint, HoverTint);
+
+    // While it waits, the button brightens from the disabled look to its own, so it shows when it will answer.
+    private Color ArmingTint
+    {
+        get
+        {
+            float t = _armSeconds <= 0f ? 1f : MathX.Clamp01((float)((Runtime.Time.Time - ShownAt) / _armSeconds));
+            return ColorMix.Lerp(DisabledTint, NormalTint, t * t);
+        }
+    }
 }

@@ -17,6 +17,7 @@ public sealed class UiSystem
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiCanvas> _ordered = new();
     private readonly List<UiButton> _held = new();
+    private readonly List<UiButton> _arming = new();
     private UiButton? _pointerButton;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
@@ -34,8 +35,32 @@ public sealed class UiSystem
             b.PointerHeld = false;
             b.HeldKeys = 0;
             _held.Remove(b);
+            _arming.Remove(b);
             if (_pointerButton == b) _pointerButton = null;
         }
+    }
+
+    /// <summary>A button that waits a moment on screen before it takes input.</summary>
+    internal void TrackArming(UiButton b)
+    {
+        if (!_arming.Contains(b)) _arming.Add(b);
+    }
+
+    /// <summary>An object came into sight: the waiting buttons under it start their wait afresh.</summary>
+    internal void OnShown(SceneObject o)
+    {
+        for (int i = 0; i < _arming.Count; i++)
+        {
+            var b = _arming[i];
+            if (!b.IsDestroyed && IsWithin(b.Object, o)) b.ShownAt = _runtime.Time.Time;
+        }
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     // ---- layout ----------------------------------------------------------------------
@@ -257,12 +282,12 @@ public sealed class UiSystem
     public UiButton? ButtonAt(Vector2 pixel, out bool overUi)
     {
         overUi = Hit(pixel, out _, out var button);
-        return button != null && button.Interactable ? button : null;
+        return button != null && button.TakesInput ? button : null;
     }
 
     /// <summary>The button the pointer rests on, lit with its hover tint: none while the pointer is held, so a drag
     /// lights up nothing it passes.</summary>
-    public UiButton? HoveredButton => _runtime.Input.PrimaryHeld ? null : ButtonAt(_runtime.Input.PointerPosition, out _);
+    public UiButton? HoveredButton => _runtime.Input.Raw.PrimaryHeld ? null : ButtonAt(_runtime.Input.PointerPosition, out _);
 
     /// <summary>A canvas in front of everything (a pause menu): while set and shown, only it takes the pointer and hot keys.</summary>
     public UiCanvas? Modal { get; set; }
@@ -320,11 +345,14 @@ public sealed class UiSystem
 
     // ---- pointer and hot keys ----------------------------------------------------------------------
 
-    /// <summary>Frame phase 4, before colliders: releases buttons that were hidden, takes a press over the UI
-    /// (setting <see cref="InputState.PointerOverUi"/>), then the pointer's release, then hot keys.</summary>
+    /// <summary>Frame phase 4, before colliders and the level's frame step: releases buttons that were hidden, takes
+    /// a press over the UI (setting <see cref="InputState.PointerOverUi"/>), then the pointer's release, then hot keys.
+    /// What the UI takes, the level never sees: a press on a panel, and each key a shown button answers to, through
+    /// to its release, also while the button still waits to take input.</summary>
     internal void HandlePointer()
     {
-        var input = _runtime.Input;
+        var state = _runtime.Input;
+        ref readonly var input = ref state.Raw;
         ReleaseHidden();
 
         if (input.PrimaryWentDown && _pointerButton != null)
@@ -335,10 +363,11 @@ public sealed class UiSystem
             Release(stale, pointer: true, 0, clicks: false);
         }
 
-        if (input.PrimaryWentDown && Hit(input.PointerPosition, out _, out var pressed))
+        if (input.PrimaryWentDown && Hit(input.Pointer, out _, out var pressed))
         {
-            input.PointerOverUi = true;
-            if (pressed != null && pressed.Interactable)
+            state.PointerOverUi = true;
+            state.TakePointer();
+            if (pressed != null && pressed.TakesInput)
             {
                 _pointerButton = pressed;
                 Hold(pressed, pointer: true, 0);
@@ -349,7 +378,7 @@ public sealed class UiSystem
         {
             var b = _pointerButton;
             _pointerButton = null;
-            bool over = Hit(input.PointerPosition, out _, out var under) && under == b;
+            bool over = Hit(input.Pointer, out _, out var under) && under == b;
             Release(b, pointer: true, 0, over);
         }
 
@@ -357,12 +386,17 @@ public sealed class UiSystem
         for (int k = 1; k < KeyCount; k++)
         {
             var key = (Key)k;
-            if (input.KeyWentDown(key))
+            ulong bit = InputFrame.Bit(key);
+            if ((input.KeysWentDown & bit) != 0)
             {
                 var b = TopmostWithHotKey(key);
-                if (b != null) Hold(b, pointer: false, InputFrame.Bit(key));
+                if (b != null)
+                {
+                    state.TakeKey(key);
+                    if (b.IsArmed) Hold(b, pointer: false, bit);
+                }
             }
-            if (input.KeyWentUp(key)) ReleaseKey(InputFrame.Bit(key));
+            if ((input.KeysWentUp & bit) != 0) ReleaseKey(bit);
         }
     }
 

@@ -73,7 +73,7 @@ public sealed class AssembleGameManager : Behaviour
     protected override void OnFrame()
     {
         if (!clickActive) return;
-        if (Input.PrimaryWentDown && !Input.PointerOverUi && cam.IsLive()
+        if (Input.PrimaryWentDown && cam.IsLive()
             && Physics.RaycastFromScreen(cam, Input.PointerPosition, PickDistance, SlotMask, out var hit))
         {
             var slot = hit.Collider.Object.Find<Location>();
@@ -172,11 +172,11 @@ public sealed class AssembleGameManager : Behaviour
 
     private IEnumerator<float> WaitForLevelComplete()
     {
-        var rig = CameraController.instance;
-        if (rig.IsLive() && levelEndPos.IsLive()) rig.Move(levelEndPos, true);
+        var cam = CameraController.instance;
+        if (cam.IsLive() && levelEndPos.IsLive()) cam.GlideTo(levelEndPos, detachMarker: true);
         yield return Wait.Seconds(LevelCompleteDelay);
-        var panels = UIManager.instance;
-        if (panels.IsLive()) panels.OpenCloseLevelComplete(true);
+        var flow = LevelFlow.instance;
+        if (flow.IsLive()) flow.Complete();
     }
 
     /// <summary>The label of the slot holding part <paramref name="_element"/>, or 0.</summary>

@@ -77,7 +77,7 @@ public static class AssemblyScene
 
         var ui = AssemblyUi.Build(kit.Canvas);
         ui.startGo = kit.StartPanel;
-        kit.StartButton!.Click += ui.StartLevelButton;
+        kit.Flow.Started += ui.StartLevelButton;
     }
 
     /// <summary>The row of trays, each with its upright number plate in front, labelled by the deal.</summary>

@@ -78,7 +78,6 @@ public sealed class CargoBoxController : Behaviour
     private IEnumerator<float> WaitForLevelCompleted()
     {
         yield return LevelCompletedDelay;
-        var ui = CargoUIManager.instance;
-        if (ui.IsLive() && ui.levelCompletedUI.IsLive()) ui.levelCompletedUI.Show();
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
     }
 }

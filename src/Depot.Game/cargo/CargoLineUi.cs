@@ -89,11 +89,12 @@ public static class CargoLineUi
         ui.verdictNote = note;
         note.Hide();
 
-        kit.StartButton!.Click += ui.StartButton;
-        var (done, next) = LevelKit.OwnResultPanel(canvas, "LevelCompletePanel", "Parcel shipped!",
-            "X-ray, barcode and label: all done.", "NextLevelButton", "NEXT LEVEL", LevelKit.Go);
+        kit.Flow.Started += ui.StartButton;
+        var (done, next) = LevelKit.OwnResultPanel(canvas, ResultPanels.LevelCompleteName, "Parcel shipped!",
+            "X-ray, barcode and label: all done.", ResultPanels.NextLevelButtonName, "NEXT LEVEL", LevelKit.Go);
         int nextScene = kit.NextSceneIndex;
         next.Click += () => ui.NextLevel(nextScene);
+        LevelKit.OwnPanels(kit.Flow, ui.OpenCloseLevelComplete);
 
         ui.objectImg = picture;
         ui.objectImgGo = objectGo;

@@ -104,7 +104,7 @@ public sealed class CargoManager : Behaviour
         MoveBox(cargoPositions[currentPositionIndex]);
         var cam = CameraController.instance;
         if (cam.IsLive() && currentPositionIndex < cameraPositions.Length && cameraPositions[currentPositionIndex].IsLive())
-            cam.Move(cameraPositions[currentPositionIndex], false);
+            cam.GlideTo(cameraPositions[currentPositionIndex]);
     }
 
     /// <summary>Sends the box one position back and replaces its content; the camera stays.</summary>

@@ -117,11 +117,9 @@ public static class DeliveryScene
             Retry = () => ui!.RestartLevelButton(),
             CompleteTitle = "Delivered!",
             CompleteBody = "The parcel arrived right on time.",
-            FailedTitle = "Oops!",
-            FailedBody = "The delivery didn't make it.",
         });
         ui = kit.Canvas.Attach<TruckSceneUI>();
-        kit.StartButton!.Click += ui.StartButton;
+        kit.Flow.Started += ui.StartButton;
 
         var go = Button(kit.Canvas, DeliveryNames.AccelerateButton, "GO", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(260, 220),
             Color.Hex(0x33b45a), 64f, Key.Up, Key.W);

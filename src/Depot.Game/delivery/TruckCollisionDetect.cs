@@ -12,6 +12,9 @@ public sealed class TruckCollisionDetect : Behaviour
     public const string FinishTag = "Finish";
     public const string TrafficLightTag = "TrafficLight";
     public const float LevelCompleteDelay = 1.25f;
+    /// <summary>What the failed card says after a crash into a car, and after running a red light.</summary>
+    public const string CrashCause = "You crashed into a car";
+    public const string RedLightCause = "You ran a red light";
 
     public TruckController? truckController;
     public float torqueAmount = 1000f;
@@ -37,6 +40,7 @@ public sealed class TruckCollisionDetect : Behaviour
         if (other.CompareTag(ObstacleTag) || other.CompareTag(FinishTag) || other.CompareTag(TrafficLightTag)) _decided = true;
         if (other.CompareTag(ObstacleTag))
         {
+            FailureCause(CrashCause);
             OpenCloseControlButtons(false);
             Sounds.Play(SoundNames.Crash);
             var crash = CalculateCrashVector(otherObject);
@@ -54,6 +58,7 @@ public sealed class TruckCollisionDetect : Behaviour
         }
         else if (other.CompareTag(TrafficLightTag))
         {
+            FailureCause(RedLightCause);
             OpenCloseControlButtons(false);
             Sounds.Play(SoundNames.RedLight);
             if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove();
@@ -88,7 +93,12 @@ public sealed class TruckCollisionDetect : Behaviour
     {
         OpenCloseControlButtons(false);
         yield return LevelCompleteDelay;
-        if (UIManager.instance.IsLive()) UIManager.instance.OpenCloseLevelComplete(true);
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
+    }
+
+    private static void FailureCause(string cause)
+    {
+        if (TruckDeliveryManager.instance.IsLive()) TruckDeliveryManager.instance.failureCause = cause;
     }
 
     private static void OpenCloseControlButtons(bool _isOpen)

@@ -16,6 +16,8 @@ public sealed class TruckDeliveryManager : Behaviour
     public SceneObject? spawnerParent;
     public SceneObject? cameraInitPos;
     public List<CarSpawn> carSpawners = new();
+    /// <summary>Why the attempt under way failed, as the failed card says it; set by the contact that ended it.</summary>
+    public string failureCause = TruckCollisionDetect.CrashCause;
 
     protected override void OnCreate()
     {
@@ -60,13 +62,14 @@ public sealed class TruckDeliveryManager : Behaviour
 
     public void LevelFailedMethods()
     {
-        if (UIManager.instance.IsLive()) UIManager.instance.OpenCloseLevelFailed(true);
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Fail(failureCause);
     }
 
     /// <summary>Replays the level in place: fade, then put everything back and drive again.</summary>
     public void ResetGame()
     {
         if (TruckSceneUI.instance.IsLive()) TruckSceneUI.instance.levelFailedUI?.Hide();
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Again();
         if (UIManager.instance.IsLive()) UIManager.instance.OpenFade();
         StartSequence(RestartCoroutine());
     }

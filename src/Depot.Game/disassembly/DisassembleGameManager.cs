@@ -122,7 +122,7 @@ public sealed class DisassembleGameManager : Behaviour
             drillController.Move(screwObject);
         }
         var cam = CameraController.instance;
-        if (cam.IsLive() && screw.cameraLookPosition.IsLive()) cam.Move(screw.cameraLookPosition, true);
+        if (cam.IsLive() && screw.cameraLookPosition.IsLive()) cam.GlideTo(screw.cameraLookPosition, detachMarker: true);
         currentScrewTransform = screwObject;
         currentScrewMeshTransform = screwObject.ChildCount > 0 ? screwObject.GetChild(0) : null;
         part = screwObject.Parent;
@@ -177,9 +177,9 @@ public sealed class DisassembleGameManager : Behaviour
         OpenCloseBox(false);
         yield return CloseToEndView;
         var cam = CameraController.instance;
-        if (cam.IsLive() && endPos.IsLive()) cam.Move(endPos, true);
+        if (cam.IsLive() && endPos.IsLive()) cam.GlideTo(endPos, detachMarker: true);
         yield return EndViewToPanel;
-        UIManager.instance?.OpenCloseLevelComplete(true);
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
     }
 
     /// <summary>Frees the screw and flings it towards the camera, a little upwards; it is gone a moment later.</summary>

@@ -109,10 +109,9 @@ public static class DisassemblyScene
         manager.objects = devices.ToArray();
 
         var ui = DisassemblyUi.Build(kit);
-        kit.StartButton!.Click += ui.DisassembleStartButtonMethod;
-        // The card goes at the press, so the player watches the lid swing open; the start sequence's own
-        // hiding of it 1.3 s later then changes nothing.
-        kit.StartButton.Click += kit.StartPanel!.Hide;
+        // The card goes at the press (the flow hides it), so the player watches the lid swing open; the start
+        // sequence's own hiding of it 1.3 s later then changes nothing.
+        kit.Flow.Started += ui.DisassembleStartButtonMethod;
     }
 
     // ---- the room and the bench ----

@@ -12,6 +12,8 @@ public sealed class LoadTruckController : Behaviour
     public const float LoadingWait = 0.75f;
     /// <summary>The third miss against one truck fails the level.</summary>
     public const int MaxMisses = 3;
+    /// <summary>What the failed card says when one truck has had its three misses.</summary>
+    public const string ThreeMissesCause = "Three misses on one truck";
 
     public float speed = 10f;
     public int typeId;

@@ -54,15 +54,16 @@ public static class LoadingUi
         miss.Hide();
 
         KindsRow(level.StartPanel!.GetChild(0), kinds);
-        level.StartButton!.Click += ui.StartGame;
+        level.Flow.Started += ui.StartGame;
 
         var (done, next) = LevelKit.OwnResultPanel(canvas, LoadingNames.LevelCompletePanel, "All loaded!",
             "Every truck left with its parcel.", LoadingNames.NextLevelButton, "NEXT LEVEL", LevelKit.Go);
         int nextScene = level.NextSceneIndex;
         next.Click += () => ui.NextLevel(nextScene);
-        var (failed, retry) = LevelKit.OwnResultPanel(canvas, LoadingNames.LevelFailedPanel, "Level Failed",
-            "Three misses on one truck.", LoadingNames.RetryButton, "RETRY", LevelKit.Again);
+        var (failed, retry) = LevelKit.OwnResultPanel(canvas, LoadingNames.LevelFailedPanel, ResultPanels.FailedTitle,
+            "", LoadingNames.RetryButton, "RETRY", LevelKit.Again);
         retry.Click += ui.LevelFailed;
+        LevelKit.OwnPanels(level.Flow, ui.OpenCloseLevelCompleted, ui.OpenCloseLevelFailed, failed);
 
         ui.StartUI = level.StartPanel;
         ui.levelCompleteUI = done;

@@ -133,8 +133,7 @@ public sealed class ThrowObject : Behaviour
     private IEnumerator<float> WaitForLevelFailed()
     {
         yield return FailedDelay;
-        var ui = LoadTruckSceneUI.instance;
-        if (ui.IsLive()) ui.OpenCloseLevelFailed(true);
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Fail(LoadTruckController.ThreeMissesCause);
     }
 
     private void ApplyForce()

@@ -1,4 +1,5 @@
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Loading;
 
@@ -104,7 +105,6 @@ public sealed class TruckSpawner : Behaviour
     private IEnumerator<float> WaitForLevelComplete()
     {
         yield return CompleteDelay;
-        var ui = LoadTruckSceneUI.instance;
-        if (ui.IsLive()) ui.OpenCloseLevelCompleted(true);
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
     }
 }

@@ -25,6 +25,8 @@ public static class NavigationText
     public const string LayoutLog = "Navigation layout ";
     public const string FinishLog = "Navigation finish reached";
     public const string ObstacleLog = "Navigation obstacle hit";
+    /// <summary>What the failed card says after the truck touched an obstacle.</summary>
+    public const string ObstacleCause = "You hit an obstacle";
 
     public const string ZoomOutLabel = "Zoom Out";
     public const string ZoomInLabel = "Zoom In";

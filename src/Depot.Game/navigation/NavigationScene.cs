@@ -100,6 +100,8 @@ public static class NavigationScene
             ShortName = ShortName,
             Title = "Route Navigation",
             StartPanel = false,
+            Hint = HintText,
+            HintName = NavigationNames.Hint,
             CameraPosition = At(0, 0) + CameraOffset,
             CameraRotation = MathX.Euler(CameraEuler),
             FieldOfView = 55f,
@@ -107,11 +109,8 @@ public static class NavigationScene
             CameraMoveSpeed = CameraMoveSpeed,
             CompleteTitle = "Route Complete!",
             CompleteBody = "The truck found its way to the finish.",
-            FailedTitle = "Crash!",
-            FailedBody = "Steer around the crates, cones and barriers.",
         });
         var canvas = kit.Canvas;
-        LevelKit.Hint(canvas, NavigationNames.Hint, HintText);
 
         var zoom = Button(canvas, NavigationNames.ZoomButton, NavigationText.ZoomOutLabel, new Vector2(1f, 0f), new Vector2(-150, 90),
             new Vector2(240, 90), Color.Hex(0x2f6fe0), 34f, Key.Z);

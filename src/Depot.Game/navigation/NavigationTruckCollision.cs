@@ -42,8 +42,9 @@ public sealed class NavigationTruckCollision : Behaviour
     private IEnumerator<float> Wait(bool _isComplete)
     {
         yield return PanelDelay;
-        if (!UIManager.instance.IsLive()) yield break;
-        if (_isComplete) UIManager.instance.OpenCloseLevelComplete(true);
-        else UIManager.instance.OpenCloseLevelFailed(true);
+        var flow = LevelFlow.instance;
+        if (!flow.IsLive()) yield break;
+        if (_isComplete) flow.Complete();
+        else flow.Fail(NavigationText.ObstacleCause);
     }
 }

@@ -81,17 +81,18 @@ public sealed class NavigationTruckController : Behaviour
         }
         _pressArmed = false;
         // The map is up: say how to get the wheel back; the camera is on its way back in: say so.
-        if (!controlActive && !LevelOver && (SteerKeyWentDown() || (Input.PrimaryWentDown && !Input.PointerOverUi)))
+        if (!controlActive && !LevelOver && (SteerKeyWentDown() || Input.PrimaryWentDown))
             Sign(CameraController.instance.IsLive() && CameraController.instance.IsZoomingIn ? CameraComingSign : ControlOffSign);
     }
 
     /// <summary>Reads the pointer: a release far enough from its press, within 30° of a screen axis, drives that way.</summary>
     public void Swipe()
     {
+        // A press the UI took (the zoom button) never reaches here, nor does its release.
         if (Input.PrimaryWentDown)
         {
-            _pressArmed = !Input.PointerOverUi;
-            if (_pressArmed) firstPressPos = Input.PointerPosition;
+            _pressArmed = true;
+            firstPressPos = Input.PointerPosition;
         }
         if (!Input.PrimaryWentUp || !_pressArmed) return;
         _pressArmed = false;

@@ -47,8 +47,6 @@ public sealed class DragAndDrop : Behaviour
 
     private void Raycasting()
     {
-        // A press the UI took (a rotate button over an object) never picks.
-        if (Input.PointerOverUi) return;
         if (!_cam.IsLive() || !_cam.ActiveAndEnabled) _cam = MainCamera;
         if (_cam == null) return;
         if (!Physics.RaycastFromScreen(_cam, Input.PointerPosition, PickLength, PickMask, out var hit)) return;

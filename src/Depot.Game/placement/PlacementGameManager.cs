@@ -121,7 +121,7 @@ public sealed class PlacementGameManager : Behaviour
     private IEnumerator<float> WaitForLevelComplete()
     {
         yield return CompleteDelay;
-        var shared = UIManager.instance;
-        if (shared.IsLive()) shared.OpenCloseLevelComplete(true);
+        var flow = LevelFlow.instance;
+        if (flow.IsLive()) flow.Complete();
     }
 }

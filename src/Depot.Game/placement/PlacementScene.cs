@@ -40,6 +40,8 @@ public static class PlacementScene
             StartPanelSize = new Vector2(900, 470),
             CompleteTitle = "Bay Sorted!",
             CompleteBody = "Every parcel is in its place.",
+            Hint = HintText,
+            HintName = PlacementNames.Hint,
             CameraPosition = CameraPosition,
             LookAt = CameraLookAt,
             FieldOfView = FieldOfView,
@@ -83,8 +85,7 @@ public static class PlacementScene
     {
         var canvas = kit.Canvas;
         var ui = canvas.Attach<PlacementUIManager>();
-        LevelKit.Hint(canvas, PlacementNames.Hint, HintText);
-        kit.StartButton!.Click += ui.StartButton;
+        kit.Flow.Started += ui.StartButton;
 
         var left = RotateButton(canvas, PlacementNames.RotateLeftButton, "\u2190 TURN", "Q or Left", new Vector2(0f, 0f),
             new Vector2(150, 76), Key.Q, Key.Left);

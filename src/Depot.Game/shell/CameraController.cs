@@ -54,8 +54,12 @@ public sealed partial class CameraController : Behaviour
         _followActive = true;
     }
 
-    /// <summary>Glides to the marker's position and rotation so that both arrive together.
-    /// A new glide replaces one still under way.</summary>
+    /// <summary>Glides to the marker's position and rotation so that both arrive together; with
+    /// <paramref name="detachMarker"/> the marker is first taken off its parent (world pose kept), so the goal stays
+    /// where it is now even when what it sat on moves on. A new glide replaces one still under way.</summary>
+    public void GlideTo(SceneObject marker, bool detachMarker = false) => Move(marker, detachMarker);
+
+    /// <summary>As <see cref="GlideTo"/>: <paramref name="_parentChange"/> takes the marker off its parent first.</summary>
     public void Move(SceneObject _target, bool _parentChange)
     {
         if (!_target.IsLive()) return;

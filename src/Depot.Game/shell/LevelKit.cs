@@ -17,6 +17,9 @@ public sealed class LevelSetup
     public string[] StartSteps { get; init; } = Array.Empty<string>();
     /// <summary>A small grey line under the body, such as the keys to use.</summary>
     public string StartNote { get; init; } = "";
+    /// <summary>A one-line hint at the top of the screen, shown once the level starts; none when empty.</summary>
+    public string Hint { get; init; } = "";
+    public string HintName { get; init; } = LevelKit.HintName;
     /// <summary>Whether the level opens on a start card (one level can be played at once).</summary>
     public bool StartPanel { get; init; } = true;
     public Vector2 StartPanelSize { get; init; } = new(900, 380);
@@ -28,8 +31,6 @@ public sealed class LevelSetup
     public Action? Retry { get; init; }
     public string CompleteTitle { get; init; } = "Level Complete!";
     public string CompleteBody { get; init; } = "Great job!";
-    public string FailedTitle { get; init; } = "Level Failed";
-    public string FailedBody { get; init; } = "Give it another go.";
 
     public string CanvasName { get; init; } = "Canvas";
     public string CameraName { get; init; } = "Camera";
@@ -46,18 +47,21 @@ public sealed class LevelSetup
 
 /// <summary>What <see cref="LevelKit.Build"/> made.</summary>
 public sealed record LevelParts(
+    LevelFlow Flow,
     SceneObject Canvas,
     SceneObject? StartPanel,
     UiButton? StartButton,
+    UiText? Hint,
     ResultPanels.Set? Panels,
     SceneObject CameraObject,
     Camera Camera,
-    CameraController Rig,
+    CameraController CameraRig,
     int SceneIndex,
     int NextSceneIndex);
 
-/// <summary>Builds what every level has: the camera with its rig, the level's canvas with its start card,
-/// the pause menu, and the shared result panels with the fade. The level wires its own start action to the start button.</summary>
+/// <summary>Builds what every level has: its flow, the camera with its rig, the level's canvas with its start card
+/// and hint, the pause menu, and the shared result panels with the fade. The start button starts the flow; the level
+/// hangs its own start on <see cref="LevelFlow.Started"/> and calls the flow's Complete and Fail.</summary>
 public static class LevelKit
 {
     public const string StartPanelName = "StartPanel";
@@ -90,18 +94,29 @@ public static class LevelKit
         var rig = camObj.Attach<CameraController>();
         rig.moveSpeed = setup.CameraMoveSpeed;
 
+        var flow = rt.CreateObject("LevelFlow").Attach<LevelFlow>();
         var canvas = Canvas(rt, setup.CanvasName);
         MuteSign.Build(rt);
         rt.Sounds.PlayMusic(MusicNames.Levels);
+        var hint = setup.Hint.Length > 0 ? Hint(canvas, setup.HintName, setup.Hint) : null;
         SceneObject? startPanel = null;
         UiButton? startButton = null;
-        if (setup.StartPanel) (startPanel, startButton) = StartCard(canvas, setup);
+        if (setup.StartPanel)
+        {
+            (startPanel, startButton) = StartCard(canvas, setup);
+            startButton.Click += flow.Start;
+            // The card says it all until the level starts.
+            hint?.Object.Parent!.Hide();
+        }
+        flow.startCard = startPanel;
+        flow.startAtOnce = !setup.StartPanel;
+        flow.hint = hint?.Object.Parent;
 
         PauseMenuUi.Build(rt);
         var panels = setup.SharedPanels
-            ? ResultPanels.Build(rt, next, setup.Retry, setup.CompleteTitle, setup.CompleteBody, setup.FailedTitle, setup.FailedBody)
+            ? ResultPanels.Build(rt, next, setup.Retry, setup.CompleteTitle, setup.CompleteBody, flow)
             : null;
-        return new LevelParts(canvas, startPanel, startButton, panels, camObj, lens, rig, index, next);
+        return new LevelParts(flow, canvas, startPanel, startButton, hint, panels, camObj, lens, rig, index, next);
     }
 
     private static (SceneObject, UiButton) StartCard(SceneObject canvas, LevelSetup setup)
@@ -123,9 +138,19 @@ public static class LevelKit
         return (panel, button);
     }
 
-    /// <summary>A level's own result card (hidden), low on the screen like the shared ones, with one button.</summary>
+    /// <summary>A level's own result card (hidden), low on the screen like the shared ones, with one button. A failed
+    /// card (named <see cref="ResultPanels.LevelFailedName"/>) takes the shared title; its line says the cause.</summary>
     public static (SceneObject Panel, UiButton Button) OwnResultPanel(SceneObject canvas, string name, string title, string body,
         string buttonName, string label, Color color) => ResultPanels.Card(canvas, name, title, body, buttonName, label, color);
+
+    /// <summary>Hands a level's own cards to its flow: <paramref name="openComplete"/> and <paramref name="openFailed"/>
+    /// show them, the failed card's line takes the cause.</summary>
+    public static void OwnPanels(LevelFlow flow, Action<bool>? openComplete, Action<bool>? openFailed = null, SceneObject? failedPanel = null)
+    {
+        flow.openComplete = openComplete;
+        flow.openFailed = openFailed;
+        if (failedPanel != null) flow.causeText = ResultPanels.CauseOf(failedPanel);
+    }
 
     /// <summary>A one-line hint in a dark strip at the top of the screen.</summary>
     public static UiText Hint(SceneObject canvas, string name, string text, float width = 980f)

@@ -14,6 +14,11 @@ public static class ResultPanels
     public const string RetryButtonName = "RetryButton";
     public const string FadeName = "Fade";
     public const string FadeTrigger = "Fade";
+    /// <summary>Every level's failed card has this title; its line under it says why.</summary>
+    public const string FailedTitle = "Level Failed";
+    /// <summary>Seconds a result card is on screen before its button takes a press or a key, so a player still
+    /// pressing the level's own key (Space to drill) never retries or leaves by accident.</summary>
+    public const float ArmSeconds = 0.4f;
     public const int SortOrder = 50;
 
     /// <summary>The fade clip: opaque from 0.45 s to 1.1 s, so the one-second reset happens unseen; clear again by 1.6 s.</summary>
@@ -25,40 +30,51 @@ public static class ResultPanels
     public static readonly Vector2 ButtonSize = new(300, 80);
 
     /// <summary>What <see cref="Build"/> made.</summary>
-    public sealed record Set(UIManager Manager, SceneObject LevelComplete, SceneObject LevelFailed, SceneObject Fade,
+    public sealed record Set(UIManager Manager, LevelFlow Flow, SceneObject LevelComplete, SceneObject LevelFailed, SceneObject Fade,
         UiButton NextLevelButton, UiButton RetryButton);
 
-    /// <summary>Builds the shared panels, both hidden. The next-level button saves and opens
-    /// <paramref name="nextSceneIndex"/>; the retry button calls <paramref name="retry"/>, or reloads the level when none is given.</summary>
+    /// <summary>Builds the shared panels, both hidden, for <paramref name="flow"/> (a new flow on the panels when none
+    /// is given). The next-level button saves and opens <paramref name="nextSceneIndex"/>; the retry button calls
+    /// <paramref name="retry"/>, or reloads the level when none is given.</summary>
     public static Set Build(Runtime rt, int nextSceneIndex, Action? retry = null,
-        string completeTitle = "Level Complete!", string completeBody = "Great job!",
-        string failedTitle = "Level Failed", string failedBody = "Give it another go.")
+        string completeTitle = "Level Complete!", string completeBody = "Great job!", LevelFlow? flow = null)
     {
         var root = SceneKit.Canvas(rt, ManagerName, SortOrder);
         var manager = root.Attach<UIManager>();
+        flow ??= root.Attach<LevelFlow>();
 
         var (complete, next) = Card(root, LevelCompleteName, completeTitle, completeBody, NextLevelButtonName, "NEXT LEVEL", LevelKit.Go);
         next.Click += () => manager.LevelCompletedButton(nextSceneIndex);
-        var (failed, again) = Card(root, LevelFailedName, failedTitle, failedBody, RetryButtonName, "RETRY", LevelKit.Again);
+        var (failed, again) = Card(root, LevelFailedName, FailedTitle, "", RetryButtonName, "RETRY", LevelKit.Again);
         again.Click += retry ?? manager.LevelFailedButton;
+        flow.causeText = CauseOf(failed);
 
         var fade = BuildFade(root);
         manager.fade = fade;
         manager.levelComplete = complete;
         manager.levelFailed = failed;
-        return new Set(manager, complete, failed, fade, next, again);
+        return new Set(manager, flow, complete, failed, fade, next, again);
     }
 
-    /// <summary>A hidden result card low on the screen with one button (Enter or Space presses it).</summary>
+    /// <summary>A hidden result card low on the screen with one button (Enter or Space presses it, once the card has
+    /// been up for <see cref="ArmSeconds"/>). A failed card's line under the title says why.</summary>
     public static (SceneObject Panel, UiButton Button) Card(SceneObject canvas, string name, string title, string body,
         string buttonName, string label, Color color)
     {
+        bool failed = name == LevelFailedName;
         var panel = SceneKit.ResultCard(canvas, name, title, body, CardSize);
-        panel.Attach<PanelSound>().sound = name == LevelFailedName ? SoundNames.Failure : SoundNames.Success;
+        if (failed) CauseOf(panel)!.Color = CauseInk;
+        panel.Attach<PanelSound>().sound = failed ? SoundNames.Failure : SoundNames.Success;
         var button = SceneKit.Button(panel.GetChild(0), buttonName, label, new Vector2(0.5f, 0f), ButtonAt, ButtonSize,
             color, 34f, LevelKit.PanelKeys);
+        button.ArmSeconds = ArmSeconds;
         return (panel, button);
     }
+
+    private static readonly Color CauseInk = Color.Hex(0xb8402a);
+
+    /// <summary>The line under a result card's title: on a failed card, the cause.</summary>
+    public static UiText? CauseOf(SceneObject panel) => panel.FindDescendant(panel.Name + "Body")?.Find<UiText>();
 
     private static SceneObject BuildFade(SceneObject canvas)
     {

@@ -135,8 +135,8 @@ public static class SceneKit
         face.OutlineColor = Color.Hex(0x23344d, 60);
         face.OutlineWidth = 3f;
         Text(card, name + "Title", title, 50f, Color.Hex(0x23344d), new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(size.X - 40, 62));
-        if (body.Length > 0)
-            Text(card, name + "Body", body, 26f, Color.Hex(0x4a5a70), new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(size.X - 60, 40));
+        // Made also when empty: a failed card writes its cause there.
+        Text(card, name + "Body", body, 26f, Color.Hex(0x4a5a70), new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(size.X - 60, 40));
         panel.SetActive(false);
         return panel;
     }

@@ -85,7 +85,7 @@ public class CargoLineSceneTests
         using var s = new SceneFixture();
         s.Rt.Store.SetInt(Depot.Game.Shell.LoadFirstLevel.SceneKey, 7);
         CargoUIManager.instance!.OpenCloseLevelComplete(true);
-        s.Step();
+        s.Step((int)MathF.Ceiling(Depot.Game.Shell.ResultPanels.ArmSeconds * 60f) + 1); // the card's button takes input after a moment
         s.Rt.Ui.TryFindShown("NextLevelButton", out var px);
         s.Step(1, new InputFrame { Pointer = px, PrimaryWentDown = true, PrimaryHeld = true });
         s.Step(1, new InputFrame { Pointer = px, PrimaryWentUp = true });

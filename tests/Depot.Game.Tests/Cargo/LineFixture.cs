@@ -73,6 +73,7 @@ internal sealed class LineFixture : IDisposable
         Ui.startUI = canvas.CreateChild("StartPanel");
         Ui.levelCompletedUI = canvas.CreateChild("LevelCompletePanel");
         Ui.levelCompletedUI.Hide();
+        LevelKit.OwnPanels(canvas.Attach<LevelFlow>(), Ui.OpenCloseLevelComplete);
 
         Manager.cargoPositions = Points;
         Manager.cameraPositions = Views;

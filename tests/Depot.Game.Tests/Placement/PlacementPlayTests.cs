@@ -253,7 +253,7 @@ public class PlacementPlayTests
         f.MoveHeld(new Vector2(500, 400), 10);
         f.Up();
         Assert.Equal(before, o.Object.Position);
-        Assert.Equal(2, f.Count(DragAndDrop.ReleaseLine)); // the start button's press, and this one
+        Assert.Equal(1, f.Count(DragAndDrop.ReleaseLine)); // this one: the start button's press is the card's alone
         Assert.True(o.canBeGrepped);
     }
 
