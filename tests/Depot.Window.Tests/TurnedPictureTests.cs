@@ -23,14 +23,21 @@ public sealed class TurnedPictureTests : IClassFixture<XDisplay>
 
     public TurnedPictureTests(XDisplay display) => _display = display;
 
-    [Theory]
-    [InlineData(30f)]
-    [InlineData(90f)]
-    [InlineData(145f)]
-    [InlineData(-60f)]
-    public void A_yawed_arrow_points_and_a_turned_plate_reads_the_right_way(float yaw)
+    /// <summary>Yaws of every quarter, none a multiple of 180 degrees (those look the same mirrored).</summary>
+    private static readonly float[] Yaws = { 30f, 90f, 145f, -60f };
+
+    [Fact]
+    public void Yawed_arrows_point_and_a_turned_plate_reads_the_right_way()
     {
         if (_display.Name == null) Assert.Fail(_display.Problem);
+        // One window for every yaw: the window library does not always survive being opened again in one process.
+        int pictures = InWindow(renderer => Yaws.Sum(yaw => DrawAndCheck(renderer, yaw)));
+        Assert.Equal(2 * Yaws.Length, pictures);
+    }
+
+    /// <summary>Builds the scene at this yaw and draws it; returns how many pictures were checked.</summary>
+    private static int DrawAndCheck(SceneRenderer renderer, float yaw)
+    {
         using var rt = new Runtime(new RuntimeOptions { Log = new DebugLog { WriteToConsole = false }, ScreenWidth = Width, ScreenHeight = Height });
         var cam = rt.CreateObject("Camera");
         cam.Position = new Vector3(0, 15, 0);
@@ -63,7 +70,7 @@ public sealed class TurnedPictureTests : IClassFixture<XDisplay>
             (plate, new Vector3(q, 0, -q), Yellow, "the picture's bottom right"),
         };
 
-        int pictures = Draw(rt, StaticBatches.StillFrames + 5,
+        return Draw(rt, renderer, StaticBatches.StillFrames + 5,
             frame => moving.Position = new Vector3(-4 + frame * 0.04f, 0, -3),
             (merged, picture) =>
             {
@@ -74,7 +81,6 @@ public sealed class TurnedPictureTests : IClassFixture<XDisplay>
                     Assert.True(Near(seen, colour), $"yaw {yaw}, {(merged ? "merged" : "drawn alone")}: {what} should be {colour} at {px}, the picture has {seen}");
                 }
             });
-        Assert.Equal(2, pictures);
     }
 
     /// <summary>A long grey shaft with a red head at its +x end and a blue tail at the other, yawed.</summary>
@@ -116,36 +122,42 @@ public sealed class TurnedPictureTests : IClassFixture<XDisplay>
         public Color At(int x, int y) => x is >= 0 and < Width && y is >= 0 and < Height ? Data[y * Width + x] : new Color(0, 0, 0, 0);
     }
 
-    /// <summary>Opens the window and draws the scene frame by frame, <paramref name="move"/> before each; checks the
-    /// picture in the first frame (every mesh drawn alone) and in the last, once the meshes have been merged.
-    /// Returns how many pictures were checked.</summary>
-    private int Draw(Runtime rt, int frames, Action<int> move, Action<bool, Pixels> check)
+    /// <summary>Opens the window with a renderer for <paramref name="draw"/>, and closes it.</summary>
+    private int InWindow(Func<SceneRenderer, int> draw)
     {
-        int checkedPictures = 0;
         using var env = new NativeDisplay(_display.Name!);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "turned picture test");
         Assert.True(Raylib.IsWindowReady(), "the window did not open");
         try
         {
-            using var renderer = new SceneRenderer(rt.Log);
-            for (int frame = 0; frame <= frames; frame++)
-            {
-                move(frame);
-                rt.Step(1 / 60f, default);
-                Raylib.BeginDrawing();
-                renderer.Draw(rt, Height);
-                if (frame == 0 || frame == frames)
-                {
-                    check(frame > 0, Grab());
-                    checkedPictures++;
-                }
-                Raylib.EndDrawing();
-            }
+            using var renderer = new SceneRenderer(new DebugLog { WriteToConsole = false });
+            return draw(renderer);
         }
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Draws the scene frame by frame, <paramref name="move"/> before each; checks the picture in the first
+    /// frame (every mesh drawn alone) and in the last, once the meshes have been merged. Returns how many pictures
+    /// were checked.</summary>
+    private static int Draw(Runtime rt, SceneRenderer renderer, int frames, Action<int> move, Action<bool, Pixels> check)
+    {
+        int checkedPictures = 0;
+        for (int frame = 0; frame <= frames; frame++)
+        {
+            move(frame);
+            rt.Step(1 / 60f, default);
+            Raylib.BeginDrawing();
+            renderer.Draw(rt, Height);
+            if (frame == 0 || frame == frames)
+            {
+                check(frame > 0, Grab());
+                checkedPictures++;
+            }
+            Raylib.EndDrawing();
         }
         return checkedPictures;
     }
