@@ -14,6 +14,7 @@ internal sealed class StopSignals : IDisposable
     private readonly PosixSignalRegistration[] _registrations;
     private HostLoop? _loop;
     private (int Code, string Message)? _early;
+    private bool _signalled;
 
     public StopSignals()
     {
@@ -37,9 +38,11 @@ internal sealed class StopSignals : IDisposable
     {
         lock (_gate)
         {
-            // the second signal, or one after the run ended: the default, which ends the program
-            if (_early != null || _loop is { Done: true }) return;
+            // the second signal: the default, which ends the program
+            if (_signalled) return;
+            _signalled = true;
             context.Cancel = true;
+            // (after the run has ended by itself, its own result stands: the recording is being written)
             if (_loop == null) _early = (code, $"stopped by {name}");
             else _loop.Stop(code, $"stopped by {name}");
         }

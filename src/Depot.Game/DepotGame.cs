@@ -34,7 +34,16 @@ public static class DepotGame
         var rt = new Runtime(options);
         rt.Sounds.ButtonSound = Shell.SoundNames.Click;
         rt.Sounds.MuteKey = Shell.MuteSign.MuteKey;
-        foreach (var entry in BuildList) rt.Scenes.Register(new SceneDefinition(entry.Title, entry.Build));
+        foreach (var entry in BuildList)
+        {
+            var build = entry.Build;
+            // every scene can tell a save that failed
+            rt.Scenes.Register(new SceneDefinition(entry.Title, r =>
+            {
+                build(r);
+                Shell.SaveNotice.Build(r);
+            }));
+        }
         return rt;
     }
 

@@ -154,6 +154,18 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_screenshot_into_a_missing_folder_is_said_and_makes_no_folder()
+    {
+        string shot = Path.Combine(_dir, "no", "such", "shot.png");
+        string script = Path.Combine(_dir, "shot.txt");
+        File.WriteAllText(script, $"wait 0.2\nscreenshot \"{shot}\"\nwait 0.1\nquit\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "cargo", "--script", script }, Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains($"Screenshot failed: cannot write {shot}: the folder {Path.Combine(_dir, "no", "such")} does not exist", run.Output);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "no")));
+    }
+
+    [Fact]
     public void The_time_limit_ends_a_paused_window_run()
     {
         string script = Path.Combine(_dir, "pause.txt");
@@ -196,8 +208,6 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     [Fact]
     public void F12_saves_its_screenshot_in_the_data_directory_and_nothing_anywhere_else()
     {
-        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
         string cwd = Path.Combine(_dir, "cwd"), data = Path.Combine(_dir, "data"), script = Path.Combine(_dir, "long.txt");
         Directory.CreateDirectory(cwd);
         // what a killed earlier run left of the window library's captures
@@ -206,6 +216,54 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         File.WriteAllText(script, "wait 600\n");
         using var p = DepotProcess.Start(new[] { "--data-dir", data, "--script", script }, Display(), workingDirectory: cwd);
         Assert.True(p.WaitFor("AgentVersion", Timeout), "the game did not start");
+        PressF12UntilSaved(p);
+        p.Signal("TERM");
+        var run = p.Wait(Timeout);
+        Assert.Contains("Screenshot saved to " + data, run.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(cwd));
+        var shots = Directory.GetFileSystemEntries(data, "*.png", SearchOption.AllDirectories);
+        Assert.NotEmpty(shots);
+        Assert.All(shots, s => Assert.Matches(@"screenshot-\d{8}-\d{6}-\d{3}\.png$", s));
+        Assert.Empty(Directory.GetDirectories(data));
+    }
+
+    /// <summary>Links planted for the process ids to come, under the capture folder's name, pointing at a folder of
+    /// files: the run that gets one of those ids makes a folder of its own and F12 empties nothing of theirs.</summary>
+    [Fact]
+    public void F12_never_empties_a_folder_that_a_link_under_the_capture_folders_name_points_at()
+    {
+        string data = Path.Combine(_dir, "data"), precious = Path.Combine(_dir, "precious"), script = Path.Combine(_dir, "long.txt");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(precious);
+        var files = new[] { "screenshot000.png", "screenshot001.png", "screenrec000.gif", "letter.txt" };
+        foreach (string f in files) File.WriteAllText(Path.Combine(precious, f), f);
+        int next;
+        using (var probe = System.Diagnostics.Process.Start("true")!)
+        {
+            next = probe.Id + 1;
+            probe.WaitForExit();
+        }
+        const int planted = 4000;
+        for (int pid = next; pid < next + planted; pid++)
+            Directory.CreateSymbolicLink(Path.Combine(data, ".window-" + pid.ToString(System.Globalization.CultureInfo.InvariantCulture)), precious);
+        File.WriteAllText(script, "wait 600\n");
+        using var p = DepotProcess.Start(new[] { "--data-dir", data, "--script", script }, Display());
+        Assert.True(p.WaitFor("AgentVersion", Timeout), "the game did not start");
+        Assert.InRange(p.Id, next, next + planted - 1);
+        PressF12UntilSaved(p);
+        p.Signal("TERM");
+        var run = p.Wait(Timeout);
+        Assert.Contains("Screenshot saved to " + data, run.Output);
+        Assert.Equal(files.Order(StringComparer.Ordinal), Directory.GetFiles(precious).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(planted, Directory.GetFileSystemEntries(data, ".window-*").Length);
+        Assert.All(Directory.GetFileSystemEntries(data, ".window-*"), l => Assert.Equal(precious, new DirectoryInfo(l).LinkTarget));
+    }
+
+    /// <summary>A key tap shorter than a frame can be missed: holds F12, and tries again until the game saw one.</summary>
+    private void PressF12UntilSaved(DepotProcess.Running p)
+    {
+        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
+            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
         void X(params string[] args)
         {
             var psi = new System.Diagnostics.ProcessStartInfo(xdotool) { UseShellExecute = false };
@@ -214,7 +272,6 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
             using var x = System.Diagnostics.Process.Start(psi)!;
             x.WaitForExit(10_000);
         }
-        // a key tap shorter than a frame can be missed: hold it, and try again until the game saw one
         var until = DateTime.UtcNow + Timeout;
         while (!p.Output.Contains("Screenshot saved", StringComparison.Ordinal) && DateTime.UtcNow < until)
         {
@@ -224,14 +281,6 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
             X("keyup", "F12");
             p.WaitFor("Screenshot saved", TimeSpan.FromSeconds(2));
         }
-        p.Signal("TERM");
-        var run = p.Wait(Timeout);
-        Assert.Contains("Screenshot saved to " + data, run.Output);
-        Assert.Empty(Directory.GetFileSystemEntries(cwd));
-        var shots = Directory.GetFileSystemEntries(data, "*.png", SearchOption.AllDirectories);
-        Assert.NotEmpty(shots);
-        Assert.All(shots, s => Assert.Matches(@"screenshot-\d{8}-\d{6}-\d{3}\.png$", s));
-        Assert.Empty(Directory.GetDirectories(data));
     }
 
     /// <summary>A window the player plays by hand opens at the size and place it was left at, and F11's fullscreen

@@ -1,3 +1,4 @@
+using Depot.Engine;
 using Depot.Engine.Automation;
 using Raylib_cs;
 
@@ -6,20 +7,19 @@ namespace Depot.Desktop.Window;
 /// <summary>Saves what has been drawn so far this frame as a PNG.</summary>
 internal static class Screenshot
 {
-    /// <summary>Writes the picture to <paramref name="path"/> (made absolute, folders created); null when it worked,
-    /// else why not.</summary>
+    /// <summary>Writes the picture to <paramref name="path"/> (made absolute) in a folder that exists (the game makes
+    /// none outside its data directory); null when it worked, else why not.</summary>
     public static string? Save(string path)
     {
         string full = Path.GetFullPath(path);
-        try
+        string? dir = Path.GetDirectoryName(full);
+        switch (string.IsNullOrEmpty(dir) ? PathKind.Folder : FileKind.Of(dir))
         {
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            case PathKind.Missing: return $"cannot write {Shown(full)}: the folder {Shown(dir!)} does not exist";
+            case PathKind.RegularFile or PathKind.Other: return $"cannot write {Shown(full)}: {Shown(dir!)} is not a folder";
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"cannot write {Shown(full)}: {Shown(ex.Message)}";
-        }
+        if (FileKind.Of(full) is not (PathKind.Missing or PathKind.RegularFile))
+            return $"cannot write {Shown(full)}: it is not a regular file";
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);

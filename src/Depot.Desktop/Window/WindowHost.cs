@@ -85,6 +85,7 @@ internal sealed class WindowHost
         {
             if (DisplayCheck.DrawableLimit() is var (mw, mh) && (_options.Width > mw || _options.Height > mh))
                 return new HostResult(ExitCodes.BadInput, $"--size: {_options.Width}x{_options.Height} is larger than the graphics driver draws ({mw}x{mh})");
+            if (PointerButtonHook.Install() is string why) _rt.Log.Write("A click shorter than a frame may be missed: " + why);
             WindowIcon.Set(Depot.Game.Shell.GameIcon.Paint());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 200);

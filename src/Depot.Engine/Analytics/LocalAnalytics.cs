@@ -21,7 +21,6 @@ public sealed partial class LocalAnalytics : IAnalytics, IDisposable
     private readonly Func<double> _clock;
     private readonly BackgroundWrites? _writes;
     private IMessagingListener? _listener;
-    private bool _tightened;
 
     /// <param name="clock">Seconds for event stamps (the game's time, so runs repeat).</param>
     public LocalAnalytics(string? dataDirectory, DebugLog log, Func<double> clock)
@@ -29,7 +28,8 @@ public sealed partial class LocalAnalytics : IAnalytics, IDisposable
         _path = dataDirectory == null ? null : Path.Combine(dataDirectory, FileName);
         _log = log;
         _clock = clock;
-        if (_path != null) _writes = new BackgroundWrites(log, $"Analytics events could not be written to {_path}");
+        // a file that cannot be written is said once, not at every event
+        if (_path != null) _writes = new BackgroundWrites(log, $"Analytics events could not be written to {_path}") { SayOnce = true };
     }
 
     public string Name => "Depot Local Analytics";
@@ -119,25 +119,13 @@ public sealed partial class LocalAnalytics : IAnalytics, IDisposable
     {
         if (_path == null) return;
         string path = _path;
-        bool first = !_tightened;
-        _tightened = true;
         _writes!.Queue(() =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // A file the game creates is its owner's only; one already there (or a link in its place, which is
+            // refused) keeps its permissions.
             AppendOnlyFile.AppendText(path, line + "\n");
-            // the events carry personal attributes: a file made by an older version is closed to others too
-            if (first && !OperatingSystem.IsWindows()) OwnerOnly(path);
         });
-    }
-
-    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    private void OwnerOnly(string path)
-    {
-        try { File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Write($"Analytics file {path} could not be closed to other users: {ex.Message}");
-        }
     }
 
     /// <summary>Waits until every event so far is on disk.</summary>

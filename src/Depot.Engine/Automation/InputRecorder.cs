@@ -66,13 +66,6 @@ public sealed class InputRecorder
         return end.ToString();
     }
 
-    public void Save(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, ToScript());
-    }
-
     private void WaitUntilNow()
     {
         double gap = _now - _lastEvent;

@@ -1,28 +1,16 @@
-using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Depot.Engine;
 
 /// <summary>Appends to a file that several processes may append to at once: each call is one write to a file opened
-/// for appending, so lines of different processes never tear or overwrite one another. A new file is readable by
-/// its owner only.</summary>
+/// for appending, so lines of different processes never tear or overwrite one another. A link in the file's place
+/// is never followed, and a new file is readable by its owner only.</summary>
 public static class AppendOnlyFile
 {
-    private const int WriteOnly = 0x1, Create = 0x40, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
-    private const int OwnerReadWrite = 0x180; // 0600
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open(byte[] path, int flags, int mode);
-
-    [DllImport("libc", EntryPoint = "write", SetLastError = true)]
-    private static extern nint Write(int fd, byte[] buffer, nint count);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static extern int Close(int fd);
-
     public static void AppendText(string path, string text)
     {
-        var kind = FileKind.Of(path);
+        var kind = FileKind.Entry(path);
+        if (kind is PathKind.Link) throw new IOException($"{path} is a link, not a file of its own");
         if (kind is not (PathKind.Missing or PathKind.RegularFile))
             throw new IOException($"{path} is not a regular file");
         byte[] bytes = Encoding.UTF8.GetBytes(text);
@@ -32,19 +20,26 @@ public static class AppendOnlyFile
             fs.Write(bytes);
             return;
         }
-        // a pipe put in its place after the look above is refused rather than waited on
-        int fd = Open(Encoding.UTF8.GetBytes(path + "\0"), WriteOnly | Create | Append | NonBlocking | CloseOnExec, OwnerReadWrite);
+        // A link put in its place after the look above is refused by the open itself, and a pipe is refused
+        // rather than waited on.
+        int fd = Posix.Open(path, Posix.WriteOnly | Posix.Create | Posix.Append | Posix.NonBlocking | Posix.NoFollow |
+            Posix.CloseOnExec, Posix.OwnerOnlyFile);
         if (fd < 0) throw Failure(path);
         try
         {
-            if (Write(fd, bytes, bytes.Length) != bytes.Length) throw Failure(path);
+            if (Posix.Write(fd, bytes, bytes.Length) != bytes.Length) throw Failure(path);
         }
         finally
         {
-            _ = Close(fd);
+            _ = Posix.Close(fd);
         }
     }
 
-    private static IOException Failure(string path) =>
-        new($"{path}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+    private static IOException Failure(string path)
+    {
+        int errno = Posix.LastError;
+        return errno == Posix.ErrLoop
+            ? new IOException($"{path} is a link, not a file of its own")
+            : new IOException($"{path}: {Posix.Message(errno)}");
+    }
 }

@@ -16,6 +16,11 @@ internal sealed class BackgroundWrites
         _failure = failure;
     }
 
+    /// <summary>Only the first failed write is logged.</summary>
+    public bool SayOnce { get; init; }
+
+    private bool _said;
+
     public void Queue(Action write)
     {
         lock (_gate) _last = _last.ContinueWith(_ => Run(write), TaskScheduler.Default);
@@ -37,6 +42,8 @@ internal sealed class BackgroundWrites
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            if (SayOnce && _said) return;
+            _said = true;
             _log.Write($"{_failure}: {ex.Message}");
         }
     }

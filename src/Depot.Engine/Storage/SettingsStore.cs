@@ -6,22 +6,34 @@ using Depot.Engine.Automation;
 namespace Depot.Engine;
 
 /// <summary>The persistent integer store: one small JSON file in the data directory, readable by its owner only.
-/// Reads are tolerant: only a regular file of at most <see cref="MaxFileBytes"/> is read; one that cannot be used is
-/// moved aside under a name of its own and reported once, and values that cannot be used are named with the reason.
-/// Writes happen off the frame path, in order, each through a temporary file of its own that is renamed into place,
-/// so saves of several processes each land whole and the last one wins.</summary>
+/// Reads are tolerant: only a regular file of at most <see cref="MaxFileBytes"/> is read (a leading byte-order mark is
+/// skipped); one that cannot be used is moved aside under a name of its own and reported once, and values that cannot
+/// be used are named with the reason.
+/// Saves happen off the frame path, in order, and change only the keys set: each reads the file as it is at that
+/// moment, changes those keys, writes a temporary file of its own and renames it into place, all under a lock on the
+/// data directory, so copies of the game sharing it (and a hand edit made meanwhile) keep each other's keys, and a
+/// save lands whole or not at all. The "store KEY=VALUE" event is logged once the value is on disk; a save that fails
+/// says "Progress could not be saved (why)", keeps its keys for the next save, and the game plays on.</summary>
 public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
     /// <summary>A settings file is small; anything larger is not one.</summary>
     public const int MaxFileBytes = 64 * 1024;
     public const string KeptAsidePrefix = FileName + ".unreadable-";
+    public const string SaveFailedMessage = "Progress could not be saved";
+    /// <summary>How long a save waits for another copy of the game to finish its own before going ahead anyway.</summary>
+    internal static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // set but not yet on disk, guarded by _gate (the frame sets them, the background writer saves them)
+    private readonly Dictionary<string, int> _unsaved = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
     private readonly string? _path;
     private readonly DebugLog _log;
     private readonly BackgroundWrites? _writes;
+    private readonly Action? _save;
     private bool _folderSaveReported;
+    private int _failedSaves;
 
     /// <summary>An in-memory store (tests, and runs without a data directory).</summary>
     public SettingsStore(DebugLog log) : this(null, log) { }
@@ -31,7 +43,9 @@ public sealed class SettingsStore : IDisposable
         _log = log;
         if (dataDirectory == null) return;
         _path = Path.Combine(dataDirectory, FileName);
-        _writes = new BackgroundWrites(log, $"Settings could not be saved to {_path}");
+        _writes = new BackgroundWrites(log, SaveFailedMessage);
+        _save = Save;
+        RemoveStaleTemporaryFiles(dataDirectory);
         Load();
     }
 
@@ -40,6 +54,12 @@ public sealed class SettingsStore : IDisposable
     /// <summary>What was wrong with the file when it was read (not used, values ignored, cannot be saved), or null.</summary>
     public string? LoadProblem { get; private set; }
 
+    /// <summary>Saves that failed so far (a notice on screen shows when it grows).</summary>
+    public int FailedSaves => Volatile.Read(ref _failedSaves);
+
+    /// <summary>Called with the temporary file's path once half of a save is in it (tests stop or fail a save there).</summary>
+    internal Action<string>? HalfWritten { get; set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out int v) ? v : defaultValue;
@@ -47,10 +67,14 @@ public sealed class SettingsStore : IDisposable
     public void SetInt(string key, int value)
     {
         _values[key] = value;
-        _log.Trace($"store {key}={value}");
-        if (_path == null) return;
-        string path = _path, json = Serialize();
-        _writes!.Queue(() => WriteAtomically(path, json));
+        if (_path == null)
+        {
+            // nothing to write: the value is as stored as it gets
+            _log.Trace($"store {key}={value}");
+            return;
+        }
+        lock (_gate) _unsaved[key] = value;
+        _writes!.Queue(_save!);
     }
 
     /// <summary>Waits until every write so far is on disk.</summary>
@@ -58,11 +82,76 @@ public sealed class SettingsStore : IDisposable
 
     public void Dispose() => Flush();
 
-    private string Serialize()
+    /// <summary>One save of every key set and not yet on disk (a save queued after it finds nothing left to do).</summary>
+    private void Save()
+    {
+        KeyValuePair<string, int>[] changes;
+        lock (_gate)
+        {
+            if (_unsaved.Count == 0) return;
+            changes = _unsaved.ToArray();
+        }
+        string path = _path!;
+        try
+        {
+            string dir = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(dir);
+            using var held = FolderLock.Take(dir, LockWait);
+            var entries = ReadForSave(path);
+            foreach (var kv in changes) entries[kv.Key] = kv.Value.ToString(CultureInfo.InvariantCulture);
+            WriteAtomically(path, Serialize(entries));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (ex is FolderInPlace && _folderSaveReported) return;
+            _folderSaveReported |= ex is FolderInPlace;
+            Interlocked.Increment(ref _failedSaves);
+            _log.Write($"{SaveFailedMessage} ({ex.Message})");
+            return;
+        }
+        lock (_gate)
+        {
+            foreach (var kv in changes)
+                if (_unsaved.TryGetValue(kv.Key, out int now) && now == kv.Value) _unsaved.Remove(kv.Key);
+        }
+        foreach (var kv in changes) _log.Trace($"store {kv.Key}={kv.Value}");
+    }
+
+    private sealed class FolderInPlace(string path) : IOException($"{path} is a folder");
+
+    /// <summary>The file's entries as they are now, each value as its JSON text, so keys this save does not set are
+    /// written back as they were. A file that cannot be used is kept aside (and said), and the save starts afresh.</summary>
+    private SortedDictionary<string, string> ReadForSave(string path)
+    {
+        var entries = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        switch (FileKind.Of(path))
+        {
+            case PathKind.Missing: return entries;
+            case PathKind.Folder: throw new FolderInPlace(path);
+            case PathKind.Other: KeepAsideBeforeSave(path, "it is not a regular file"); return entries;
+        }
+        string? why = ReadObject(path, out var doc, out _);
+        if (why != null)
+        {
+            KeepAsideBeforeSave(path, why);
+            return entries;
+        }
+        using (doc)
+            foreach (var p in doc!.RootElement.EnumerateObject()) entries[p.Name] = p.Value.GetRawText();
+        return entries;
+    }
+
+    private void KeepAsideBeforeSave(string path, string why)
+    {
+        string aside = MoveAside(path);
+        _log.Write($"Settings file {path} was not used: {why}; it was kept as {aside}");
+    }
+
+    private static string Serialize(SortedDictionary<string, string> entries)
     {
         var sb = new StringBuilder("{");
         bool first = true;
-        foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
+        foreach (var kv in entries)
         {
             if (!first) sb.Append(',');
             first = false;
@@ -71,25 +160,25 @@ public sealed class SettingsStore : IDisposable
         return sb.Append("\n}\n").ToString();
     }
 
+    /// <summary>Writes a temporary file of its own (created new: never a file someone planted, never another
+    /// process's) and renames it over the settings file, so a reader sees the old file or the new one, never part.</summary>
     private void WriteAtomically(string path, string json)
     {
-        if (FileKind.Of(path) == PathKind.Folder)
-        {
-            // nothing is written beside it, and the first failed save says why; the rest stay quiet
-            if (_folderSaveReported) return;
-            _folderSaveReported = true;
-            throw new IOException($"{path} is a folder");
-        }
         string dir = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(dir);
-        // a name of its own, created new: never a file someone planted, never another process's
-        string tmp = Path.Combine(dir, $"{FileName}.{Guid.NewGuid():N}.tmp");
+        string tmp = Path.Combine(dir, $"{FileName}.{Guid.NewGuid():N}{TempSuffix}");
         try
         {
             using (var fs = new FileStream(tmp, OwnerOnly(FileMode.CreateNew, FileAccess.Write)))
             {
                 var bytes = Encoding.UTF8.GetBytes(json);
-                fs.Write(bytes, 0, bytes.Length);
+                int half = bytes.Length / 2;
+                fs.Write(bytes, 0, half);
+                if (HalfWritten != null)
+                {
+                    fs.Flush();
+                    HalfWritten(tmp);
+                }
+                fs.Write(bytes, half, bytes.Length - half);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
@@ -99,6 +188,34 @@ public sealed class SettingsStore : IDisposable
             TryDelete(tmp);
             throw;
         }
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    /// <summary>Temporary files of saves whose process was killed before its rename. Only under the lock: then no
+    /// other copy is between its write and its rename. Only the names this store gives, and only regular files.</summary>
+    private static void RemoveStaleTemporaryFiles(string dir)
+    {
+        if (FileKind.Of(dir) != PathKind.Folder) return;
+        using var held = FolderLock.TryTake(dir);
+        if (!held.Held) return; // another copy is saving now; a later start cleans up
+        try
+        {
+            foreach (string f in Directory.EnumerateFiles(dir, FileName + ".*" + TempSuffix))
+                if (IsTemporaryName(Path.GetFileName(f)) && FileKind.Entry(f) == PathKind.RegularFile) TryDelete(f);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>settings.json.&lt;32 hex digits&gt;.tmp</summary>
+    internal static bool IsTemporaryName(string name)
+    {
+        int idLength = name.Length - FileName.Length - 1 - TempSuffix.Length;
+        if (idLength != 32 || !name.StartsWith(FileName + ".", StringComparison.Ordinal) ||
+            !name.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        foreach (char c in name.AsSpan(FileName.Length + 1, idLength))
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
+        return true;
     }
 
     /// <summary>Options for a new file that only its owner may read.</summary>
@@ -126,36 +243,58 @@ public sealed class SettingsStore : IDisposable
                 return;
             case PathKind.Other: NotUsed(path, "it is not a regular file"); return;
         }
-        byte[] bytes;
+        string? why = ReadObject(path, out var doc, out byte[] bytes);
+        if (why != null)
+        {
+            NotUsed(path, why);
+            return;
+        }
+        using (doc)
+        {
+            var ignored = new List<string>();
+            foreach (var p in doc!.RootElement.EnumerateObject())
+            {
+                string? bad = WholeNumber(p.Value, out int v);
+                if (bad == null) _values[p.Name] = v;
+                else ignored.Add($"{JsonSerializer.Serialize(ScriptWords.Cut(p.Name))} ({bad})");
+            }
+            if (ignored.Count > 0) SomeIgnored(path, bytes, ignored);
+        }
+    }
+
+    private static readonly byte[] ByteOrderMark = { 0xEF, 0xBB, 0xBF };
+
+    /// <summary>Reads the file as one JSON object; null when it is one, else why it cannot be used.</summary>
+    private static string? ReadObject(string path, out JsonDocument? doc, out byte[] bytes)
+    {
+        doc = null;
         try
         {
             bytes = ReadCapped(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            NotUsed(path, $"it could not be read ({ex.Message})");
-            return;
+            bytes = Array.Empty<byte>();
+            return $"it could not be read ({ex.Message})";
         }
-        if (bytes.Length > MaxFileBytes) { NotUsed(path, $"it is larger than {MaxFileBytes / 1024} KB"); return; }
-        string text = Encoding.UTF8.GetString(bytes);
-        if (string.IsNullOrWhiteSpace(text)) { NotUsed(path, "it is empty"); return; }
+        if (bytes.Length > MaxFileBytes) return $"it is larger than {MaxFileBytes / 1024} KB";
+        // some editors save UTF-8 with a byte-order mark in front
+        var body = bytes.AsSpan();
+        if (body.StartsWith(ByteOrderMark)) body = body[ByteOrderMark.Length..];
+        string text = Encoding.UTF8.GetString(body);
+        if (string.IsNullOrWhiteSpace(text)) return "it is empty";
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { NotUsed(path, "it does not hold a JSON object"); return; }
-            var ignored = new List<string>();
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                string? why = WholeNumber(p.Value, out int v);
-                if (why == null) _values[p.Name] = v;
-                else ignored.Add($"{JsonSerializer.Serialize(ScriptWords.Cut(p.Name))} ({why})");
-            }
-            if (ignored.Count > 0) SomeIgnored(path, bytes, ignored);
+            doc = JsonDocument.Parse(text);
         }
         catch (JsonException ex)
         {
-            NotUsed(path, $"it is not valid JSON ({ex.Message})");
+            return $"it is not valid JSON ({ex.Message})";
         }
+        if (doc.RootElement.ValueKind == JsonValueKind.Object) return null;
+        doc.Dispose();
+        doc = null;
+        return "it does not hold a JSON object";
     }
 
     /// <summary>Reads at most one byte more than a settings file may hold.</summary>
@@ -205,8 +344,8 @@ public sealed class SettingsStore : IDisposable
         Problem($"Settings file {path} was not used: {why}{kept}");
     }
 
-    /// <summary>The rest of the file is used; since the next save leaves the ignored values out, a copy of the file as
-    /// it was is kept, once for each different content.</summary>
+    /// <summary>The rest of the file is used; saves write the ignored values back as they were until the game sets
+    /// their key, and a copy of the file as it was is kept, once for each different content.</summary>
     private void SomeIgnored(string path, byte[] bytes, List<string> ignored)
     {
         string kept;

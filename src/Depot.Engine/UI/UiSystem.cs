@@ -353,6 +353,7 @@ public sealed class UiSystem
     {
         var state = _runtime.Input;
         ref readonly var input = ref state.Raw;
+        PressTaken = false;
         ReleaseHidden();
 
         if (input.PrimaryWentDown && _pointerButton != null)
@@ -370,6 +371,7 @@ public sealed class UiSystem
             if (pressed != null && pressed.TakesInput)
             {
                 _pointerButton = pressed;
+                PressTaken = true;
                 Hold(pressed, pointer: true, 0);
             }
         }
@@ -399,6 +401,9 @@ public sealed class UiSystem
             if ((input.KeysWentUp & bit) != 0) ReleaseKey(bit);
         }
     }
+
+    /// <summary>This frame's pointer press went to a button (not merely onto a panel).</summary>
+    internal bool PressTaken { get; private set; }
 
     private void ReleaseHidden()
     {

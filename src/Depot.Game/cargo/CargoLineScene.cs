@@ -6,7 +6,11 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.CargoLine;
 
 /// <summary>The cargo processing line: a conveyor with the start point, the X-ray station, the barcode station,
-/// the press and the end point, a camera viewpoint for each, the cargo box and the line's own screen.</summary>
+/// the press and the end point, a camera viewpoint for each, the cargo box and the line's own screen.
+///
+/// How the line is tuned. The box rides at 6 units a second, so the 13 units from the X-ray to the barcode take
+/// about 2 s. The press comes down at 1.1 a second from 2.1 to 1.06 above the belt, and its gauge fills at 0.4 a
+/// second while held, so a full press takes 2.5 s.</summary>
 public static class CargoLineScene
 {
     public const string ShortName = "cargo";

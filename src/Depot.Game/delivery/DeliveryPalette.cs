@@ -56,6 +56,7 @@ public sealed class DeliveryPalette
     public readonly Material LampRed = new("RedLight", Color.Hex(0xff3b30), emissive: true);
     public readonly Material LampGreen = new("GreenLight", Color.Hex(0x3be064), emissive: true);
     public readonly Material LampOff = new("GrayLight", Color.Hex(0x3d4147));
+    public readonly Material LampAmber = new("AmberLight", Color.Hex(0xffb020), emissive: true);
     public readonly Material LampAmberOff = new("AmberOff", Color.Hex(0x4a4338));
     public readonly Material Housing = new("Housing", Color.Hex(0x2b2f35));
     public readonly Material Pole = new("Pole", Color.Hex(0x59616b));

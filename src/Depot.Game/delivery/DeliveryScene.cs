@@ -57,7 +57,7 @@ public static class DeliveryScene
         for (int i = 0; i < Lights.Length; i++)
         {
             var (z, red, green) = Lights[i];
-            DeliveryScenery.TrafficLight(rt, "TrafficLight" + (i + 1), lights, z, RoadHalfWidth + 1.6f, TruckLaneX,
+            DeliveryScenery.TrafficLight(rt, DeliveryNames.TrafficLights[i], lights, z, RoadHalfWidth + 1.6f, TruckLaneX,
                 RoadHalfWidth * 2f + 0.4f, red, green, p);
             Zebra(rt, world, z, p);
         }

@@ -90,7 +90,7 @@ public static class DeliveryScenery
         var head = Box(rt, "Housing", light, new Vector3(laneX, 5.0f, 0), new Vector3(0.9f, 2.1f, 0.6f), p.Housing);
         Box(rt, "Visor", head, new Vector3(0, 1.1f, -0.25f), new Vector3(1.0f, 0.08f, 0.5f), p.Housing);
         var redLamp = Mesh(rt, "RedLamp", head, Primitive.Sphere, new Vector3(0, 0.58f, -0.28f), new Vector3(0.55f, 0.55f, 0.3f), p.LampRed);
-        Mesh(rt, "AmberLamp", head, Primitive.Sphere, new Vector3(0, 0f, -0.28f), new Vector3(0.55f, 0.55f, 0.3f), p.LampAmberOff);
+        var amberLamp = Mesh(rt, "AmberLamp", head, Primitive.Sphere, new Vector3(0, 0f, -0.28f), new Vector3(0.55f, 0.55f, 0.3f), p.LampAmberOff);
         var greenLamp = Mesh(rt, "GreenLamp", head, Primitive.Sphere, new Vector3(0, -0.58f, -0.28f), new Vector3(0.55f, 0.55f, 0.3f), p.LampOff);
         var stop = Empty(rt, "StopCollider", light, new Vector3(0, 0, -2.2f));
         stop.Tag = TruckCollisionDetect.TrafficLightTag;
@@ -102,6 +102,9 @@ public static class DeliveryScenery
         lamp.grayLight = p.LampOff;
         lamp.redLightRenderer = redLamp.Find<MeshRenderer>();
         lamp.greenLightRenderer = greenLamp.Find<MeshRenderer>();
+        lamp.amberLight = p.LampAmber;
+        lamp.amberOffLight = p.LampAmberOff;
+        lamp.amberLightRenderer = amberLamp.Find<MeshRenderer>();
         lamp.collider = stopCollider;
         lamp.redTimeDuration = red;
         lamp.greenTimeDuration = green;

@@ -4,8 +4,8 @@ using Depot.Game.Shell;
 
 namespace Depot.Game.Delivery;
 
-/// <summary>Decides the drive from the truck's trigger contacts: a car is a crash, a red light a stop,
-/// the finish a completed delivery.</summary>
+/// <summary>Decides the drive from the truck's trigger contacts: a car is a crash, driving into a red light's
+/// stop zone a stop, the finish a completed delivery.</summary>
 public sealed class TruckCollisionDetect : Behaviour
 {
     public const string ObstacleTag = "Obstacle";
@@ -32,10 +32,28 @@ public sealed class TruckCollisionDetect : Behaviour
 
     protected override void OnTriggerEntry(Collider other) => HandleContact(other);
 
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(TrafficLightTag)) LampOf(other)?.Left(Object);
+    }
+
+    /// <summary>The light a stop collider belongs to: the nearest <see cref="Lamp"/> on it or above it.</summary>
+    private static Lamp? LampOf(Collider stop)
+    {
+        for (var o = stop.Object; o != null; o = o.Parent)
+        {
+            var lamp = o.Find<Lamp>();
+            if (lamp != null) return lamp;
+        }
+        return null;
+    }
+
     /// <summary>One new contact, by the other collider's tag; only the first of an attempt counts.</summary>
     internal void HandleContact(Collider other)
     {
         if (_decided) return;
+        // A light that turned red over the truck lets it drive on: only entering on red stops it.
+        if (other.CompareTag(TrafficLightTag) && LampOf(other)?.WasInsideAtRed(Object) == true) return;
         var otherObject = other.Object;
         if (other.CompareTag(ObstacleTag) || other.CompareTag(FinishTag) || other.CompareTag(TrafficLightTag)) _decided = true;
         if (other.CompareTag(ObstacleTag))

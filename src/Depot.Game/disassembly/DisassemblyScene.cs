@@ -6,7 +6,11 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.Disassembly;
 
 /// <summary>The disassembly level: a workbench with a crate whose lid swings open on a device to take apart, a parts
-/// bin beside it and a cordless drill resting at the side.</summary>
+/// bin beside it and a cordless drill resting at the side.
+///
+/// How the level is tuned. The lid opens in 1.1 s and closes in 0.9 s; the camera glides at 3 units a second, so
+/// each screw's view is reached in well under a second. A screw thrown out lives 0.45 s and lifts by 2 as it flies
+/// at the player, gone before it fills the view.</summary>
 public static class DisassemblyScene
 {
     public const string ShortName = "disassembly";

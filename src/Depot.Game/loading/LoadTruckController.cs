@@ -19,6 +19,8 @@ public sealed class LoadTruckController : Behaviour
     public int typeId;
     public Animator? truckAnimator;
     public int tryCount;
+    /// <summary>The kind's symbol the truck carries, shown beside "Wrong truck".</summary>
+    public Sprite? symbol;
     /// <summary>The hold's solid walls. They matter only while the truck stands at the bay, so they are in the world
     /// only then: colliders that move with a driving truck cost a physics update every step.</summary>
     public Collider?[] holdWalls = Array.Empty<Collider?>();
@@ -99,13 +101,19 @@ public sealed class LoadTruckController : Behaviour
     }
 
     /// <summary>A parcel of this truck's kind landing in the hold is taken, once, while it flies and while this truck
-    /// waits at the bay: one that bounces out and back in, or touches with a second collider, is not taken again.</summary>
+    /// waits at the bay: one that bounces out and back in, or touches with a second collider, is not taken again.
+    /// A parcel of another kind landing there is refused at once: a miss.</summary>
     protected override void OnTriggerEntry(Collider other)
     {
         var p = ParcelOf(other);
-        if (p == null || p.typeId != typeId) return;
+        if (p == null) return;
         var spawner = TruckSpawner.instance;
         if (!AtBay || !p._isThrown || p._succesfulThrow || !spawner.IsLive() || spawner.activeTruck != Object) return;
+        if (p.typeId != typeId)
+        {
+            p.WrongTruck(this, symbol);
+            return;
+        }
         p._succesfulThrow = true;
         AtBay = false;
         Log.Write($"{p.Object.Name} accepted by {Object.Name}");

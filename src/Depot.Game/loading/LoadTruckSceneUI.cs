@@ -1,3 +1,4 @@
+using System.Numerics;
 using Depot.Engine;
 
 namespace Depot.Game.Loading;
@@ -18,8 +19,16 @@ public sealed class LoadTruckSceneUI : Behaviour
     public UiImage?[] tryImages = Array.Empty<UiImage?>();
     public Sprite? emptySprite;
     public Sprite? failSprite;
-    /// <summary>The short "Miss!" shown when a missed parcel comes back.</summary>
+    public const string MissWords = "Miss!";
+    public const string WrongTruckWords = "Wrong truck";
+
+    /// <summary>The short "Miss!" shown when a missed parcel comes back, or "Wrong truck" with the truck's symbol.</summary>
     public SceneObject? missNotice;
+    public UiText? missText;
+    public UiImage? missSymbol;
+    /// <summary>"Truck N of M" while the shift runs.</summary>
+    public SceneObject? truckCount;
+    public UiText? truckCountText;
 
     private SequenceHandle _missHandle;
 
@@ -56,10 +65,30 @@ public sealed class LoadTruckSceneUI : Behaviour
     /// <summary>Opens the next level; the saved level is left as it is.</summary>
     public void NextLevel(int nextLevelIndex) => Scenes.Load(nextLevelIndex);
 
-    /// <summary>Shows "Miss!" for a moment.</summary>
-    public void ShowMiss()
+    /// <summary>"Truck N of M" for the truck called to the bay.</summary>
+    public void ShowTruckCount(int number, int of)
+    {
+        if (truckCountText.IsLive()) truckCountText.Text = $"Truck {number} of {of}";
+        truckCount?.Show();
+    }
+
+    /// <summary>Shows "Miss!" for a moment; with <paramref name="truckSymbol"/>, "Wrong truck" and that symbol.</summary>
+    public void ShowMiss(Sprite? truckSymbol = null)
     {
         if (missNotice == null) return;
+        bool wrong = truckSymbol != null;
+        if (missText.IsLive())
+        {
+            missText.Text = wrong ? WrongTruckWords : MissWords;
+            missText.FontSize = wrong ? 30f : 58f;
+            // The symbol stands under the words: they move up to make room for it.
+            missText.Object.Find<UiRect>()!.Position = new Vector2(0f, wrong ? 26f : 0f);
+        }
+        if (missSymbol.IsLive())
+        {
+            missSymbol.Sprite = truckSymbol;
+            missSymbol.Object.SetActive(wrong);
+        }
         StopSequence(_missHandle);
         missNotice.Show();
         _missHandle = StartSequence(HideMissLater());

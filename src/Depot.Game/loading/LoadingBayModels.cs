@@ -173,6 +173,7 @@ internal static class LoadingBayModels
             center: new Vector3(0, floorY + (topY - floorY) / 2f - 0.05f, (near + far) / 2f));
         var controller = truck.Attach<LoadTruckController>();
         controller.typeId = kind.TypeId;
+        controller.symbol = LoadingArt.Badge(kind);
         controller.speed = LoadingScene.TruckSpeed;
         controller.truckAnimator = animator;
         controller.holdWalls = Walls(truck);

@@ -14,6 +14,10 @@ public static class LoadingNames
     public const string RetryButton = ResultPanels.RetryButtonName;
     public const string TryCountImages = "TryCountImages";
     public const string MissNotice = "MissNotice";
+    /// <summary>The symbol of the truck at the bay beside "Wrong truck" in the miss notice.</summary>
+    public const string MissSymbol = "MissSymbol";
+    /// <summary>"Truck N of M": which truck of the shift is at the bay.</summary>
+    public const string TruckCount = "TruckCount";
     public const string LoadingBay = "LoadingBay";
     public const string AimArrow = "AimArrow";
     public const string PowerMark = "PowerMark";

@@ -5,8 +5,8 @@ using static Depot.Game.Shell.SceneKit;
 
 namespace Depot.Game.Loading;
 
-/// <summary>The loading level's screen: the hint, the try marks, the power bar, "Miss!", the start card with the
-/// kinds, and the level's own result cards.</summary>
+/// <summary>The loading level's screen: the hint, the try marks, the power bar, "Miss!" (or "Wrong truck"), which
+/// truck of the shift is at the bay, the start card with the kinds, and the level's own result cards.</summary>
 public static class LoadingUi
 {
     private static readonly Color Strip = new(14, 24, 40, 205);
@@ -47,11 +47,23 @@ public static class LoadingUi
         fill.FillAmount = 1f;
         power.Hide();
 
-        // "Miss!" beside the try marks when a parcel comes home, clear of the truck.
+        // "Miss!" beside the try marks when a parcel comes home, clear of the truck; "Wrong truck" with the symbol
+        // of the truck at the bay when a parcel of another kind lands in its hold.
         var miss = Element(canvas, LoadingNames.MissNotice, new Vector2(0f, 1f), new Vector2(400, -130), new Vector2(220, 96));
         Image(miss, new Color(20, 10, 10, 190), 20f).BlocksPointer = false;
-        Text(miss, "MissText", "Miss!", 58f, Color.Hex(0xff6a55), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 76));
+        var missText = Text(miss, "MissText", LoadTruckSceneUI.MissWords, 58f, Color.Hex(0xff6a55), new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(200, 76));
+        var symbol = Element(miss, LoadingNames.MissSymbol, new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(50, 50));
+        var symbolImage = Image(symbol, Color.White, 0f);
+        symbolImage.BlocksPointer = false;
+        symbol.Hide();
         miss.Hide();
+
+        // Which truck of the shift is at the bay.
+        var count = Element(canvas, LoadingNames.TruckCount, new Vector2(1f, 1f), new Vector2(-150, -130), new Vector2(250, 64));
+        Image(count, Strip, 16f).BlocksPointer = false;
+        var countText = Text(count, LoadingNames.TruckCount + "Text", "", 30f, Light, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230, 44));
+        count.Hide();
 
         KindsRow(level.StartPanel!.GetChild(0), kinds);
         level.Flow.Started += ui.StartGame;
@@ -73,6 +85,10 @@ public static class LoadingUi
         ui.emptySprite = LoadingArt.EmptyMark();
         ui.failSprite = LoadingArt.FailMark();
         ui.missNotice = miss;
+        ui.missText = missText;
+        ui.missSymbol = symbolImage;
+        ui.truckCount = count;
+        ui.truckCountText = countText;
         return new Parts(ui, power, fill, hint);
     }
 

@@ -7,7 +7,8 @@ namespace Depot.Game.Loading;
 
 /// <summary>A parcel the player throws: press on it, drag and let go. The drag's direction on screen sets the
 /// heading, the time held sets the strength (a quick flick throws hardest). A parcel that no truck has taken
-/// 3 seconds after the throw is a miss and comes back.</summary>
+/// 3 seconds after the throw is a miss and comes back; one that lands in the hold of a truck of another kind is a
+/// miss at once, bounces out and comes back.</summary>
 public sealed class ThrowObject : Behaviour
 {
     /// <summary>A drag shorter than this (in screen fractions) throws nothing.</summary>
@@ -18,10 +19,15 @@ public sealed class ThrowObject : Behaviour
     /// <summary>Holding at least this long gives the weakest throw.</summary>
     public const float SlowestHold = 2f;
     public const float FailedDelay = 0.75f;
+    /// <summary>How long a parcel refused by the truck flies out of the hold before it is back on the table.</summary>
+    public const float BounceSeconds = 0.8f;
+    /// <summary>The refused parcel's throw out of the hold: up, and back towards the table.</summary>
+    public static readonly Vector3 BounceVelocity = new(0f, 5.5f, -3.5f);
 
     public bool isSelected;
     public bool _isThrown;
     public bool _succesfulThrow;
+    private bool _refused;
     private Vector3 initialPos;
     private Quaternion initialRotation;
     private Vector3 forceStartPos;
@@ -107,7 +113,7 @@ public sealed class ThrowObject : Behaviour
     /// <summary>The miss check, every frame.</summary>
     public void FailedThrow()
     {
-        if (!_isThrown || _succesfulThrow) return;
+        if (!_isThrown || _succesfulThrow || _refused) return;
         _checkTimer += Time.DeltaTime;
         if (_checkTimer <= MissSeconds) return;
         if (_rb != null) _rb.IsKinematic = true;
@@ -115,19 +121,59 @@ public sealed class ThrowObject : Behaviour
         _checkTimer = 0f;
 
         var spawner = TruckSpawner.instance;
-        var ui = LoadTruckSceneUI.instance;
         var truck = spawner.IsLive() && spawner.activeTruck.IsLive() ? spawner.activeTruck.Find<LoadTruckController>() : null;
+        if (CountMiss(truck)) return;
+        ComeBack();
+        var ui = LoadTruckSceneUI.instance;
+        if (ui.IsLive()) ui.ShowMiss();
+    }
+
+    /// <summary>Landed in the hold of <paramref name="truck"/>, which takes another kind: the miss counts at once,
+    /// the notice names the truck's symbol, and the parcel bounces out and comes back to the table.</summary>
+    public void WrongTruck(LoadTruckController truck, Sprite? truckSymbol)
+    {
+        if (!_isThrown || _succesfulThrow || _refused) return;
+        _refused = true;
+        Log.Write($"{Object.Name} refused by {truck.Object.Name}");
+        if (_rb != null)
+        {
+            _rb.Velocity = BounceVelocity;
+            _rb.AngularVelocity = Vector3.Zero;
+        }
+        if (CountMiss(truck)) return;
+        var ui = LoadTruckSceneUI.instance;
+        if (ui.IsLive()) ui.ShowMiss(truckSymbol);
+        StartSequence(BackFromTheHold());
+    }
+
+    private IEnumerator<float> BackFromTheHold()
+    {
+        yield return BounceSeconds;
+        if (_rb != null) _rb.IsKinematic = true;
+        _isThrown = false;
+        _refused = false;
+        _checkTimer = 0f;
+        ComeBack();
+    }
+
+    /// <summary>Counts a miss against the truck at the bay; true when it was the third, and the level is being lost.</summary>
+    private bool CountMiss(LoadTruckController? truck)
+    {
         bool failed = truck.IsLive() && truck.IncreaseTryCount();
         Sounds.Play(SoundNames.Miss);
-        if (failed)
-        {
-            if (ui.IsLive()) ui.tryCountImages?.Hide();
-            StartSequence(WaitForLevelFailed());
-            return;
-        }
+        if (!failed) return false;
+        var ui = LoadTruckSceneUI.instance;
+        if (ui.IsLive()) ui.tryCountImages?.Hide();
+        StartSequence(WaitForLevelFailed());
+        return true;
+    }
+
+    /// <summary>Back on the table where it started, ready for the next throw.</summary>
+    private void ComeBack()
+    {
         Object.SetPositionAndRotation(initialPos, initialRotation);
+        var spawner = TruckSpawner.instance;
         if (spawner.IsLive()) spawner.throwActive = true;
-        if (ui.IsLive()) ui.ShowMiss();
     }
 
     private IEnumerator<float> WaitForLevelFailed()

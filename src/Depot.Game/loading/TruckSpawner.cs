@@ -99,6 +99,8 @@ public sealed class TruckSpawner : Behaviour
         }
         truck.Show();
         activeTruck = truck;
+        var ui = LoadTruckSceneUI.instance;
+        if (ui.IsLive()) ui.ShowTruckCount(orderListIndex + 1, trucks.Length);
         controller.MoveToTargetCoroutine(activatePos, true);
     }
 

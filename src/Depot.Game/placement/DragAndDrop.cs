@@ -5,7 +5,7 @@ using Depot.Game.Shell;
 namespace Depot.Game.Placement;
 
 /// <summary>The pointer of the placement level: pick an object on layer 9, slide it over the floor, drop it.
-/// A drop on its own outline with the outline's rotation places it; any other drop sends it home.</summary>
+/// A drop over an outline of its own kind, turned as the outline is, places it; any other drop sends it home.</summary>
 public sealed class DragAndDrop : Behaviour
 {
     public const int PickLayer = 9;
@@ -118,9 +118,8 @@ public sealed class DragAndDrop : Behaviour
         var placed = o.Find<ObjectToBePlaced>();
         if (placed == null) return;
         placed.canBeGrepped = false;
-        // Matched at entry and still turned like the outline: a turn inside it (keys work while dragging) would
-        // otherwise place the object crooked.
-        if (matcher.IsLive() && matcher.Object == o && matcher.isMatched && matcher.StillAgrees(o))
+        // Judged from what the object overlaps now and how it is turned, as the outline's tint shows it.
+        if (matcher.IsLive() && matcher.Object == o && matcher.JudgeDrop())
         {
             var target = matcher.target!;
             // The outline is taken: another object of the same id must not match it while this one glides there.

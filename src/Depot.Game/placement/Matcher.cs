@@ -4,7 +4,9 @@ using Depot.Engine;
 namespace Depot.Game.Placement;
 
 /// <summary>Watches the object's trigger volume for outlines: entering one of its id with the outline's rotation
-/// (within a degree) marks the object as matched to it; leaving any volume clears the mark.</summary>
+/// (within a degree) marks the object as matched to it; leaving any volume clears the mark. A drop is judged
+/// afresh at the release (<see cref="JudgeDrop"/>): trigger events come with the physics step, which can lag
+/// the pointer by several frames.</summary>
 public sealed class Matcher : Behaviour
 {
     public const string HologramTag = "Hologram";
@@ -13,6 +15,8 @@ public sealed class Matcher : Behaviour
 
     public bool isMatched;
     public SceneObject? target;
+
+    private readonly List<Collider> _overlaps = new();
 
     protected override void OnTriggerEntry(Collider other)
     {
@@ -37,13 +41,43 @@ public sealed class Matcher : Behaviour
         }
     }
 
-    /// <summary>Whether the object still has the rotation of the outline it matched, within a degree, and keeps it:
-    /// a turn under way (a key can start one in the frame of the drop) counts with the rotation it ends at.</summary>
-    public bool StillAgrees(SceneObject self)
+    /// <summary>Whether the object still has the rotation of the outline it matched, within a degree.</summary>
+    public bool StillAgrees(SceneObject self) => target.IsLive() && Agrees(self, target);
+
+    /// <summary>Whether the object is turned like <paramref name="outline"/>, within a degree, and stays so: a turn
+    /// under way (a key can start one in the frame of the drop) counts with the rotation it ends at.</summary>
+    public static bool Agrees(SceneObject self, SceneObject outline)
     {
-        if (!target.IsLive()) return false;
         var own = self.Find<ObjectToBePlaced>();
         var rotation = own != null ? own.RestingRotation : self.Rotation;
-        return MathX.Angle(rotation, target.Rotation) < MaxAngle;
+        return MathX.Angle(rotation, outline.Rotation) < MaxAngle;
+    }
+
+    /// <summary>Judges a drop where the object is now: matched to the outline of its id that its volume overlaps
+    /// and whose rotation it has (the nearest, when it lies over several), else unmatched.</summary>
+    public bool JudgeDrop()
+    {
+        isMatched = false;
+        target = null;
+        var own = Object.Find<ObjectToBePlaced>();
+        var volume = Object.Find<Collider>();
+        if (own == null || volume == null) return false;
+        _overlaps.Clear();
+        Physics.Overlapping(volume, _overlaps);
+        float nearest = float.PositiveInfinity;
+        for (int i = 0; i < _overlaps.Count; i++)
+        {
+            var c = _overlaps[i];
+            if (!c.CompareTag(HologramTag)) continue;
+            var hologram = c.Object.Find<Hologram>();
+            if (hologram == null || hologram.itemId != own.itemId || !Agrees(Object, c.Object)) continue;
+            float d = (c.Object.Position - Object.Position).LengthSquared();
+            if (d >= nearest) continue;
+            nearest = d;
+            target = c.Object;
+        }
+        _overlaps.Clear();
+        isMatched = target != null;
+        return isMatched;
     }
 }

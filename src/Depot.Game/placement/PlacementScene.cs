@@ -9,7 +9,7 @@ namespace Depot.Game.Placement;
 /// several layouts of glowing outlines beyond it. Objects are offered on the mat one by one; the player turns them
 /// with the rotate buttons (Q and E) and drags them onto their outlines.
 ///
-/// Editor values. Drag: a pointer movement of one screen width moves the object <see cref="BiasX"/> units and one
+/// How the level is tuned. A pointer movement of one screen width moves the object <see cref="BiasX"/> units and one
 /// screen height <see cref="BiasY"/> units, what the camera shows of the floor at the bay's middle, so the object
 /// stays under the pointer; the drag stays inside <see cref="AreaMin"/>..<see cref="AreaMax"/>, all of which is on
 /// screen and clear of the buttons. Objects: turn 540 degrees per second, glide 5 units per second.</summary>

@@ -63,6 +63,33 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Null(again.LoadProblem);
     }
 
+    /// <summary>Only the temporary files this store names (settings.json.&lt;32 hex digits&gt;.tmp) are its own, and
+    /// only regular files: a link or folder under such a name, or any other name, is left as it is.</summary>
+    [Theory]
+    [InlineData("settings.json.0123456789abcdef0123456789abcdef.tmp", "file", false)]
+    [InlineData("settings.json.0123456789abcdef0123456789abcdef.tmp", "link", true)]
+    [InlineData("settings.json.0123456789abcdef0123456789abcdef.tmp", "folder", true)]
+    [InlineData("settings.json.tmp", "file", true)]
+    [InlineData("settings.json.0123.tmp", "file", true)]
+    [InlineData("settings.json.0123456789abcdef0123456789abcdef.tmp.bak", "file", true)]
+    [InlineData("notes.0123456789abcdef0123456789abcdef.tmp", "file", true)]
+    public void Temporary_files_left_by_a_killed_save_are_removed_at_start_and_nothing_else(string name, string kind, bool kept)
+    {
+        using (var store = new SettingsStore(_dir, _log)) store.SetInt("CURRENT_SCENE_INDEX", 2);
+        string planted = Path.Combine(_dir, name), target = Path.Combine(_dir, "precious.txt");
+        File.WriteAllText(target, "precious");
+        switch (kind)
+        {
+            case "file": File.WriteAllText(planted, "{\"CURRENT_SCENE_INDEX\": 9"); break;
+            case "link": File.CreateSymbolicLink(planted, target); break;
+            default: Directory.CreateDirectory(planted); break;
+        }
+        using var again = new SettingsStore(_dir, _log);
+        Assert.Equal(2, again.GetInt("CURRENT_SCENE_INDEX", 1));
+        Assert.Equal(kept, File.Exists(planted) || Directory.Exists(planted) || new FileInfo(planted).LinkTarget != null);
+        Assert.Equal("precious", File.ReadAllText(target));
+    }
+
     [Fact]
     public void A_write_the_disk_refuses_is_logged_and_later_writes_still_run()
     {
@@ -70,7 +97,7 @@ public sealed class SettingsStoreTests : IDisposable
         using var store = new SettingsStore(_dir, _log);
         store.SetInt("CURRENT_SCENE_INDEX", 3);
         store.Flush();
-        Assert.Single(_log.Recent, l => l.StartsWith("Settings could not be saved to " + FilePath, StringComparison.Ordinal));
+        Assert.Single(_log.Recent, l => l == $"Progress could not be saved ({FilePath} is a folder)");
         Assert.Equal(3, store.GetInt("CURRENT_SCENE_INDEX", 1));
 
         Directory.Delete(FilePath);

@@ -46,6 +46,23 @@ public sealed class SharedDataDirectoryTests : IDisposable
     }
 
     [Fact]
+    public void Every_copy_keeps_the_keys_the_others_saved_meanwhile()
+    {
+        AllAtOnce(c =>
+        {
+            using var store = new SettingsStore(_dir, _log);
+            for (int i = 1; i <= 5; i++)
+            {
+                store.SetInt($"KEY_{c}", i);
+                store.Flush();
+            }
+        });
+        Assert.DoesNotContain(_log.Recent, l => l.StartsWith("Progress", StringComparison.Ordinal));
+        using var after = new SettingsStore(_dir, _log);
+        for (int c = 0; c < Copies; c++) Assert.Equal(5, after.GetInt($"KEY_{c}", -1));
+    }
+
+    [Fact]
     public void Every_event_of_every_copy_is_one_whole_line_of_a_file_only_its_owner_reads()
     {
         AllAtOnce(c =>

@@ -57,4 +57,22 @@ public class LoadTruckSceneUITests
         rig.Seconds(LoadTruckSceneUI.MissSeconds + 0.05f);
         Assert.False(rig.Shown(LoadingNames.MissNotice));
     }
+
+    [Fact]
+    public void The_screen_says_which_truck_of_the_shift_is_at_the_bay()
+    {
+        using var rig = new LoadingRig();
+        Assert.False(rig.Ui.truckCount!.ActiveSelf);
+        int trucks = rig.Spawner.trucks.Length;
+        for (int n = 1; n <= trucks; n++)
+        {
+            var truck = n == 1 ? rig.StartAndWaitForTruck() : rig.AtBay();
+            Assert.True(rig.Ui.truckCount.ActiveInHierarchy);
+            Assert.Equal($"Truck {n} of {trucks}", rig.Ui.truckCountText!.Text);
+            rig.GoodThrow(rig.KindAtBay().ParcelName);
+            Assert.True(rig.Until(() => rig.Spawner.activeTruck != truck.Object || rig.Spawner.AllLoaded, 5f));
+            if (n < trucks) Assert.True(rig.Until(() => rig.Spawner.throwActive, 10f));
+        }
+        Assert.Equal($"Truck {trucks} of {trucks}", rig.Ui.truckCountText!.Text);
+    }
 }

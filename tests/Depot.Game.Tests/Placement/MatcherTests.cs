@@ -112,4 +112,42 @@ public class MatcherTests
         f.Step(3);
         Assert.True(matcher.isMatched);
     }
+
+    /// <summary>At the drop the object counts on the outline of its id that it lies over now and is turned like,
+    /// whatever the trigger events said: two crate outlines side by side (turned 0 and 90 degrees, at x 0 and 1),
+    /// a drum's outline at x -1.2, the object at x and yaw.</summary>
+    [Theory]
+    [InlineData(0f, 0f, "crate at 0")]
+    [InlineData(0.5f, 90f, "crate at 1")]
+    [InlineData(0.5f, 0f, "crate at 0")]
+    [InlineData(0f, 45f, null)]
+    [InlineData(-1.2f, 0f, null)]
+    [InlineData(3.5f, 0f, null)]
+    public void A_drop_is_judged_from_what_the_object_lies_over_and_how_it_is_turned(float x, float yaw, string? expected)
+    {
+        using var f = new PieceFixture();
+        var o = f.Spawn(Crate, new Vector3(0, 0, 8));
+        var at0 = f.Outline(Crate, Vector3.Zero, 0f);
+        var at1 = f.Outline(Crate, new Vector3(1f, 0, 0), 90f);
+        f.Outline(Drum, new Vector3(-1.2f, 0, 0), 0f);
+        f.Step(2);
+        o.Object.Position = new Vector3(x, 0, 0);
+        o.Object.Rotation = MathX.AngleAxis(yaw, MathX.Up);
+        var matcher = o.Object.Find<Matcher>()!;
+        Assert.Equal(expected != null, matcher.JudgeDrop());
+        Assert.Equal(expected switch { "crate at 0" => at0.Object, "crate at 1" => at1.Object, _ => null }, matcher.target);
+    }
+
+    [Fact]
+    public void A_taken_outline_is_no_longer_dropped_on()
+    {
+        using var f = new PieceFixture();
+        var o = f.Spawn(Crate, Vector3.Zero);
+        var outline = f.Outline(Crate, Vector3.Zero, 0f);
+        var matcher = o.Object.Find<Matcher>()!;
+        Assert.True(matcher.JudgeDrop());
+        outline.Object.Find<Collider>()!.Enabled = false;
+        Assert.False(matcher.JudgeDrop());
+        Assert.Null(matcher.target);
+    }
 }

@@ -32,6 +32,58 @@ public class PauseMenuTests
         Assert.True(rig.Rt.ErrorCount == 0, rig.Rt.LastError);
     }
 
+    /// <summary>The navigation truck at its start, the pause menu open; in the frame in which the menu closes
+    /// (<paramref name="close"/>: Esc let go, or a button let go on) the player also presses <paramref name="press"/>:
+    /// a steering key, the mute key, or the pointer for a swipe up (Esc only: the pointer is on the button otherwise).</summary>
+    [Theory]
+    [InlineData("Escape", "Right")]
+    [InlineData(PauseMenuUi.ResumeButtonName, "Right")]
+    [InlineData(PauseMenuUi.RestartButtonName, "Right")] // the level loads at the end of that frame
+    [InlineData(PauseMenuUi.LevelButtonPrefix + "navigation", "Right")]
+    [InlineData("Escape", "swipe")]
+    [InlineData(PauseMenuUi.ResumeButtonName, "M")]
+    public void A_press_in_the_frame_in_which_the_menu_closes_reaches_the_level(string close, string press)
+    {
+        using var rig = new Navigation.NavigationRig(layout: 0);
+        rig.Key(Key.Escape);
+        if (close.StartsWith(PauseMenuUi.LevelButtonPrefix, StringComparison.Ordinal)) rig.Tap(PauseMenuUi.LevelsButtonName);
+        var frame = new InputFrame();
+        if (close == "Escape")
+        {
+            var down = new InputFrame();
+            down.PressKey(Key.Escape);
+            rig.Rt.Step(LevelRig.Dt, down);
+            frame.ReleaseKey(Key.Escape);
+        }
+        else
+        {
+            rig.Down(close);
+            frame = new InputFrame { Pointer = rig.Pointer, PrimaryWentUp = true };
+        }
+        var start = new System.Numerics.Vector2(150, 100); // beside the menu card
+        if (press == "swipe") frame = frame with { Pointer = start, PrimaryWentDown = true, PrimaryHeld = true };
+        else frame.PressKey(Enum.Parse<Key>(press));
+        rig.Rt.Step(LevelRig.Dt, frame);
+        Assert.False(rig.Rt.Paused);
+
+        if (press == "swipe")
+        {
+            for (int i = 1; i <= 6; i++) rig.Step(1, new InputFrame { Pointer = start + new System.Numerics.Vector2(0, 50 * i), PrimaryHeld = true });
+            rig.Step(1, new InputFrame { Pointer = start + new System.Numerics.Vector2(0, 300), PrimaryWentUp = true });
+        }
+        else rig.Step(1, new InputFrame { KeysWentUp = frame.KeysWentDown });
+        if (press == "M")
+        {
+            rig.Step(2);
+            Assert.True(rig.Rt.Sounds.Muted, "the mute key counts once");
+            Assert.False(rig.Truck.IsMoving);
+            return;
+        }
+        Assert.True(rig.Truck.IsMoving, "the truck did not set off");
+        rig.Settle();
+        Assert.True(rig.Truck.previousFlag?.Object.Name == "Flag_0_0", "the truck hopped from its start");
+    }
+
     [Fact]
     public void Restart_and_levels_open_a_scene_afresh_and_leave_the_saved_level_alone()
     {
