@@ -67,7 +67,7 @@ public class DisassemblyPlayTests
     [InlineData(2UL)]
     public void The_bench_script_plays_the_level_to_its_complete_card(ulong seed)
     {
-        var script = RepoFiles.BenchScript(DisassemblyScene.ShortName);
+        var script = File.ReadAllText(LevelRig.BenchScript(DisassemblyScene.ShortName));
         var outcome = LevelRig.RunScript(DisassemblyScene.ShortName, script, seed);
         Assert.True(outcome.ExitCode == ExitCodes.Done, outcome.Message);
         Assert.Contains("show " + DisassemblyNames.LevelCompletePanel, outcome.Log);

@@ -33,7 +33,7 @@ public class PlacementScriptTests
     public void The_bench_script_plays_its_layout_through()
     {
         using var rig = new LevelRig(PlacementNames.ShortName, BayFixture.SeedFor("LayoutA"));
-        using var host = new HeadlessHost(rig.Rt, RepoFiles.BenchScript(PlacementNames.ShortName));
+        using var host = new HeadlessHost(rig.Rt, File.ReadAllText(LevelRig.BenchScript(PlacementNames.ShortName)));
         var result = host.Run(maxSeconds: 90);
         Assert.True(result.ExitCode == 0, result.Message);
         Assert.True(PlacementGameManager.instance!.IsComplete);

@@ -24,7 +24,7 @@ public class ReadmeNamesTests
             .ToList();
         Assert.True(classes.Count > 0, $"level '{level}' keeps no names class beside its scene builder (in {folder})");
 
-        var named = TableWords(RepoFiles.Readme);
+        var named = TableWords(File.ReadAllText(LevelRig.RepoFile("README.md")));
         // A prefix ("Slot") or a log line's start ("Drill ready at ") is named by the words it begins;
         // the level's short name is the build list's own, listed by --list-scenes.
         var missing = classes

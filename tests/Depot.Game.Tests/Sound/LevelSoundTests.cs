@@ -44,7 +44,7 @@ public class LevelSoundTests
     public void A_level_played_through_is_heard(string level, string[] sounds)
     {
         using var rig = new LevelRig(level, seed: 7);
-        using var host = new HeadlessHost(rig.Rt, RepoFiles.BenchScript(level));
+        using var host = new HeadlessHost(rig.Rt, File.ReadAllText(LevelRig.BenchScript(level)));
         var result = host.Run(maxSeconds: 180);
         Assert.True(result.ExitCode == 0, result.Message);
         foreach (var s in sounds) Assert.True(rig.Count("sound " + s) > 0, $"no \"sound {s}\" in {level}");
