@@ -55,7 +55,7 @@ public sealed record LevelParts(
     ResultPanels.Set? Panels,
     SceneObject CameraObject,
     Camera Camera,
-    CameraController CameraRig,
+    CameraController CameraController,
     int SceneIndex,
     int NextSceneIndex);
 
