@@ -20,13 +20,14 @@ internal static unsafe class PointerButtonHook
     private static readonly Vector2[] Places = new Vector2[Capacity];
     private static int _first, _count;
     private static delegate* unmanaged<nint, int, int, int, void> _library;
+    private static nint _setter;
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Hooks the open window's button callback; null when done, else why it could not be.</summary>
-    public static string? Install()
+    /// <summary>Finds the library's callback setter (reading its file, so this may run while the window opens);
+    /// null when found, else why not.</summary>
+    public static string? Find()
     {
-        if (Installed) return null;
         if (!OperatingSystem.IsLinux()) return "the window library's button callback is only found on Linux";
         try
         {
@@ -43,17 +44,27 @@ internal static unsafe class PointerButtonHook
             nint loadBase = handleExport - (nint)handleAt;
             // The file must be the very one loaded: a second export lands where the table says.
             if (loadBase + (nint)initAt != initExport) return "the window library's symbol table does not match the loaded library";
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return "no window is open";
-            var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadBase + (nint)setter);
-            _library = set(window, &OnButton);
-            Installed = true;
+            _setter = loadBase + (nint)setter;
             return null;
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             return "the window library could not be read (" + ex.Message + ")";
         }
+    }
+
+    /// <summary>Hooks the open window's button callback once <see cref="Find"/> (<paramref name="found"/>) is done;
+    /// null when done, else why it could not be.</summary>
+    public static string? Install(Task<string?> found)
+    {
+        if (Installed) return null;
+        if (found.GetAwaiter().GetResult() is string why) return why;
+        nint window = (nint)Raylib.GetWindowHandle();
+        if (window == 0 || _setter == 0) return "no window is open";
+        var set = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)_setter;
+        _library = set(window, &OnButton);
+        Installed = true;
+        return null;
     }
 
     /// <summary>The file mapped at <paramref name="address"/> in this process.</summary>

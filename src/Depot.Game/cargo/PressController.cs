@@ -5,7 +5,8 @@ using Depot.Game.Shell;
 namespace Depot.Game.CargoLine;
 
 /// <summary>The press of the label station: the head goes down and the gauge fills while a label button is held;
-/// on release the force is judged, and the right label at the right force is fixed to the box.</summary>
+/// on release the force is judged, and the right label at the right force is fixed to the box. A press too hard or
+/// a wrong label shakes the camera and says so at the top of the screen.</summary>
 public sealed class PressController : Behaviour
 {
     public const float RightForceMin = 0.6f;
@@ -80,7 +81,11 @@ public sealed class PressController : Behaviour
         // The gauge empties in the time the head needs to rise back; with no travel it empties at once.
         fillDecreaseMultiplier = fillAmount <= 0f ? 0f : fillAmount / (travel / (2f * speed));
         if (fillAmount > RightForceMin && fillAmount <= RightForceMax) Paint();
-        else if (fillAmount > RightForceMax) Shake();
+        else if (fillAmount > RightForceMax)
+        {
+            Say(CargoUIManager.TooHardNote);
+            Shake();
+        }
     }
 
     private void PressMove()
@@ -122,6 +127,7 @@ public sealed class PressController : Behaviour
         if (!manager.IsLive()) return;
         if (manager.currentCargo == null || selectedType != manager.currentCargo.type)
         {
+            Say(manager.currentCargo == null ? "Wrong label" : CargoUIManager.WrongLabelNote(manager.currentCargo.type));
             Shake();
             return;
         }
@@ -137,6 +143,11 @@ public sealed class PressController : Behaviour
         if (_cargoUI.IsLive() && _cargoUI.sliderUI.IsLive()) _cargoUI.sliderUI.Hide();
         completed = true;
         manager.SendCargoNextPosition();
+    }
+
+    private void Say(string note)
+    {
+        if (_cargoUI.IsLive()) _cargoUI.ShowVerdictNote(note);
     }
 
     // Too hard, or the wrong label: a heavy, low thud.

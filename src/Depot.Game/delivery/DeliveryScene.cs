@@ -83,7 +83,7 @@ public static class DeliveryScene
         manager.spawnerParent = spawners;
         manager.cameraInitPos = cameraInit;
 
-        BuildUi(rt, cameraInit);
+        BuildUi(rt, cameraInit, truck.Object);
     }
 
     private static void CarSpawner(Runtime rt, SceneObject parent, string name, float z, bool fromRight, Template[] cars)
@@ -100,7 +100,7 @@ public static class DeliveryScene
 
     // ---- UI ----
 
-    private static void BuildUi(Runtime rt, SceneObject cameraInit)
+    private static void BuildUi(Runtime rt, SceneObject cameraInit, SceneObject truck)
     {
         TruckSceneUI? ui = null;
         var kit = LevelKit.Build(rt, new LevelSetup
@@ -119,6 +119,7 @@ public static class DeliveryScene
             CompleteBody = "The parcel arrived right on time.",
         });
         ui = kit.Canvas.Attach<TruckSceneUI>();
+        LensFit.Frame(kit, truck);
         kit.Flow.Started += ui.StartButton;
 
         var go = Button(kit.Canvas, DeliveryNames.AccelerateButton, "GO", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(260, 220),

@@ -96,6 +96,11 @@ public static class LoadingScene
             spawner.trucks[i] = truck.Object;
         }
 
+        // The parcels with the table round them, the bay, and a truck standing at it.
+        var framed = new List<SceneObject?>(Array.ConvertAll(throwObjects, t => t?.Object)) { table, rt.FindObject(LoadingNames.LoadingBay) };
+        var fit = LensFit.Frame(level, framed.ToArray());
+        if (spawner.trucks.Length > 0 && spawner.trucks[0].IsLive()) fit.Carry(spawner.trucks[0]!, bay, Quaternion.Identity);
+
         var ui = LoadingUi.Build(level, parcels);
         var aim = throwing.Attach<ThrowAim>();
         aim.parcels = throwObjects;

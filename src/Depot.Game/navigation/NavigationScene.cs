@@ -77,6 +77,8 @@ public static class NavigationScene
         manager.truck = truck.Object;
         manager.truckController = truck;
         manager.topViewPos = topView;
+        // The map shows every flag and each layout's obstacles and finish in any window.
+        LensFit.Mark(topView, layouts.Prepend(flagParent).ToArray());
 
         opening.zoom = BuildUi(rt, truck);
     }
@@ -118,6 +120,7 @@ public static class NavigationScene
             CompleteBody = "The truck found its way to the finish.",
         });
         var canvas = kit.Canvas;
+        LensFit.Frame(kit, truck.Object);
 
         var zoom = Button(canvas, NavigationNames.ZoomButton, NavigationText.ZoomOutLabel, new Vector2(1f, 0f), new Vector2(-150, 90),
             new Vector2(240, 90), Color.Hex(0x2f6fe0), 34f, Key.Z);

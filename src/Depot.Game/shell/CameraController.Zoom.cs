@@ -34,6 +34,7 @@ public sealed partial class CameraController
         _followActive = false;
         StopAllSequences();
         _topView = manager.topViewPos;
+        ViewGoal = _topView;
         float time = Vector3.Distance(Object.Position, _topView.Position) / (moveSpeed * ZoomSpeedFactor);
         _rotateSpeed = CalculateRotateSpeed(time, _topView.Rotation);
         _zoomOutStep ??= ZoomOutStep;
@@ -52,6 +53,7 @@ public sealed partial class CameraController
         manager.OpenCloseObstacleIcons(false);
         if (truck.icon.IsLive()) truck.icon.Hide();
         _truckTransform = truck.Object;
+        ViewGoal = null;
         _truckFollowInitialOffset = truck.initialCameraOffSet;
         _truckFollowInitialRotation = truck.initialCameraRotation;
         var goal = _truckTransform.Position + _truckFollowInitialOffset;

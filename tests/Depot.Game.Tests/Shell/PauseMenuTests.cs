@@ -84,6 +84,20 @@ public class PauseMenuTests
         Assert.True(rig.Truck.previousFlag?.Object.Name == "Flag_0_0", "the truck hopped from its start");
     }
 
+    /// <summary>The same from a script: a command starts in the frame in which the one before it ended, so the key
+    /// comes in the very frame in which the menu closes (or the level loads again).</summary>
+    [Theory]
+    [InlineData("key Escape", "Resumed")]
+    [InlineData("tap " + PauseMenuUi.RestartButtonName, "load scene")]
+    public void A_scripted_key_right_after_the_menu_closes_drives_the_truck(string close, string closed)
+    {
+        var run = LevelRig.RunScript("navigation", $"wait 0.5\nkey Escape\n{close}\nkey Right\nwait 1\n");
+        Assert.True(run.ExitCode == 0, run.Message);
+        int at = run.Log.ToList().FindLastIndex(l => l.StartsWith(closed, StringComparison.Ordinal));
+        Assert.True(at >= 0, closed + " never came");
+        Assert.Contains("sound " + SoundNames.Hop, run.Log.Skip(at));
+    }
+
     [Fact]
     public void Restart_and_levels_open_a_scene_afresh_and_leave_the_saved_level_alone()
     {
