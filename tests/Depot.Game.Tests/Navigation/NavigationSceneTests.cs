@@ -58,8 +58,10 @@ public class NavigationSceneTests
         {
             unasked = false;
             bool asked = true;
-            while (true)
+            // a road that runs round in a ring would never end: no run of hops is longer than the board
+            for (int hops = 0; ; hops++)
             {
+                Assert.True(hops <= NavigationScene.Columns * NavigationScene.Rows, $"from {from} the truck drives round a ring of roads");
                 if (Hits(from, to)) { unasked = !asked; return (End.Crashes, to); }
                 if (to == Finish) return (End.Wins, to);
                 var next = Neighbours(to);
