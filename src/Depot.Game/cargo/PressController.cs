@@ -44,6 +44,9 @@ public sealed class PressController : Behaviour
     private bool completed;
 
     public float FillAmount => fillAmount;
+    /// <summary>Wrong labels pressed at the right force, and presses too hard, for the stars.</summary>
+    public int WrongLabels { get; private set; }
+    public int HardPresses { get; private set; }
     public bool Completed => completed;
 
     protected override void OnCreate()
@@ -80,7 +83,11 @@ public sealed class PressController : Behaviour
         // The gauge empties in the time the head needs to rise back; with no travel it empties at once.
         fillDecreaseMultiplier = fillAmount <= 0f ? 0f : fillAmount / (travel / (2f * speed));
         if (fillAmount > RightForceMin && fillAmount <= RightForceMax) Paint();
-        else if (fillAmount > RightForceMax) Shake();
+        else if (fillAmount > RightForceMax)
+        {
+            HardPresses++;
+            Shake();
+        }
     }
 
     private void PressMove()
@@ -122,6 +129,7 @@ public sealed class PressController : Behaviour
         if (!manager.IsLive()) return;
         if (manager.currentCargo == null || selectedType != manager.currentCargo.type)
         {
+            WrongLabels++;
             Shake();
             return;
         }

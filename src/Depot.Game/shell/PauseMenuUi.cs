@@ -37,16 +37,20 @@ public static class PauseMenuUi
         Item(card, LevelsButtonName, "LEVELS", 2, Blue).Click += () => pause.ShowLevels(true);
         Item(card, QuitButtonName, "QUIT", 3, Grey).Click += pause.Quit;
 
-        float height = 130 + levels.Count * 60 + 100;
-        var list = Panel(root, LevelsPanelName, "Levels", "", shown: false, new Vector2(620, height));
+        float height = 170 + levels.Count * 60 + 100;
+        var list = Panel(root, LevelsPanelName, "Levels", "", shown: false, new Vector2(700, height));
         var listCard = list.GetChild(0);
+        var rows = new List<(string, UiButton)>();
         for (int i = 0; i < levels.Count; i++)
         {
             int index = DepotGame.IndexOf(levels[i].ShortName);
+            // Left of the middle: the level's stars stand to the right of its button.
             var b = Button(listCard, LevelButtonPrefix + levels[i].ShortName, $"{i + 1}  {levels[i].Title}", new Vector2(0.5f, 1f),
-                new Vector2(0, -140 - i * 60), new Vector2(500, 52), Blue, 26f);
+                new Vector2(-60, -180 - i * 60), new Vector2(440, 52), Blue, 26f);
             b.Click += () => pause.Open(index);
+            rows.Add((levels[i].ShortName, b));
         }
+        LevelListMarks.Add(listCard, -122, rows);
         Button(listCard, BackButtonName, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 54), new Vector2(260, 60), Grey, 28f, Key.Escape)
             .Click += () => pause.ShowLevels(false);
 
