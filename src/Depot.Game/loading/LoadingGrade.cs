@@ -5,7 +5,7 @@ namespace Depot.Game.Loading;
 /// <summary>The shift's stars, by its misses on all trucks.</summary>
 public static class LoadingGrade
 {
-    public const string Rule = "Stars: 3 ★ with no miss, 2 ★ with up to 2 misses in the shift";
+    public const string Rule = "3 ★: no miss; 2 ★: up to 2 misses";
 
     public static int Stars(LevelResult r) => StarRules.ByCount(r.Mistakes, 2);
 }

@@ -6,7 +6,7 @@ namespace Depot.Game.Navigation;
 /// hops. With no shortest route known, every route is the shortest.</summary>
 public static class NavigationGrade
 {
-    public const string Rule = "Stars: 3 ★ on the shortest route, 2 ★ with one detour";
+    public const string Rule = "3 ★: the shortest route; 2 ★: one detour";
 
     public static int Stars(LevelResult r) => StarRules.ByCount(r.ShortestHops > 0 ? r.Hops - r.ShortestHops : 0, 2);
 }

@@ -47,8 +47,8 @@ public sealed class DayCompleteCard : Behaviour
             var row = Element(face, RowPrefix + levels[i].ShortName, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(540, RowHeight));
             Text(row, "Name", $"{i + 1}  {levels[i].Title}", 26f, LevelKit.Ink, new Vector2(0f, 0.5f), new Vector2(190, 0),
                 new Vector2(380, RowHeight), TextAlign.Left);
-            card.rows[i] = new UiText[Progress.MaxStars];
-            for (int s = 0; s < Progress.MaxStars; s++)
+            card.rows[i] = new UiText[ProgressRecord.MaxStars];
+            for (int s = 0; s < ProgressRecord.MaxStars; s++)
                 card.rows[i][s] = Text(row, "Star" + (s + 1), "★", 34f, LevelKit.StarGrey, new Vector2(1f, 0.5f),
                     new Vector2(-100 + s * 40, 0), new Vector2(40, RowHeight));
         }
@@ -69,16 +69,16 @@ public sealed class DayCompleteCard : Behaviour
     public void Open()
     {
         if (panel == null) return;
-        int day = Progress.Day(Store);
+        int day = ProgressRecord.Day(Store);
         int sum = 0;
         var levels = DepotGame.Levels.ToList();
         for (int i = 0; i < rows.Length && i < levels.Count; i++)
         {
-            int stars = Progress.DayStars(Store, levels[i].ShortName);
+            int stars = ProgressRecord.DayStars(Store, levels[i].ShortName);
             sum += stars;
             for (int s = 0; s < rows[i].Length; s++) rows[i][s].Color = s < stars ? LevelKit.StarGold : LevelKit.StarGrey;
         }
-        int most = levels.Count * Progress.MaxStars;
+        int most = levels.Count * ProgressRecord.MaxStars;
         if (title != null) title.Text = $"Day {day} complete!";
         if (total != null) total.Text = $"{sum} of {most} stars today";
         panel.Show();

@@ -85,8 +85,8 @@ public sealed class LevelFlow : Behaviour
         float seconds = State == LevelState.Playing ? (float)(Time.Time - _startedAt) : 0f;
         State = LevelState.Complete;
         var r = (result ?? new LevelResult()) with { Seconds = seconds, Failures = _failures };
-        EndsDay = shortName.Length > 0 && Progress.EndsDay(Store, DepotGame.IndexOf(shortName));
-        if (grade != null) r = Graded(r with { Stars = Math.Clamp(grade(r), 1, Progress.MaxStars) });
+        EndsDay = shortName.Length > 0 && ProgressRecord.EndsDay(Store, DepotGame.IndexOf(shortName));
+        if (grade != null) r = Graded(r with { Stars = Math.Clamp(grade(r), 1, ProgressRecord.MaxStars) });
         Result = r;
         var cam = CameraController.instance;
         if (view.IsLive() && cam.IsLive()) cam.GlideTo(view);
@@ -115,8 +115,8 @@ public sealed class LevelFlow : Behaviour
     private LevelResult Graded(LevelResult r)
     {
         if (shortName.Length == 0) return r;
-        int before = Progress.BestStars(Store, shortName);
-        int best = Progress.RecordStars(Store, Log, shortName, r.Stars);
+        int before = ProgressRecord.BestStars(Store, shortName);
+        int best = ProgressRecord.RecordStars(Store, Log, shortName, r.Stars);
         return r with { Best = best, NewBest = before > 0 && best > before };
     }
 

@@ -105,7 +105,7 @@ public static class LevelKit
         flow.shortName = setup.ShortName;
         flow.grade = setup.Grade;
         flow.starsRule = setup.StarsRule;
-        rt.Log.Write($"{DayLog}{Progress.Day(rt)}");
+        rt.Log.Write($"{DayLog}{ProgressRecord.Day(rt)}");
         var canvas = Canvas(rt, setup.CanvasName);
         MuteSign.Build(rt);
         rt.Sounds.PlayMusic(MusicNames.Levels);
@@ -128,14 +128,14 @@ public static class LevelKit
         var panels = setup.SharedPanels
             ? ResultPanels.Build(rt, next, setup.Retry, setup.CompleteTitle, setup.CompleteBody, flow, NextLabel(rt, index))
             : null;
-        if (index == Progress.LastLevel) DayCompleteCard.Build(rt);
+        if (index == ProgressRecord.LastLevel) DayCompleteCard.Build(rt);
         return new LevelParts(flow, canvas, startPanel, startButton, hint, panels, camObj, lens, rig, index, next);
     }
 
     /// <summary>What the next-level button of the level at <paramref name="index"/> says: after the last level it ends
     /// the day once the progress has reached it, else it goes back to the level reached.</summary>
     public static string NextLabel(Runtime rt, int index) =>
-        index != Progress.LastLevel ? NextLevelLabel : Progress.EndsDay(rt.Store, index) ? FinishDayLabel : ContinueLabel;
+        index != ProgressRecord.LastLevel ? NextLevelLabel : ProgressRecord.EndsDay(rt.Store, index) ? FinishDayLabel : ContinueLabel;
 
     public const string NextLevelLabel = "NEXT LEVEL";
     public const string FinishDayLabel = "FINISH DAY";
@@ -146,7 +146,7 @@ public static class LevelKit
     {
         var strip = Element(card, RuleStripName, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(cardSize.X - 60, 52));
         Image(strip, new Color(250, 246, 228, 245), 18f).BlocksPointer = false;
-        Text(strip, RuleStripName + "Text", rule, 22f, StarInk, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardSize.X - 90, 36));
+        Text(strip, RuleStripName + "Text", rule, 24f, StarInk, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardSize.X - 90, 36));
     }
 
     /// <summary>The gold of stars earned, and the grey of those not.</summary>

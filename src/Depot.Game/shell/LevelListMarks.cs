@@ -5,14 +5,14 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.Shell;
 
 /// <summary>What a level list shows beside its buttons: each level's best stars to the right of its button, an arrow
-/// at the level reached, and the day under the list's title. Read from the progress each time the list comes into sight.</summary>
+/// at the level reached, and the day under the list's title. Read from the progress when made and each time the list
+/// comes into sight (a list in a paused game, whose frames do not step, is refreshed by whoever opens it).</summary>
 public sealed class LevelListMarks : Behaviour
 {
     public const string DayLineName = "LevelsDay";
     public const string SavedMarkName = "SavedLevelMark";
     /// <summary>Each button's stars are this followed by the level's short name, e.g. "LevelStars_cargo".</summary>
     public const string StarsPrefix = "LevelStars_";
-    public const string SavedWord = "next";
     private static readonly Color Outline = Color.Hex(0xf2b01e);
 
     public UiText? day;
@@ -29,7 +29,7 @@ public sealed class LevelListMarks : Behaviour
         marks.day = Text(card, DayLineName, "", 26f, LevelKit.StarInk, new Vector2(0.5f, 1f), new Vector2(0, titleToDay), new Vector2(500, 34));
         foreach (var (shortName, button) in buttons)
         {
-            var stars = new UiText[Progress.MaxStars];
+            var stars = new UiText[ProgressRecord.MaxStars];
             var box = Element(button.Object, StarsPrefix + shortName, new Vector2(1f, 0.5f), new Vector2(66, 0), new Vector2(120, 52));
             for (int s = 0; s < stars.Length; s++)
                 stars[s] = Text(box, "Star" + (s + 1), "★", 30f, LevelKit.StarGrey, new Vector2(0.5f, 0.5f), new Vector2((s - 1) * 36f, 0),
@@ -38,6 +38,7 @@ public sealed class LevelListMarks : Behaviour
         }
         marks.savedMark = Text(card, SavedMarkName, "→", 34f, LevelKit.StarInk, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(40, 52)).Object;
         marks.savedMark.Hide();
+        marks.Refresh();
         return marks;
     }
 
@@ -51,11 +52,11 @@ public sealed class LevelListMarks : Behaviour
     /// <summary>Reads the progress into the marks.</summary>
     public void Refresh()
     {
-        int saved = Progress.SavedLevel(Store);
-        if (day != null) day.Text = $"Day {Progress.Day(Store)}";
+        int saved = ProgressRecord.SavedLevel(Store);
+        if (day != null) day.Text = $"Day {ProgressRecord.Day(Store)}";
         foreach (var (shortName, index, button, stars) in rows)
         {
-            int best = Progress.BestStars(Store, shortName);
+            int best = ProgressRecord.BestStars(Store, shortName);
             for (int s = 0; s < stars.Length; s++) stars[s].Color = s < best ? LevelKit.StarGold : LevelKit.StarGrey;
             var face = button.Object.Find<UiImage>();
             bool here = index == saved;
@@ -65,6 +66,7 @@ public sealed class LevelListMarks : Behaviour
                 face.OutlineWidth = here ? 4f : 0f;
             }
             if (!here || savedMark == null) continue;
+            // The arrow points at the button from its left.
             var rect = button.Object.Find<UiRect>()!;
             var mark = savedMark.Find<UiRect>()!;
             mark.Position = new Vector2(rect.Position.X - rect.Size.X / 2f - 28f, rect.Position.Y);

@@ -13,7 +13,7 @@ public sealed class LoadFirstLevel : Behaviour
     protected override void OnSceneStart()
     {
         currentLevel = Store.GetInt(SceneKey, FirstLevel);
-        Progress.ReportBadValues(Store, Log);
+        ProgressRecord.ReportBadValues(Store, Log);
         int target = currentLevel;
         // A saved index that names no level (or the entry scene itself) would strand the player: start at the first level.
         if (target == Scenes.ActiveSceneIndex || !Scenes.Exists(target))

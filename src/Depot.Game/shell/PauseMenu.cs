@@ -9,6 +9,8 @@ public sealed class PauseMenu : Behaviour
     public UiCanvas? canvas;
     public SceneObject? menu;
     public SceneObject? levels;
+    /// <summary>The list's stars, day and level reached, read afresh each time the list opens.</summary>
+    public LevelListMarks? marks;
 
     public bool IsOpen => (menu != null && menu.ActiveSelf) || (levels != null && levels.ActiveSelf);
 
@@ -51,6 +53,7 @@ public sealed class PauseMenu : Behaviour
     {
         levels?.SetActive(_isOpen);
         menu?.SetActive(!_isOpen);
+        if (_isOpen) marks?.Refresh();
     }
 
     public void Quit() => Runtime.RequestQuit();

@@ -50,7 +50,7 @@ public static class PauseMenuUi
             b.Click += () => pause.Open(index);
             rows.Add((levels[i].ShortName, b));
         }
-        LevelListMarks.Add(listCard, -122, rows);
+        pause.marks = LevelListMarks.Add(listCard, -122, rows);
         Button(listCard, BackButtonName, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 54), new Vector2(260, 60), Grey, 28f, Key.Escape)
             .Click += () => pause.ShowLevels(false);
 

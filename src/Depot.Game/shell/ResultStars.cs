@@ -32,12 +32,12 @@ public sealed class ResultStars : Behaviour
         var row = Element(card, RowName, new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(240, 70));
         var s = card.Attach<ResultStars>();
         s.row = row;
-        s.stars = new UiText[Progress.MaxStars];
+        s.stars = new UiText[ProgressRecord.MaxStars];
         for (int i = 0; i < s.stars.Length; i++)
             s.stars[i] = Text(row, RowName + (i + 1), "★", StarSize, LevelKit.StarGrey, new Vector2(0.5f, 0.5f),
                 new Vector2((i - 1) * 76f, 0), new Vector2(76, 70));
-        s.best = Text(card, BestName, "", 22f, LevelKit.StarInk, new Vector2(0.5f, 1f), new Vector2(0, -212), new Vector2(600, 28));
-        s.rule = Text(card, RuleName, "", 18f, LevelKit.NoteInk, new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(600, 24));
+        s.best = Text(card, BestName, "", 24f, LevelKit.StarInk, new Vector2(0.5f, 1f), new Vector2(0, -208), new Vector2(600, 30));
+        s.rule = Text(card, RuleName, "", 23f, LevelKit.NoteInk, new Vector2(0.5f, 1f), new Vector2(0, -239), new Vector2(620, 28));
         return s;
     }
 

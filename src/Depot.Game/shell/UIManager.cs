@@ -34,13 +34,13 @@ public sealed class UIManager : Behaviour
             DayCompleteCard.instance.Open();
             return;
         }
-        Scenes.Load(Progress.Advance(Store, Scenes.ActiveSceneIndex, _sceneIndex));
+        Scenes.Load(ProgressRecord.Advance(Store, Scenes.ActiveSceneIndex, _sceneIndex));
     }
 
     /// <summary>The day's card's button: the next day starts at the first level.</summary>
     public void NextDayButton()
     {
-        int day = Progress.StartNextDay(Store);
+        int day = ProgressRecord.StartNextDay(Store);
         Log.Write($"Day {day} begins");
         Scenes.Load(LoadFirstLevel.FirstLevel);
     }

@@ -6,7 +6,7 @@ namespace Depot.Game.Shell;
 /// best stars of each level and the stars of each level today. Only the shell writes it; levels read the day from
 /// here (<see cref="Day"/>). Within a day the level reached only goes forward; the day ends when the last level is
 /// finished with the progress there, and the next day starts again at the first level.</summary>
-public static class Progress
+public static class ProgressRecord
 {
     public const string SceneKey = LoadFirstLevel.SceneKey;
     public const string DayKey = "DAY";
