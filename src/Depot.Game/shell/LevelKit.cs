@@ -71,8 +71,6 @@ public static class LevelKit
     public const string StartPanelName = "StartPanel";
     public const string StartButtonName = "StartButton";
     public const string HintName = "Hint";
-    /// <summary>Logged as each level loads, with the day: "Day 2".</summary>
-    public const string DayLog = "Day ";
     public const string RuleStripName = "StarsRule";
 
     public static readonly Color Ink = Color.Hex(0x23344d);
@@ -105,7 +103,7 @@ public static class LevelKit
         flow.shortName = setup.ShortName;
         flow.grade = setup.Grade;
         flow.starsRule = setup.StarsRule;
-        rt.Log.Write($"{DayLog}{ProgressRecord.Day(rt)}");
+        rt.Log.Write($"{ProgressRecord.DayLog}{ProgressRecord.Day(rt)}");
         var canvas = Canvas(rt, setup.CanvasName);
         MuteSign.Build(rt);
         rt.Sounds.PlayMusic(MusicNames.Levels);
@@ -135,11 +133,8 @@ public static class LevelKit
     /// <summary>What the next-level button of the level at <paramref name="index"/> says: after the last level it ends
     /// the day once the progress has reached it, else it goes back to the level reached.</summary>
     public static string NextLabel(Runtime rt, int index) =>
-        index != ProgressRecord.LastLevel ? NextLevelLabel : ProgressRecord.EndsDay(rt.Store, index) ? FinishDayLabel : ContinueLabel;
-
-    public const string NextLevelLabel = "NEXT LEVEL";
-    public const string FinishDayLabel = "FINISH DAY";
-    public const string ContinueLabel = "CONTINUE";
+        index != ProgressRecord.LastLevel ? ProgressRecord.NextLevelLabel
+        : ProgressRecord.EndsDay(rt.Store, index) ? ProgressRecord.FinishDayLabel : ProgressRecord.ContinueLabel;
 
     /// <summary>The grading rule in a strip just under the start card.</summary>
     private static void RuleStrip(SceneObject card, Vector2 cardSize, string rule)

@@ -14,6 +14,13 @@ public static class ProgressRecord
     public const string StarsPrefix = "STARS_";
     /// <summary>The best stars of a level on the current day, e.g. "DAY_STARS_ASSEMBLY"; cleared when a new day starts.</summary>
     public const string DayStarsPrefix = "DAY_STARS_";
+    /// <summary>Logged as each level loads, with the day: "Day 2".</summary>
+    public const string DayLog = "Day ";
+    /// <summary>What a next-level button says: on to the next level, after the last level ending the day, or back to
+    /// the level reached.</summary>
+    public const string NextLevelLabel = "NEXT LEVEL";
+    public const string FinishDayLabel = "FINISH DAY";
+    public const string ContinueLabel = "CONTINUE";
     public const int FirstDay = 1;
     public const int MaxStars = 3;
     /// <summary>A day beyond this is taken for a broken value.</summary>

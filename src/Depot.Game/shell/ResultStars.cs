@@ -11,7 +11,7 @@ public sealed class ResultStars : Behaviour
     public const string RowName = "ResultStars";
     public const string BestName = "ResultBest";
     public const string RuleName = "ResultRule";
-    public const float StarSize = 60f;
+    public const float StarSize = 56f;
     /// <summary>Seconds before the first star, and between the stars.</summary>
     public const float FirstDelay = 0.3f;
     public const float Between = 0.35f;
@@ -29,15 +29,15 @@ public sealed class ResultStars : Behaviour
     /// <summary>Adds the stars, the best line and the rule line to a complete card, under its body line.</summary>
     public static ResultStars Build(SceneObject card)
     {
-        var row = Element(card, RowName, new Vector2(0.5f, 1f), new Vector2(0, -162), new Vector2(240, 70));
+        var row = Element(card, RowName, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(240, 56));
         var s = card.Attach<ResultStars>();
         s.row = row;
         s.stars = new UiText[ProgressRecord.MaxStars];
         for (int i = 0; i < s.stars.Length; i++)
             s.stars[i] = Text(row, RowName + (i + 1), "★", StarSize, LevelKit.StarGrey, new Vector2(0.5f, 0.5f),
-                new Vector2((i - 1) * 76f, 0), new Vector2(76, 70));
-        s.best = Text(card, BestName, "", 24f, LevelKit.StarInk, new Vector2(0.5f, 1f), new Vector2(0, -208), new Vector2(600, 30));
-        s.rule = Text(card, RuleName, "", 23f, LevelKit.NoteInk, new Vector2(0.5f, 1f), new Vector2(0, -239), new Vector2(620, 28));
+                new Vector2((i - 1) * 76f, 0), new Vector2(76, 56));
+        s.best = Text(card, BestName, "", 24f, LevelKit.StarInk, new Vector2(0.5f, 1f), new Vector2(0, -192), new Vector2(600, 28));
+        s.rule = Text(card, RuleName, "", 23f, LevelKit.NoteInk, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(620, 28));
         return s;
     }
 

@@ -71,7 +71,7 @@ public sealed class ProgressTests : IDisposable
     {
         using var rig = new LevelRig("placement");
         Reopen(rig, "placement", (ProgressRecord.SceneKey, 4));
-        Assert.Equal(LevelKit.ContinueLabel, Label(rig, ResultPanels.NextLevelButtonName));
+        Assert.Equal(ProgressRecord.ContinueLabel, Label(rig, ResultPanels.NextLevelButtonName));
         Finish(rig);
         Assert.False(LevelFlow.instance!.EndsDay);
         rig.Tap(ResultPanels.NextLevelButtonName);
@@ -88,7 +88,7 @@ public sealed class ProgressTests : IDisposable
         Reopen(rig, "placement", (ProgressRecord.SceneKey, 7), (ProgressRecord.DayKey, 2),
             (ProgressRecord.DayStarsKey("delivery"), 3), (ProgressRecord.DayStarsKey("cargo"), 1), (ProgressRecord.StarsKey("cargo"), 3));
         Assert.True(rig.Logged("Day 2"));
-        Assert.Equal(LevelKit.FinishDayLabel, Label(rig, ResultPanels.NextLevelButtonName));
+        Assert.Equal(ProgressRecord.FinishDayLabel, Label(rig, ResultPanels.NextLevelButtonName));
         Finish(rig, new LevelResult { Mistakes = 1 });
         Assert.True(LevelFlow.instance!.EndsDay);
         Assert.True(rig.Logged("Stars 2 of 3 on placement (best 2)"));
