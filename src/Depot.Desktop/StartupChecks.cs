@@ -49,7 +49,8 @@ internal static class StartupChecks
         {
             return "the path is too long";
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        // a file over the process's size limit comes back as an argument error, not an I/O one
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             TryDelete(probe);
             return $"files cannot be written in it: {ScriptWords.Cut(ex.Message, ScriptWords.MaxPathShown)}";

@@ -18,14 +18,49 @@ public class LevelRig : IDisposable
     private bool _held;
 
     public LevelRig(string shortName, ulong seed = 1, bool devKeys = false, int width = 1280, int height = 720)
+        : this(null, shortName, seed, devKeys, width, height) { }
+
+    /// <summary>A level that is not in the build list (the sample level), loaded after the build list's scenes.</summary>
+    public LevelRig(LevelEntry level, ulong seed = 1, bool devKeys = false, int width = 1280, int height = 720)
+        : this(level, level.ShortName, seed, devKeys, width, height) { }
+
+    private LevelRig(LevelEntry? extra, string shortName, ulong seed, bool devKeys, int width, int height)
     {
         ResetInstances();
-        SceneIndex = DepotGame.IndexOf(shortName);
-        Assert.True(SceneIndex > 0, $"'{shortName}' is not a level of the build list");
         Rt = DepotGame.Create(new RuntimeOptions { Seed = seed, Log = Log, DevKeys = devKeys, ScreenWidth = width, ScreenHeight = height });
+        SceneIndex = extra == null ? DepotGame.IndexOf(shortName) : Register(Rt, extra);
+        Assert.True(SceneIndex > 0, $"'{shortName}' is not a level of the build list");
         Rt.Scenes.Load(SceneIndex);
         Step();
     }
+
+    /// <summary>The game as it is launched without <c>--scene</c>: the entry scene, with the title screen up.</summary>
+    public static LevelRig Launched(string? dataDirectory = null, int width = 1280, int height = 720) => new(dataDirectory, width, height);
+
+    private LevelRig(string? dataDirectory, int width, int height)
+    {
+        ResetInstances();
+        Rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = Log, DataDirectory = dataDirectory, ScreenWidth = width, ScreenHeight = height });
+        DepotGame.Boot(Rt);
+        Step(3);
+    }
+
+    private static int Register(Runtime rt, LevelEntry level)
+    {
+        rt.Scenes.Register(new SceneDefinition(level.Title, level.Build));
+        return DepotGame.BuildList.Count;
+    }
+
+    /// <summary>A file of the repository, by its path from the repository's root.</summary>
+    public static string RepoFile(string relativePath)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Depot.slnx"))) return Path.Combine(dir.FullName, relativePath);
+        throw new FileNotFoundException("no Depot.slnx above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The level's bench script, bench/scripts/SHORTNAME.script.</summary>
+    public static string BenchScript(string shortName) => RepoFile(Path.Combine("bench", "scripts", shortName + ".script"));
 
     /// <summary>Clears the static <c>instance</c> field of every behaviour of the game.</summary>
     public static void ResetInstances()
@@ -219,14 +254,21 @@ public class LevelRig : IDisposable
 
     /// <summary>Plays <paramref name="script"/> headless on the level as <c>depot --headless --scene NAME --script FILE</c> does:
     /// the entry scene starts up, the level opens in its place, the script drives it frame by frame.</summary>
-    public static ScriptOutcome RunScript(string shortName, string script, ulong seed = 1, bool devKeys = false, double maxSeconds = 600)
+    public static ScriptOutcome RunScript(string shortName, string script, ulong seed = 1, bool devKeys = false, double maxSeconds = 600) =>
+        RunScript(null, shortName, script, seed, devKeys, maxSeconds);
+
+    /// <summary>As <see cref="RunScript(string, string, ulong, bool, double)"/>, for a level not in the build list.</summary>
+    public static ScriptOutcome RunScript(LevelEntry level, string script, ulong seed = 1, double maxSeconds = 600) =>
+        RunScript(level, level.ShortName, script, seed, false, maxSeconds);
+
+    private static ScriptOutcome RunScript(LevelEntry? extra, string shortName, string script, ulong seed, bool devKeys, double maxSeconds)
     {
         ResetInstances();
         var lines = new List<string>();
         var log = new DebugLog { WriteToConsole = false, TraceEnabled = true };
         log.AddListener(lines.Add);
         using var rt = DepotGame.Create(new RuntimeOptions { Seed = seed, Log = log, DevKeys = devKeys });
-        int index = DepotGame.IndexOf(shortName);
+        int index = extra == null ? DepotGame.IndexOf(shortName) : Register(rt, extra);
         Assert.True(index > 0, $"'{shortName}' is not a level of the build list");
         DepotGame.Boot(rt);
         using var player = new ScriptPlayer(rt, ScriptParser.Parse(script));

@@ -77,6 +77,20 @@ public sealed class RunEndingTests : IDisposable
         Assert.StartsWith(File.ReadAllText(log)[..200], run.Output);
     }
 
+    /// <summary>A data directory on a disk with no room left is refused with its reason, as any unwritable one is,
+    /// and the check leaves nothing behind.</summary>
+    [Fact]
+    public void A_data_directory_on_a_full_disk_is_refused_with_a_message_and_nothing_left_in_it()
+    {
+        string data = Path.Combine(_dir, "full");
+        Directory.CreateDirectory(data);
+        var run = DepotProcess.Run(new[] { "--headless", "--max-seconds", "1", "--data-dir", data }, null, Timeout, fileSizeLimitKb: 0);
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("files cannot be written in it", run.Errors);
+        Assert.DoesNotContain("internal error", run.Output + run.Errors);
+        Assert.Empty(Directory.GetFileSystemEntries(data));
+    }
+
     [Fact]
     public void A_recording_that_fills_its_disk_is_exit_1_with_one_message_and_keeps_what_was_written()
     {

@@ -5,20 +5,22 @@ using Raylib_cs;
 namespace Depot.Desktop.Window;
 
 /// <summary>Reads the mouse and keyboard into an <see cref="InputFrame"/>: pointer with the origin bottom-left,
-/// the primary button, and the keys the game knows. A press seen with the button already up again is given to the
-/// game as a press now and a release in the next frame. The window library keeps only the button's state, so a press
-/// and release that both arrive between two frames leave no trace; a real click lasts longer than a frame.
-/// Escape reaches the game like any other key: it opens the game's pause menu.</summary>
+/// the primary button, and the keys the game knows. Every press the platform delivers counts: the window library
+/// keeps only the state at the end of each poll, so presses come from its queues (the button events through
+/// <see cref="PointerButtonHook"/>, the keys from its pressed-key queue), and what happened inside one poll is given
+/// to the game one change a frame: a press and release between two frames become a press in one frame and a
+/// release in the next. Escape reaches the game like any other key: it opens the game's pause menu.</summary>
 internal sealed class DeviceInput
 {
     private static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Map = BuildMap();
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] _tapped = new bool[512];
     private readonly List<int> _tappedList = new();
-    private bool _held;
-    private bool _releaseNext;
+    private readonly int[] _presses = new int[KeyCount];
+    private readonly int[] _owed = new int[KeyCount];
     private ulong _keys;
-    private ulong _keysReleaseNext;
+    private bool _held;
 
     private static (Key, KeyboardKey, KeyboardKey)[] BuildMap()
     {
@@ -36,13 +38,15 @@ internal sealed class DeviceInput
     }
 
     /// <summary>Once a frame, paused or not: collects the keys pressed since the last frame, including ones already
-    /// let go again (those a per-frame look at the keyboard would miss).</summary>
+    /// let go again (those a per-frame look at the keyboard would miss), each press counted.</summary>
     public void Poll()
     {
         foreach (int k in _tappedList) _tapped[k] = false;
         _tappedList.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
+            var key = GameKey((KeyboardKey)k);
+            if (key != Key.None) _presses[(int)key]++;
             if ((uint)k >= _tapped.Length || _tapped[k]) continue;
             _tapped[k] = true;
             _tappedList.Add(k);
@@ -57,52 +61,47 @@ internal sealed class DeviceInput
     {
         var f = new InputFrame();
         var mouse = Raylib.GetMousePosition();
+        bool change;
+        // A change heard from the events is given where the pointer was then; with none left, the polled state holds.
+        if (PointerButtonHook.TakeChange(_held, out var at)) { change = true; mouse = at; }
+        else change = Raylib.IsMouseButtonDown(MouseButton.Left) != _held;
+        if (change)
+        {
+            _held = !_held;
+            if (_held) f.PrimaryWentDown = true;
+            else f.PrimaryWentUp = true;
+        }
         f.Pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
-
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        if (_releaseNext)
-        {
-            _releaseNext = false;
-            if (!down) { f.PrimaryWentUp = true; _held = false; }
-        }
-        else if (!_held && (down || pressed))
-        {
-            f.PrimaryWentDown = true;
-            _held = true;
-            _releaseNext = !down;
-        }
-        else if (_held && !down)
-        {
-            f.PrimaryWentUp = true;
-            _held = false;
-        }
         f.PrimaryHeld = _held;
 
-        ulong tapped = 0;
-        foreach (int k in _tappedList) tapped |= BitOf((KeyboardKey)k);
-
-        ulong held = 0;
         foreach (var (key, a, b) in Map)
-            if (Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b))) held |= InputFrame.Bit(key);
-
-        ulong releaseNow = _keysReleaseNext & ~held;
-        _keysReleaseNext = 0;
-        ulong wentDown = (held | tapped) & ~_keys;
-        ulong quick = wentDown & ~held; // pressed and released within the frame
-        ulong wentUp = (_keys & ~held & ~quick) | releaseNow;
-        _keysReleaseNext = quick;
-        _keys = (_keys | wentDown) & ~wentUp;
+        {
+            bool held = Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b));
+            switch (NextChange(key, held))
+            {
+                case true: f.KeysWentDown |= InputFrame.Bit(key); break;
+                case false: f.KeysWentUp |= InputFrame.Bit(key); break;
+            }
+        }
         f.KeysHeld = _keys;
-        f.KeysWentDown = wentDown;
-        f.KeysWentUp = wentUp;
         return f;
     }
 
-    private static ulong BitOf(KeyboardKey k)
+    private bool? NextChange(Key key, bool heldNow)
+    {
+        int i = (int)key;
+        ulong bit = InputFrame.Bit(key);
+        bool shown = (_keys & bit) != 0;
+        var change = OwedChanges.Next(shown, ref _owed[i], _presses[i], heldNow);
+        _presses[i] = 0;
+        if (change != null) _keys ^= bit;
+        return change;
+    }
+
+    private static Key GameKey(KeyboardKey k)
     {
         foreach (var (key, a, b) in Map)
-            if (k == a || k == b) return InputFrame.Bit(key);
-        return 0;
+            if (k == a || k == b) return key;
+        return Key.None;
     }
 }

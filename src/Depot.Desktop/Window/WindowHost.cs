@@ -44,9 +44,10 @@ internal sealed class WindowHost
         // The first frames need no window: they build the level while the window opens.
         var early = Task.Run(PlayEarlyFrames);
         var font = Task.Run(() => FontAtlas.Make(TextPainter.FontPath, TextPainter.BaseSize, TextPainter.Codepoints()));
+        var buttons = Task.Run(PointerButtonHook.Find);
         try
         {
-            return RunWindow(capture, early, font);
+            return RunWindow(capture, early, font, buttons);
         }
         finally
         {
@@ -74,7 +75,7 @@ internal sealed class WindowHost
 
     private const int EarlyFrames = 3;
 
-    private HostResult RunWindow(LibraryCaptureFolder capture, Task<bool> early, Task<FontAtlas?> font)
+    private HostResult RunWindow(LibraryCaptureFolder capture, Task<bool> early, Task<FontAtlas?> font, Task<string?> buttons)
     {
         capture.OpenWindowIn(() => Raylib.InitWindow(_options.Width, _options.Height, Depot.Game.DepotGame.Title));
         // a window that failed to open must not be closed: the library would crash on it
@@ -85,6 +86,7 @@ internal sealed class WindowHost
         {
             if (DisplayCheck.DrawableLimit() is var (mw, mh) && (_options.Width > mw || _options.Height > mh))
                 return new HostResult(ExitCodes.BadInput, $"--size: {_options.Width}x{_options.Height} is larger than the graphics driver draws ({mw}x{mh})");
+            if (PointerButtonHook.Install(buttons) is string why) _rt.Log.Write("A click shorter than a frame may be missed: " + why);
             WindowIcon.Set(Depot.Game.Shell.GameIcon.Paint());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 200);

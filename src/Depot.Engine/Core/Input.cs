@@ -75,6 +75,23 @@ public sealed class InputState
         if (_frame.PrimaryWentDown || (!_frame.PrimaryHeld && !_frame.PrimaryWentUp)) _pointerTaken = false;
         _keysTaken &= (_frame.KeysHeld | _frame.KeysWentUp) & ~_frame.KeysWentDown;
     }
+
+    /// <summary>Adds presses made in an earlier frame that the level never heard (see <see cref="Runtime"/>).</summary>
+    internal void AddPresses(ulong keys, bool primary)
+    {
+        _frame.KeysWentDown |= keys;
+        _keysTaken &= ~keys;
+        if (!primary) return;
+        _frame.PrimaryWentDown = true;
+        _frame.PrimaryHeld = true;
+        _pointerTaken = false;
+    }
+
+    /// <summary>The keys that went down this frame and no button took.</summary>
+    internal ulong FreeKeysWentDown => _frame.KeysWentDown & ~_keysTaken;
+
+    /// <summary>The pointer went down this frame, whatever took it.</summary>
+    internal bool PrimaryWentDownRaw => _frame.PrimaryWentDown;
 }
 
 /// <summary>Screen size in pixels.</summary>

@@ -20,7 +20,8 @@ public sealed class RuntimeOptions
 /// Owns one running game: the scene graph, behaviours, sequences, physics, UI, time, input and scenes.
 ///
 /// One frame, in order (<see cref="Frame"/> runs 1-6, the host draws, <see cref="EndFrame"/> runs 8-9):
-///  1. Input for the frame is taken; the frame time is clamped and added to game time.
+///  1. Input for the frame is taken, with the presses of a frame the level did not hear (the pause menu closed in it,
+///     or it ended in a scene load); the frame time is clamped and added to game time.
 ///  2. Scene-start step of behaviours created since the last frame (only once their object is active).
 ///  3. Physics steps at the fixed step, as often as the accumulated time asks (at most <see cref="MaxPhysicsStepsPerFrame"/>):
 ///     each is behaviours' physics step, then the physics world, then trigger entry and exit callbacks.
@@ -51,6 +52,10 @@ public sealed class Runtime : IDisposable
     private Camera? _mainCamera;
     private readonly bool _ownsLog;
     private FramePhaseTimes _phases;
+    // Presses of a frame the level never heard (the pause menu closed in it, or it ended in a scene load),
+    // given to the level in the next frame.
+    private ulong _carriedKeys;
+    private bool _carriedPress;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -99,7 +104,14 @@ public sealed class Runtime : IDisposable
     /// <summary>Set when the player chose to quit; the host ends the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>How the run ended, in the host's closing line ("quit from the title screen").</summary>
+    public string QuitReason { get; private set; } = "quit";
+
+    public void RequestQuit(string reason = "quit")
+    {
+        QuitRequested = true;
+        QuitReason = reason;
+    }
 
     /// <summary>Whether development keys are on (see <see cref="RuntimeOptions.DevKeys"/>).</summary>
     public bool DevKeys { get; }
@@ -292,15 +304,14 @@ public sealed class Runtime : IDisposable
             Time.Advance(0f);
             // Already paused: a request now (focus lost again) must not reopen the menu the moment it is resumed.
             PauseRequested = false;
-            Input.Apply(input);
-            Sounds.HandleKeys(Input);
+            ApplyInput(input);
             Input.PointerOverUi = false;
             Ui.HandlePointer();
+            if (!Paused) CarryPresses();
             return;
         }
         Time.Advance(deltaTime);
-        Input.Apply(input);
-        Sounds.HandleKeys(Input);
+        ApplyInput(input);
         long t1 = Stopwatch.GetTimestamp();
         RunCreates();
         RunStarts();
@@ -356,13 +367,35 @@ public sealed class Runtime : IDisposable
         };
     }
 
+    private void ApplyInput(in InputFrame input)
+    {
+        Input.Apply(input);
+        // the mute key, before carried presses: those it has heard already
+        Sounds.HandleKeys(Input);
+        Input.AddPresses(_carriedKeys, _carriedPress);
+        _carriedKeys = 0;
+        _carriedPress = false;
+    }
+
+    /// <summary>Keeps this frame's presses that no button took for the next frame: the level about to run (the one
+    /// the pause menu gave back, or the one about to load) heard none of them.</summary>
+    private void CarryPresses()
+    {
+        _carriedKeys = Input.FreeKeysWentDown;
+        _carriedPress = Input.PrimaryWentDownRaw && !Ui.PressTaken;
+    }
+
     /// <summary>Frame phases 8 and 9.</summary>
     public void EndFrame()
     {
         long t0 = Stopwatch.GetTimestamp();
         if (!Paused) Sequences.RunEndOfFrame();
         RemoveDestroyed();
-        if (Scenes.PendingLoad != null) LoadPendingScene();
+        if (Scenes.PendingLoad != null)
+        {
+            CarryPresses();
+            LoadPendingScene();
+        }
         _phases.EndOfFrame = Stopwatch.GetTimestamp() - t0;
     }
 

@@ -149,7 +149,7 @@ public sealed class UiButton : Attachment
         get
         {
             float t = _armSeconds <= 0f ? 1f : MathX.Clamp01((float)((Runtime.Time.Time - ShownAt) / _armSeconds));
-            return ColorMix.Lerp(DisabledTint, NormalTint, t * t);
+            return ColorMix.Lerp(DisabledTint, NormalTint, t);
         }
     }
 }

@@ -166,6 +166,9 @@ public sealed class AssembleGameManager : Behaviour
             currentPartIndex++;
             if (currentPartIndex >= idSequence.Count)
             {
+                // Nothing is left to tap: the strip goes, so it never sits over the level-complete card. Its text
+                // keeps the last label.
+                AssembleGameUI.instance?.OpenCloseIdText(false);
                 StartSequence(WaitForLevelComplete());
                 return;
             }

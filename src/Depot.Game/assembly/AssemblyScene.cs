@@ -6,7 +6,12 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.Assembly;
 
 /// <summary>The assembly level: a workbench with a row of numbered slots in front of the mat where the device
-/// is rebuilt. One of the candidate devices is chosen and dealt onto the slots; the others stay hidden.</summary>
+/// is rebuilt. One of the candidate devices is chosen and dealt onto the slots; the others stay hidden.
+///
+/// How the level is tuned. Six trays 1.05 apart make a row 6.1 wide, which the camera, 5 back and 3.2 up with a
+/// 40 degree view, shows whole with the device behind it. A slot's collider takes in its tray, the tallest part on
+/// it and its number plate, so a tap on any of them picks the slot. At the end the camera glides at 2.5 units a
+/// second to the end view, close beside the device, in about 1.3 s.</summary>
 public static class AssemblyScene
 {
     public const string ShortName = "assembly";
@@ -71,6 +76,8 @@ public static class AssemblyScene
 
         var end = Empty(rt, "LevelEndPos", null, EndViewAt);
         end.Rotation = SceneObject.LookRotation(EndViewLook - EndViewAt, MathX.Up);
+        // Every slot stays in reach in any window.
+        LensFit.Frame(kit, slots.Children.ToArray());
 
         var manager = Empty(rt, "AssembleGameManager", null, Vector3.Zero).Attach<AssembleGameManager>();
         manager.locationParent = slots;

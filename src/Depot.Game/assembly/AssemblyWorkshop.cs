@@ -76,18 +76,26 @@ public static class AssemblyWorkshop
         Mesh(rt, "Blade", tool, Primitive.Cylinder, new(0f, -0.12f, 0f), new(0.025f, 0.34f, 0.025f), m.Steel);
     }
 
-    /// <summary>A sign on the wall behind the mat naming the device; it shows with the device.</summary>
+    /// <summary>Where the desk sign naming the device stands: on the bench left of the mat, clear of the device from
+    /// the slot-row view and the end view, and behind the paths of the parts flying in from the slots.</summary>
+    public static readonly Vector3 NameCardAt = new(-1.6f, 0f, 0.95f);
+    public static readonly Vector2 NameCardFace = new(0.8f, 0.2f);
+
+    /// <summary>A desk sign beside the mat naming the device, leaning back towards the camera; it shows with the device.</summary>
     public static void NameCard(Runtime rt, SceneObject device, Looks m, string name)
     {
-        const float ppu = 400f;
-        var face = new Vector2(1.1f, 0.24f);
+        const float ppu = 500f, lean = 30f;
+        var face = NameCardFace;
         var look = new Material("Name card " + name, m.BenchLeg.Color)
         {
             Decal = SignLetters.Plate(name, (int)(face.X * ppu), (int)(face.Y * ppu), Color.Hex(0xf6f1e3), Color.Hex(0x23344d), Color.Hex(0x34485f)),
         };
-        var card = Board(rt, "NameCard", device, Vector3.Zero, face, 0.02f, look);
-        // Upright on the wall, whichever way the device is turned.
-        card.Position = new Vector3(device.Position.X, 0.42f, 2.48f);
-        card.Rotation = MathX.Euler(-90f, 0f, 0f);
+        var stand = Empty(rt, "NameCard", device, Vector3.Zero);
+        // Upright whichever way the device is turned.
+        stand.Position = NameCardAt;
+        stand.Rotation = Quaternion.Identity;
+        var card = Board(rt, "NameCardFace", stand, new Vector3(0f, 0.02f + face.Y / 2f * MathF.Cos(lean * MathX.Deg2Rad), 0f), face, 0.02f, look);
+        card.LocalEulerAngles = new Vector3(lean - 90f, 0f, 0f);
+        Box(rt, "NameCardFoot", stand, new Vector3(0f, 0.012f, 0.05f), new Vector3(face.X * 0.9f, 0.024f, 0.14f), m.TrayLip);
     }
 }

@@ -5,7 +5,8 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.Assembly;
 
 /// <summary>The devices that can be rebuilt, each of six parts made of primitive meshes. Parts are numbered from
-/// the inside out, so a part flying in from the slots in front never passes through one already in place.
+/// the base up and then from the back to the front, so each part comes home onto what is already there, and a part
+/// flying in from the slots in front never passes through one already in place.
 /// Every part's origin is 0.1 above its lowest point, so on a slot it rests on the tray.</summary>
 public static class DeviceModels
 {
@@ -91,25 +92,27 @@ public static class DeviceModels
         var green = new Material("Fan switch", Color.Hex(0x3fbf6a));
 
         const float axis = 0.78f;
-        // 1: the motor, the core everything else fits around.
-        p.Part(new(0f, 0.63f, 0.1f))
-            .Add("MotorBody", Primitive.Cylinder, new(0f, axis, 0.1f), new(0.3f, 0.32f, 0.3f), cream, AlongZ)
-            .Add("MotorCap", Primitive.Sphere, new(0f, axis, 0.26f), new(0.3f, 0.3f, 0.16f), cream)
-            .Add("MotorBand", Primitive.Cylinder, new(0f, axis, 0.0f), new(0.31f, 0.03f, 0.31f), chrome, AlongZ)
-            .Add("MotorKnob", Primitive.Cylinder, new(0f, axis + 0.17f, 0.18f), new(0.06f, 0.05f, 0.06f), red)
-            .Add("Shaft", Primitive.Cylinder, new(0f, axis, -0.1f), new(0.04f, 0.1f, 0.04f), chrome, AlongZ);
-        // 2: the stand under it.
-        p.Part(new(0f, 0.09f, 0.12f))
-            .Add("Pole", Primitive.Cylinder, new(0f, 0.36f, 0.12f), new(0.07f, 0.54f, 0.07f), chrome)
-            .Add("Collar", Primitive.Cylinder, new(0f, 0.6f, 0.12f), new(0.12f, 0.05f, 0.12f), cream)
-            .Add("Foot", Primitive.Cylinder, new(0f, 0.12f, 0.12f), new(0.1f, 0.06f, 0.1f), cream);
-        // 3: the base it stands on, with its speed buttons.
+        // 1: the base, with its speed buttons.
         p.Part(new(0f, 0f, 0.12f))
             .Add("Base", Primitive.Cylinder, new(0f, 0.035f, 0.12f), new(0.62f, 0.07f, 0.62f), dark)
             .Add("BaseTop", Primitive.Cylinder, new(0f, 0.08f, 0.12f), new(0.4f, 0.02f, 0.4f), cream)
             .Add("Speed1", Primitive.Cube, new(-0.08f, 0.08f, -0.13f), new(0.06f, 0.03f, 0.05f), green)
             .Add("Speed2", Primitive.Cube, new(0f, 0.08f, -0.13f), new(0.06f, 0.03f, 0.05f), green)
             .Add("Speed3", Primitive.Cube, new(0.08f, 0.08f, -0.13f), new(0.06f, 0.03f, 0.05f), red);
+        // 2: the stand, on the base.
+        p.Part(new(0f, 0.09f, 0.12f))
+            .Add("Pole", Primitive.Cylinder, new(0f, 0.27f, 0.12f), new(0.07f, 0.36f, 0.07f), chrome)
+            .Add("Collar", Primitive.Cylinder, new(0f, 0.455f, 0.12f), new(0.12f, 0.05f, 0.12f), cream)
+            .Add("Foot", Primitive.Cylinder, new(0f, 0.12f, 0.12f), new(0.1f, 0.06f, 0.1f), cream);
+        // 3: the motor on its neck, which fits into the stand's collar; the collar sits low so the motor, coming in
+        // from the slots below and in front, passes over it.
+        p.Part(new(0f, 0.48f, 0.12f))
+            .Add("MotorNeck", Primitive.Cylinder, new(0f, 0.555f, 0.12f), new(0.07f, 0.15f, 0.07f), chrome)
+            .Add("MotorBody", Primitive.Cylinder, new(0f, axis, 0.1f), new(0.3f, 0.32f, 0.3f), cream, AlongZ)
+            .Add("MotorCap", Primitive.Sphere, new(0f, axis, 0.26f), new(0.3f, 0.3f, 0.16f), cream)
+            .Add("MotorBand", Primitive.Cylinder, new(0f, axis, 0.0f), new(0.31f, 0.03f, 0.31f), chrome, AlongZ)
+            .Add("MotorKnob", Primitive.Cylinder, new(0f, axis + 0.17f, 0.18f), new(0.06f, 0.05f, 0.06f), red)
+            .Add("Shaft", Primitive.Cylinder, new(0f, axis, -0.1f), new(0.04f, 0.1f, 0.04f), chrome, AlongZ);
         // 4: the rear guard, 5: the blades, 6: the front guard with its badge.
         const float radius = 0.3f;
         p.Part(new(0f, axis - radius - 0.012f, -0.13f));
@@ -146,27 +149,28 @@ public static class DeviceModels
         var elbow = new Vector3(0f, 0.62f, 0.3f);
         var foot = new Vector3(0f, 0.13f, 0.12f);
         var head = new Vector3(0f, 0.9f, 0f);
-        // 1: the elbow hinge both arms meet at.
-        p.Part(elbow - new Vector3(0f, 0.05f, 0f))
-            .Add("Hinge", Primitive.Cylinder, elbow, new(0.1f, 0.12f, 0.1f), steel, AlongX)
-            .Add("HingeKnob", Primitive.Cylinder, elbow + new Vector3(0.08f, 0f, 0f), new(0.07f, 0.04f, 0.07f), black, AlongX);
-        // 2: the lower arm, leaning back from the foot to the elbow.
-        Arm(p, foot, elbow - new Vector3(0f, 0.03f, 0f), red, spring);
-        // 3: the heavy base with its pivot block and switch.
+        // 1: the heavy base with its pivot block and switch.
         p.Part(new(0f, 0f, 0.12f))
             .Add("Base", Primitive.Cylinder, new(0f, 0.03f, 0.12f), new(0.5f, 0.06f, 0.5f), black)
             .Add("Pivot", Primitive.Cube, new(0f, 0.095f, 0.12f), new(0.13f, 0.07f, 0.11f), steel)
             .Add("Switch", Primitive.Cylinder, new(0.14f, 0.075f, -0.02f), new(0.06f, 0.03f, 0.06f), red);
+        // 2: the lower arm, leaning back from the pivot to the elbow.
+        Arm(p, foot, elbow - new Vector3(0f, 0.03f, 0f), red, spring);
+        // 3: the elbow hinge on top of it, where both arms meet.
+        p.Part(elbow - new Vector3(0f, 0.05f, 0f))
+            .Add("Hinge", Primitive.Cylinder, elbow, new(0.1f, 0.12f, 0.1f), steel, AlongX)
+            .Add("HingeKnob", Primitive.Cylinder, elbow + new Vector3(0.08f, 0f, 0f), new(0.07f, 0.04f, 0.07f), black, AlongX);
         // 4: the upper arm, reaching forward from the elbow to the head.
         Arm(p, elbow + new Vector3(0f, 0.04f, -0.06f), head, red, spring);
-        // 5: the shade on the head, 6: the bulb that peeks out under its rim.
+        // 5: the shade on the head, 6: the bulb screwed in under it, peeking out under its rim.
         p.Part(new(0f, 0.66f, -0.2f))
             .Add("Shade", Primitive.Cone, new(0f, 0.8f, -0.2f), new(0.36f, 0.26f, 0.36f), red)
             .Add("ShadeRim", Primitive.Cylinder, new(0f, 0.675f, -0.2f), new(0.37f, 0.025f, 0.37f), steel)
             .Add("ShadeCap", Primitive.Cylinder, new(0f, 0.93f, -0.2f), new(0.08f, 0.05f, 0.08f), steel)
             .Add("ShadeNeck", Primitive.Cylinder, new(0f, 0.9f, -0.11f), new(0.04f, 0.18f, 0.04f), steel, AlongZ);
         p.Part(new(0f, 0.52f, -0.2f))
-            .Add("Bulb", Primitive.Sphere, new(0f, 0.585f, -0.2f), new(0.13f, 0.13f, 0.13f), bulb);
+            .Add("Bulb", Primitive.Sphere, new(0f, 0.585f, -0.2f), new(0.13f, 0.13f, 0.13f), bulb)
+            .Add("BulbCap", Primitive.Cylinder, new(0f, 0.66f, -0.2f), new(0.06f, 0.04f, 0.06f), steel);
 
         return p.Device(root, "DESK LAMP");
     }
@@ -187,7 +191,12 @@ public static class DeviceModels
         var glass = new Material("Clock glass", Color.Hex(0xd8ecff, 90));
 
         const float axis = 0.42f, radius = 0.28f;
-        // 1: the case with its bells, the body everything else fits onto.
+        // 1: the feet.
+        p.Part(new(0f, 0f, 0.1f))
+            .Add("FootLeft", Primitive.Cylinder, new(-0.1f, 0.075f, 0.1f), new(0.06f, 0.15f, 0.06f), chrome)
+            .Add("FootRight", Primitive.Cylinder, new(0.1f, 0.075f, 0.1f), new(0.06f, 0.15f, 0.06f), chrome)
+            .Add("FootBar", Primitive.Cube, new(0f, 0.02f, 0.1f), new(0.28f, 0.04f, 0.08f), chrome);
+        // 2: the case with its bells, on the feet; everything else fits onto its front.
         p.Part(new(0f, axis - radius, 0.1f))
             .Add("Case", Primitive.Cylinder, new(0f, axis, 0.1f), new(radius * 2f, 0.16f, radius * 2f), blue, AlongZ)
             .Add("Back", Primitive.Cylinder, new(0f, axis, 0.19f), new(0.48f, 0.02f, 0.48f), back, AlongZ)
@@ -195,11 +204,6 @@ public static class DeviceModels
             .Add("BellLeft", Primitive.Sphere, new(-0.16f, axis + 0.3f, 0.1f), new(0.18f, 0.14f, 0.18f), brass)
             .Add("BellRight", Primitive.Sphere, new(0.16f, axis + 0.3f, 0.1f), new(0.18f, 0.14f, 0.18f), brass)
             .Add("Hammer", Primitive.Cylinder, new(0f, axis + 0.31f, 0.1f), new(0.03f, 0.08f, 0.03f), chrome);
-        // 2: the feet under it.
-        p.Part(new(0f, 0f, 0.1f))
-            .Add("FootLeft", Primitive.Cylinder, new(-0.1f, 0.075f, 0.1f), new(0.06f, 0.15f, 0.06f), chrome)
-            .Add("FootRight", Primitive.Cylinder, new(0.1f, 0.075f, 0.1f), new(0.06f, 0.15f, 0.06f), chrome)
-            .Add("FootBar", Primitive.Cube, new(0f, 0.02f, 0.1f), new(0.28f, 0.04f, 0.08f), chrome);
         // 3: the dial with its hour marks, 4: the hands, 5: the glass, 6: the bezel.
         p.Part(new(0f, axis - 0.24f, 0.015f))
             .Add("Dial", Primitive.Cylinder, new(0f, axis, 0.015f), new(0.48f, 0.01f, 0.48f), face, AlongZ);

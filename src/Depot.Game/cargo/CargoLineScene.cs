@@ -6,7 +6,11 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.CargoLine;
 
 /// <summary>The cargo processing line: a conveyor with the start point, the X-ray station, the barcode station,
-/// the press and the end point, a camera viewpoint for each, the cargo box and the line's own screen.</summary>
+/// the press and the end point, a camera viewpoint for each, the cargo box and the line's own screen.
+///
+/// How the line is tuned. The box rides at 6 units a second, so the 13 units from the X-ray to the barcode take
+/// about 2 s. The press comes down at 1.1 a second from 2.1 to 1.06 above the belt, and its gauge fills at 0.4 a
+/// second while held, so a full press takes 2.5 s.</summary>
 public static class CargoLineScene
 {
     public const string ShortName = "cargo";
@@ -70,6 +74,7 @@ public static class CargoLineScene
         manager.cameraPositions = views;
         manager.cargoBoxController = box;
 
+        Frame(rt, kit, views, points, box.Object, reader.Object);
         var ui = CargoLineUi.Build(kit);
         reader.fill = ui.ScanFill;
         reader.fillGo = ui.ScanBar;
@@ -77,6 +82,19 @@ public static class CargoLineScene
         press.fragileMat = m.FragileLabel;
         press.explosiveMat = m.ExplosiveLabel;
         press.radioactiveMat = m.RadioactiveLabel;
+    }
+
+    /// <summary>What each station's view must show in any window: the buttons to press, the box where it stops, the reader.</summary>
+    private static void Frame(Runtime rt, LevelParts kit, SceneObject[] views, SceneObject[] points, SceneObject box, SceneObject reader)
+    {
+        LensFit.Frame(kit).Carry(box, points[0], Quaternion.Identity);
+        LensFit.Mark(views[CargoManager.XrayStation], rt.FindObject(CargoNames.ApproveButton), rt.FindObject(CargoNames.RejectButton));
+        var barcode = box.FindDescendant(CargoNames.Barcode)!;
+        LensFit.Mark(views[CargoManager.BarcodeStation], reader).carried =
+            new[] { new ViewTargets.Arrival(barcode, box, points[CargoManager.BarcodeStation], Quaternion.Identity) };
+        LensFit.Mark(views[CargoManager.PressStation], rt.FindObject(CargoNames.FragileLabelButton),
+            rt.FindObject(CargoNames.ExplosiveLabelButton), rt.FindObject(CargoNames.RadioactiveLabelButton)).carried =
+            new[] { new ViewTargets.Arrival(box, points[CargoManager.PressStation], Quaternion.Identity) };
     }
 
     private static Quaternion Look(Vector3 eye, Vector3 at) => SceneObject.LookRotation(at - eye, MathX.Up);

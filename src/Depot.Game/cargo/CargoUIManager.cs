@@ -13,13 +13,23 @@ public sealed class CargoUIManager : Behaviour
     public SceneObject? levelCompletedUI;
     public SceneObject? startUI;
     public SceneObject? sliderUI;
-    /// <summary>The short line that tells the player a verdict was wrong, while the box moves on.</summary>
+    /// <summary>The short line that tells the player a verdict, a label or a press was wrong.</summary>
     public SceneObject? verdictNote;
     public UiText? verdictText;
 
     public const float VerdictNoteSeconds = 2.5f;
     public const string ForbiddenNote = "That one was forbidden";
     public const string SafeNote = "That one was safe";
+    public const string TooHardNote = "Too hard: let go in the green band";
+
+    /// <summary>"Wrong label: this box needs Fragile" (or the label the box needs).</summary>
+    public static string WrongLabelNote(CargoInformation.cargoType needed) => needed switch
+    {
+        CargoInformation.cargoType.Fragile => "Wrong label: this box needs Fragile",
+        CargoInformation.cargoType.Explosive => "Wrong label: this box needs Explosive",
+        CargoInformation.cargoType.Radioactive => "Wrong label: this box needs Radioactive",
+        _ => "Wrong label",
+    };
 
     private SequenceHandle _noteHandle;
 

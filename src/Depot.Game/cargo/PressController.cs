@@ -5,7 +5,8 @@ using Depot.Game.Shell;
 namespace Depot.Game.CargoLine;
 
 /// <summary>The press of the label station: the head goes down and the gauge fills while a label button is held;
-/// on release the force is judged, and the right label at the right force is fixed to the box.</summary>
+/// on release the force is judged, and the right label at the right force is fixed to the box. A press too hard or
+/// a wrong label shakes the camera and says so at the top of the screen.</summary>
 public sealed class PressController : Behaviour
 {
     public const float RightForceMin = 0.6f;
@@ -86,6 +87,7 @@ public sealed class PressController : Behaviour
         else if (fillAmount > RightForceMax)
         {
             HardPresses++;
+            Say(CargoUIManager.TooHardNote);
             Shake();
         }
     }
@@ -130,6 +132,7 @@ public sealed class PressController : Behaviour
         if (manager.currentCargo == null || selectedType != manager.currentCargo.type)
         {
             WrongLabels++;
+            Say(manager.currentCargo == null ? "Wrong label" : CargoUIManager.WrongLabelNote(manager.currentCargo.type));
             Shake();
             return;
         }
@@ -145,6 +148,11 @@ public sealed class PressController : Behaviour
         if (_cargoUI.IsLive() && _cargoUI.sliderUI.IsLive()) _cargoUI.sliderUI.Hide();
         completed = true;
         manager.SendCargoNextPosition();
+    }
+
+    private void Say(string note)
+    {
+        if (_cargoUI.IsLive()) _cargoUI.ShowVerdictNote(note);
     }
 
     // Too hard, or the wrong label: a heavy, low thud.

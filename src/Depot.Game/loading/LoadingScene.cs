@@ -9,10 +9,12 @@ namespace Depot.Game.Loading;
 /// per kind of parcel that drives in from the left, lets down its side door at the bay, takes its kind and drives
 /// off to the right.
 ///
-/// Editor values. Parcels: mass 1, kinematic on the table; multipliers y 3 and z 5.25, so the quickest throw flies
+/// How the level is tuned. Parcels weigh 1 and rest kinematic on the table until thrown. A throw's force is
+/// <see cref="YForce"/> up and <see cref="ZForce"/> forward for each unit of its strength, so the quickest throw flies
 /// at 6 up and 10.5 forward and a flick held up to about 0.6 s clears the truck's lip, while one held longer falls
-/// short. The hold's door opens 7 units in front of the table, 2.4 wide: from the middle parcel a throw more
-/// than about 8 degrees off hits the truck's side, and the parcels at the sides must be aimed inwards. Trucks: speed 10.</summary>
+/// short. The hold's door opens 7 units in front of the table, 2.4 wide: from the middle parcel a throw more than
+/// about 8 degrees off hits the truck's side, and the parcels at the sides must be aimed inwards. The trucks drive at
+/// <see cref="TruckSpeed"/> units a second, about 2.6 s from their start to the bay.</summary>
 public static class LoadingScene
 {
     public const string ShortName = "loading";
@@ -95,6 +97,11 @@ public static class LoadingScene
             truck.Object.Hide();
             spawner.trucks[i] = truck.Object;
         }
+
+        // The parcels with the table round them, the bay, and a truck standing at it.
+        var framed = new List<SceneObject?>(Array.ConvertAll(throwObjects, t => t?.Object)) { table, rt.FindObject(LoadingNames.LoadingBay) };
+        var fit = LensFit.Frame(level, framed.ToArray());
+        if (spawner.trucks.Length > 0 && spawner.trucks[0].IsLive()) fit.Carry(spawner.trucks[0]!, bay, Quaternion.Identity);
 
         var ui = LoadingUi.Build(level, parcels);
         var aim = throwing.Attach<ThrowAim>();

@@ -6,7 +6,9 @@ namespace Depot.Game.Navigation;
 
 /// <summary>The navigation truck: a swipe (or an arrow key) picks one of four world directions, a probe ray finds
 /// the next flag that way and the truck drives there. At a flag with exactly two neighbours it drives on by itself;
-/// anywhere else it stops and waits. Screen up always means world forward, whatever the truck's heading.</summary>
+/// anywhere else it stops and waits. Screen up always means world forward, whatever the truck's heading.
+/// The last key pressed during a hop is kept and played when the truck next waits; a swipe made during a hop
+/// counts nothing and says so.</summary>
 public sealed class NavigationTruckController : Behaviour
 {
     public const float SwipeWidthShare = 0.2f;
@@ -19,6 +21,7 @@ public sealed class NavigationTruckController : Behaviour
     public const string NoRoadSign = "No road that way";
     public const string ControlOffSign = "Zoom in to drive";
     public const string CameraComingSign = "Wait for the camera to reach the truck";
+    public const string HopSign = "Wait for the truck to stop";
 
     private static readonly Vector3 WorldForward = new(0, 0, 1);
     private static readonly Vector3 WorldBack = new(0, 0, -1);
@@ -47,6 +50,10 @@ public sealed class NavigationTruckController : Behaviour
 
     // A release counts only after a press made while the truck waited under control, and not on the UI.
     private bool _pressArmed;
+    // A press (not on the UI) made or held while the truck hopped: its release counts nothing and says so.
+    private bool _pressInHop;
+    // The direction of the last steering key pressed during a hop, for the next wait.
+    private Vector3? _keptKey;
     private Vector3 _targetPosition;
     private Quaternion _targetRotation;
     private readonly Func<bool> _moveStep;
@@ -78,14 +85,35 @@ public sealed class NavigationTruckController : Behaviour
     {
         if (controlActive && !_isMoving)
         {
+            if (Input.PrimaryWentDown) _pressInHop = false;
+            else if (Input.PrimaryWentUp && _pressInHop) HopRelease();
+            var kept = _keptKey;
+            _keptKey = null;
             Swipe();
-            SteerByKeys();
+            // a key pressed now is newer than the one kept
+            if (!_isMoving && !SteerByKeys() && kept is Vector3 direction) Steer(direction);
+            return;
+        }
+        if (controlActive && !LevelOver)
+        {
+            if (KeyDirection() is Vector3 pressed) _keptKey = pressed;
+            if (_pressArmed || Input.PrimaryWentDown) _pressInHop = true;
+            if (Input.PrimaryWentUp && _pressInHop) HopRelease();
+            _pressArmed = false;
             return;
         }
         _pressArmed = false;
+        _pressInHop = false;
+        _keptKey = null;
         // The map is up: say how to get the wheel back; the camera is on its way back in: say so.
-        if (!controlActive && !LevelOver && (SteerKeyWentDown() || Input.PrimaryWentDown))
+        if (!controlActive && !LevelOver && (KeyDirection() != null || Input.PrimaryWentDown))
             Sign(CameraController.instance.IsLive() && CameraController.instance.IsZoomingIn ? CameraComingSign : ControlOffSign);
+    }
+
+    private void HopRelease()
+    {
+        _pressInHop = false;
+        Sign(HopSign);
     }
 
     /// <summary>Reads the pointer: a release far enough from its press, within 30° of a screen axis, drives that way.</summary>
@@ -116,19 +144,23 @@ public sealed class NavigationTruckController : Behaviour
         if (!matched) Sign(DiagonalSign);
     }
 
-    /// <summary>Up/W, Down/S, Left/A and Right/D steer as the four swipes do.</summary>
-    private void SteerByKeys()
+    /// <summary>Up/W, Down/S, Left/A and Right/D steer as the four swipes do; true when one was pressed.</summary>
+    private bool SteerByKeys()
     {
-        if (_isMoving) return;
-        if (Input.KeyWentDown(Key.Up) || Input.KeyWentDown(Key.W)) Steer(WorldForward);
-        else if (Input.KeyWentDown(Key.Down) || Input.KeyWentDown(Key.S)) Steer(WorldBack);
-        else if (Input.KeyWentDown(Key.Left) || Input.KeyWentDown(Key.A)) Steer(WorldLeft);
-        else if (Input.KeyWentDown(Key.Right) || Input.KeyWentDown(Key.D)) Steer(WorldRight);
+        if (_isMoving || KeyDirection() is not Vector3 direction) return false;
+        Steer(direction);
+        return true;
     }
 
-    private bool SteerKeyWentDown() =>
-        Input.KeyWentDown(Key.Up) || Input.KeyWentDown(Key.W) || Input.KeyWentDown(Key.Down) || Input.KeyWentDown(Key.S) ||
-        Input.KeyWentDown(Key.Left) || Input.KeyWentDown(Key.A) || Input.KeyWentDown(Key.Right) || Input.KeyWentDown(Key.D);
+    /// <summary>The world direction of the steering key pressed this frame, if any.</summary>
+    private Vector3? KeyDirection()
+    {
+        if (Input.KeyWentDown(Key.Up) || Input.KeyWentDown(Key.W)) return WorldForward;
+        if (Input.KeyWentDown(Key.Down) || Input.KeyWentDown(Key.S)) return WorldBack;
+        if (Input.KeyWentDown(Key.Left) || Input.KeyWentDown(Key.A)) return WorldLeft;
+        if (Input.KeyWentDown(Key.Right) || Input.KeyWentDown(Key.D)) return WorldRight;
+        return null;
+    }
 
     private void Steer(Vector3 direction)
     {

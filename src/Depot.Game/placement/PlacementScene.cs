@@ -9,7 +9,7 @@ namespace Depot.Game.Placement;
 /// several layouts of glowing outlines beyond it. Objects are offered on the mat one by one; the player turns them
 /// with the rotate buttons (Q and E) and drags them onto their outlines.
 ///
-/// Editor values. Drag: a pointer movement of one screen width moves the object <see cref="BiasX"/> units and one
+/// How the level is tuned. A pointer movement of one screen width moves the object <see cref="BiasX"/> units and one
 /// screen height <see cref="BiasY"/> units, what the camera shows of the floor at the bay's middle, so the object
 /// stays under the pointer; the drag stays inside <see cref="AreaMin"/>..<see cref="AreaMax"/>, all of which is on
 /// screen and clear of the buttons. Objects: turn 540 degrees per second, glide 5 units per second.</summary>
@@ -26,6 +26,7 @@ public static class PlacementScene
     public static readonly Vector2 AreaMin = new(-9.4f, -6.2f);
     public static readonly Vector2 AreaMax = new(9.4f, 4.6f);
     public static readonly Vector3 SpawnAt = new(0f, 0f, 3.2f);
+    private static readonly Vector3 SpawnRoom = new(2.6f, 2.8f, 2.6f);
 
     public static void Build(Runtime rt)
     {
@@ -66,15 +67,21 @@ public static class PlacementScene
         foreach (var kind in PlacementModels.All) templates[kind] = PlacementModels.ObjectTemplate(kind, p, drag, hover);
 
         var managerObj = Empty(rt, PlacementNames.Manager, null, Vector3.Zero);
+        // The whole area a parcel can be dragged over, and the spot with room for the largest parcel.
+        var area = Empty(rt, "DragArea", null, new Vector3((AreaMin.X + AreaMax.X) / 2f, 0f, (AreaMin.Y + AreaMax.Y) / 2f));
+        var framed = new List<SceneObject?> { spawn };
         foreach (var layout in PlacementLayouts.All)
         {
             var lo = Empty(rt, layout.Name, managerObj, Vector3.Zero);
+            framed.Add(lo);
             foreach (var spot in layout.Outlines) PlacementModels.Outline(rt, lo, spot.Kind, spot.At, spot.Yaw, p);
             lo.Attach<PlacementLevel>().objectsToBePlaced = layout.Order.Select(k => (Template?)templates[k]).ToArray();
             lo.Hide();
         }
         var manager = managerObj.Attach<PlacementGameManager>();
         manager.spawnPosition = spawn;
+        // Every layout's outlines too, whichever shows.
+        LensFit.Frame(kit, SpawnRoom, framed.ToArray()).Also(new Vector3(AreaMax.X - AreaMin.X, 0f, AreaMax.Y - AreaMin.Y), area);
 
         BuildUi(kit);
     }

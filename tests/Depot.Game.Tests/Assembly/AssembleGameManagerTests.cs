@@ -86,6 +86,7 @@ public class AssembleGameManagerTests
         for (int k = 1; k < parts; k++) rig.SendNext();
         int last = rig.LabelOf(parts);
         rig.TapSlot(last);
+        Assert.False(rig.Ui.idTextGo!.ActiveSelf, "the strip stays up with nothing left to tap");
         // TapSlot pressed one frame ago; the panel opens 2.5 s after the press.
         var panel = UIManager.instance!.levelComplete!;
         var end = rig.Manager.levelEndPos!;

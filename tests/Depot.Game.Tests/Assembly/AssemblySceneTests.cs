@@ -131,6 +131,70 @@ public class AssemblySceneTests
     }
 
     [Fact]
+    public void Built_up_in_order_each_part_comes_home_onto_what_came_before_the_first_onto_the_mat()
+    {
+        // A centimetre's gap still counts as resting on it.
+        const float touch = -0.01f;
+        using var rig = Loaded();
+        foreach (var device in Manager.objects)
+        {
+            var parts = device.Find<ObjectToBeAssemble>()!.partsParent!.Children;
+            float lowest = Box.OfPart(parts[0], parts[0].Position).SelectMany(b => b.Corners()).Min(p => p.Y);
+            Assert.InRange(lowest - device.Position.Y, -0.01f, 0.02f);
+            for (int k = 1; k < parts.Count; k++)
+            {
+                var placed = parts.Take(k).SelectMany(p => Box.OfPart(p, p.Position)).ToList();
+                Assert.True(Box.OfPart(parts[k], parts[k].Position, touch).Any(b => placed.Any(b.Overlaps)),
+                    $"{device.Name} {parts[k].Name} floats free of the parts before it");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_name_card_stands_clear_of_the_built_device_from_the_slot_row_and_the_end_view_and_of_every_flight()
+    {
+        const float step = 0.02f;
+        using var rig = Loaded();
+        var cam = rig.Rt.MainCamera!;
+        var views = new[] { (cam.Object.Position, cam.Object.Rotation), (Manager.levelEndPos!.Position, Manager.levelEndPos.Rotation) };
+        foreach (var device in Manager.objects)
+        {
+            var parts = device.Find<ObjectToBeAssemble>()!.partsParent!.Children;
+            var card = device.FindDescendant("NameCard")!;
+            var cardBoxes = Box.OfPart(card, card.Position);
+            var built = parts.SelectMany(p => Box.OfPart(p, p.Position)).ToList();
+            foreach (var (at, turn) in views)
+            {
+                cam.Object.SetPositionAndRotation(at, turn);
+                var a = ScreenRect(cam, cardBoxes);
+                var b = ScreenRect(cam, built);
+                Assert.True(a.X1 < b.X0 || b.X1 < a.X0 || a.Y1 < b.Y0 || b.Y1 < a.Y0, $"the {device.Name} card {a} crosses the device {b} on screen");
+            }
+            foreach (var part in parts)
+                foreach (var slot in Manager.locationParent!.Children)
+                {
+                    var from = RestOn(slot);
+                    float length = Vector3.Distance(from, part.Position);
+                    for (float s = 0f; s < length; s += step)
+                        foreach (var box in Box.OfPart(part, Vector3.Lerp(from, part.Position, s / length)))
+                            Assert.False(cardBoxes.Any(box.Overlaps), $"{device.Name} {part.Name} from {slot.Name} flies through the name card");
+                }
+        }
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) ScreenRect(Camera cam, IEnumerable<Box> boxes)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in boxes.SelectMany(b => b.Corners()))
+        {
+            Assert.True(cam.WorldToScreen(c, out var px));
+            x0 = MathF.Min(x0, px.X); y0 = MathF.Min(y0, px.Y);
+            x1 = MathF.Max(x1, px.X); y1 = MathF.Max(y1, px.Y);
+        }
+        return (x0, y0, x1, y1);
+    }
+
+    [Fact]
     public void Every_part_rests_on_its_tray_and_fits_under_the_slot_row_camera()
     {
         using var rig = Loaded();

@@ -213,4 +213,35 @@ public class PressControllerTests
         Assert.Same(r.Head, r.Label.Parent);
         Assert.Equal(shakes, r.CameraShake() > 0.01f);
     }
+
+    /// <summary>A press that fixes nothing says why, on the line the wrong verdicts use; one too soft says nothing.
+    /// A press too hard says so whatever the label.</summary>
+    [Theory]
+    [InlineData(0.7f, false, null)]
+    [InlineData(0.7f, true, "Wrong label: this box needs {0}")]
+    [InlineData(0.9f, false, CargoUIManager.TooHardNote)]
+    [InlineData(1f, true, CargoUIManager.TooHardNote)]
+    [InlineData(0.4f, true, null)]
+    public void A_wrong_label_or_a_press_too_hard_is_told_in_words(float fill, bool wrongLabel, string? note)
+    {
+        using var s = new SceneFixture();
+        s.BringBoxTo(CargoManager.PressStation);
+        var press = PressController.instance!;
+        var needed = s.Manager.currentCargo!.type;
+        var label = wrongLabel ? Enum.GetValues<cargoType>().First(t => t != needed) : needed;
+        press.fillIncreaseMultiplier = 0f;
+        press.ButtonDown(label);
+        CargoUIManager.instance!.pressFillImage!.FillAmount = fill;
+        s.Step(1);
+        press.ButtonUp();
+        s.Step(1);
+        string? expected = note == null ? null : string.Format(note, needed);
+        Assert.Equal(expected != null, s.Shown(CargoNames.VerdictNote));
+        if (expected != null)
+        {
+            Assert.Equal(expected, s.Obj(CargoNames.VerdictNote + "Text").Find<UiText>()!.Text);
+            Assert.True(s.Logged(expected));
+        }
+        Assert.Equal(fill == 0.7f && !wrongLabel, press.Completed);
+    }
 }

@@ -119,6 +119,55 @@ public class NavigationTruckControllerTests
         Assert.Equal(expected, rig.FlagUnderTruck());
     }
 
+    /// <summary>What the player does while the truck hops, one word a frame or more: a steering key, "swipe" (a
+    /// quick drag up), "press" (the pointer goes down where it is and stays; let go 300 px higher once the truck
+    /// stands, if still held), "release" (let go 300 px higher now), "map" (key Z: the map view, zoomed back in
+    /// once the truck stands). The truck first drives <paramref name="start"/>.</summary>
+    [Theory]
+    [InlineData("", "Right Up", "Flag_1_1", "")]              // played at the next flag
+    [InlineData("", "Right Up Right", "Flag_2_0", "")]        // the last key pressed wins
+    [InlineData("", "Right Down", "Flag_1_0", NavigationTruckController.NoRoadSign)]
+    [InlineData("Right Right Right", "Right Up", "Flag_4_2", "")] // kept past the corner to where it waits
+    [InlineData("", "Right Up map", "Flag_1_0", "")]          // the map view drops it
+    [InlineData("", "Right swipe", "Flag_1_0", NavigationTruckController.HopSign)]
+    [InlineData("", "Right press", "Flag_1_0", NavigationTruckController.HopSign)] // let go after the hop
+    [InlineData("", "press Right release", "Flag_1_0", NavigationTruckController.HopSign)] // held into the hop
+    public void A_key_pressed_during_a_hop_is_kept_for_the_next_wait_and_a_swipe_then_says_why_it_counted_nothing(
+        string start, string moves, string flag, string sign)
+    {
+        using var rig = new NavigationRig(layout: 0);
+        rig.Drive(start.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<Key>).ToArray());
+        var press = new Vector2(640, 200);
+        bool held = false, map = false;
+        foreach (var move in moves.Split(' '))
+        {
+            switch (move)
+            {
+                case "swipe": rig.Drag(new Vector2(0, 200)); break;
+                case "press": rig.Down(press); held = true; break;
+                case "release": rig.Move(press + new Vector2(0, 300)); rig.Up(); held = false; break;
+                case "map": rig.Key(Key.Z); map = true; break;
+                default: rig.Key(Enum.Parse<Key>(move)); break;
+            }
+            if (move != "press") Assert.True(rig.Truck.IsMoving, $"the truck stood still by '{move}'");
+        }
+        rig.Settle();
+        if (held)
+        {
+            rig.Move(press + new Vector2(0, 300));
+            rig.Up();
+        }
+        if (map)
+        {
+            rig.Key(Key.Z);
+            Assert.True(rig.Until(() => rig.Truck.controlActive));
+        }
+        rig.Step(2);
+        Assert.Equal(sign, rig.Sign.Shown);
+        rig.Settle();
+        Assert.Equal(flag, rig.FlagUnderTruck());
+    }
+
     [Theory]
     [InlineData(false, NavigationTruckController.ControlOffSign)]  // the map is up
     [InlineData(true, NavigationTruckController.CameraComingSign)] // the camera is on its way back in

@@ -4,7 +4,7 @@ using Depot.Game.Shell;
 namespace Depot.Game.Tests.Shell;
 
 /// <summary>Esc opens the pause menu in every level; game time stands still behind it, and its buttons resume,
-/// restart, open another level or quit without touching the saved level.</summary>
+/// restart, open another level, open the settings or go back to the title without touching the saved level.</summary>
 public class PauseMenuTests
 {
     [Theory]
@@ -32,6 +32,72 @@ public class PauseMenuTests
         Assert.True(rig.Rt.ErrorCount == 0, rig.Rt.LastError);
     }
 
+    /// <summary>The navigation truck at its start, the pause menu open; in the frame in which the menu closes
+    /// (<paramref name="close"/>: Esc let go, or a button let go on) the player also presses <paramref name="press"/>:
+    /// a steering key, the mute key, or the pointer for a swipe up (Esc only: the pointer is on the button otherwise).</summary>
+    [Theory]
+    [InlineData("Escape", "Right")]
+    [InlineData(PauseMenuUi.ResumeButtonName, "Right")]
+    [InlineData(PauseMenuUi.RestartButtonName, "Right")] // the level loads at the end of that frame
+    [InlineData(PauseMenuUi.LevelButtonPrefix + "navigation", "Right")]
+    [InlineData("Escape", "swipe")]
+    [InlineData(PauseMenuUi.ResumeButtonName, "M")]
+    public void A_press_in_the_frame_in_which_the_menu_closes_reaches_the_level(string close, string press)
+    {
+        using var rig = new Navigation.NavigationRig(layout: 0);
+        rig.Key(Key.Escape);
+        if (close.StartsWith(PauseMenuUi.LevelButtonPrefix, StringComparison.Ordinal)) rig.Tap(PauseMenuUi.LevelsButtonName);
+        var frame = new InputFrame();
+        if (close == "Escape")
+        {
+            var down = new InputFrame();
+            down.PressKey(Key.Escape);
+            rig.Rt.Step(LevelRig.Dt, down);
+            frame.ReleaseKey(Key.Escape);
+        }
+        else
+        {
+            rig.Down(close);
+            frame = new InputFrame { Pointer = rig.Pointer, PrimaryWentUp = true };
+        }
+        var start = new System.Numerics.Vector2(150, 100); // beside the menu card
+        if (press == "swipe") frame = frame with { Pointer = start, PrimaryWentDown = true, PrimaryHeld = true };
+        else frame.PressKey(Enum.Parse<Key>(press));
+        rig.Rt.Step(LevelRig.Dt, frame);
+        Assert.False(rig.Rt.Paused);
+
+        if (press == "swipe")
+        {
+            for (int i = 1; i <= 6; i++) rig.Step(1, new InputFrame { Pointer = start + new System.Numerics.Vector2(0, 50 * i), PrimaryHeld = true });
+            rig.Step(1, new InputFrame { Pointer = start + new System.Numerics.Vector2(0, 300), PrimaryWentUp = true });
+        }
+        else rig.Step(1, new InputFrame { KeysWentUp = frame.KeysWentDown });
+        if (press == "M")
+        {
+            rig.Step(2);
+            Assert.True(rig.Rt.Sounds.Muted, "the mute key counts once");
+            Assert.False(rig.Truck.IsMoving);
+            return;
+        }
+        Assert.True(rig.Truck.IsMoving, "the truck did not set off");
+        rig.Settle();
+        Assert.True(rig.Truck.previousFlag?.Object.Name == "Flag_0_0", "the truck hopped from its start");
+    }
+
+    /// <summary>The same from a script: a command starts in the frame in which the one before it ended, so the key
+    /// comes in the very frame in which the menu closes (or the level loads again).</summary>
+    [Theory]
+    [InlineData("key Escape", "Resumed")]
+    [InlineData("tap " + PauseMenuUi.RestartButtonName, "load scene")]
+    public void A_scripted_key_right_after_the_menu_closes_drives_the_truck(string close, string closed)
+    {
+        var run = LevelRig.RunScript("navigation", $"wait 0.5\nkey Escape\n{close}\nkey Right\nwait 1\n");
+        Assert.True(run.ExitCode == 0, run.Message);
+        int at = run.Log.ToList().FindLastIndex(l => l.StartsWith(closed, StringComparison.Ordinal));
+        Assert.True(at >= 0, closed + " never came");
+        Assert.Contains("sound " + SoundNames.Hop, run.Log.Skip(at));
+    }
+
     [Fact]
     public void Restart_and_levels_open_a_scene_afresh_and_leave_the_saved_level_alone()
     {
@@ -56,7 +122,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Back_returns_from_the_level_list_and_quit_asks_the_host_to_stop()
+    public void Back_returns_from_the_level_list_and_quit_goes_to_the_title()
     {
         using var rig = new LevelRig("delivery");
         rig.Key(Key.Escape);
@@ -64,12 +130,17 @@ public class PauseMenuTests
         rig.Key(Key.Escape);
         Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _), "Esc on the list goes back to the menu");
         Assert.True(rig.Rt.Paused);
+        rig.Tap(PauseMenuUi.SettingsButtonName);
+        rig.Key(Key.Escape);
+        Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _), "Esc on the settings goes back to the menu");
         rig.Tap(PauseMenuUi.QuitButtonName);
-        Assert.True(rig.Rt.QuitRequested);
+        Assert.False(rig.Rt.QuitRequested);
+        rig.Step(2);
+        Assert.Equal(TitleScreen.SceneIndex, rig.Rt.Scenes.ActiveSceneIndex);
 
-        var run = LevelRig.RunScript("delivery", "wait 0.5\nkey Escape\ntap QuitButton\nwait 5\n");
+        var run = LevelRig.RunScript("delivery", "wait 0.5\nkey Escape\ntap QuitButton\ntap TitleQuitButton\nwait 5\n");
         Assert.True(run.ExitCode == 0, run.Message);
-        Assert.Contains("quit from the pause menu", run.Message);
+        Assert.Contains(TitleScreen.QuitReason, run.Message);
     }
 
     [Fact]

@@ -180,8 +180,12 @@ public sealed class ProgressTests : IDisposable
         Reopen(rig, "delivery", (ProgressRecord.SceneKey, 5), (ProgressRecord.DayKey, 4), (ProgressRecord.StarsKey("cargo"), 2));
         rig.Key(Key.Escape);
         rig.Tap(PauseMenuUi.LevelsButtonName);
-        Assert.Equal("Day 4", TextOf(rig, LevelListMarks.DayLineName));
+        Assert.Equal("Levels – Day 4", TextOf(rig, LevelList.PanelName + "Title"));
         Assert.True(rig.Shown(LevelListMarks.SavedMarkName));
+        var mark = rig.Rt.Ui.ScreenRect(rig.Obj(LevelListMarks.SavedMarkName).Find<UiRect>()!);
+        var row = rig.Rt.Ui.ScreenRect(rig.Obj(PauseMenuUi.LevelButtonPrefix + "assembly").Find<UiRect>()!);
+        Assert.InRange(mark.Y + mark.H / 2f, row.Y, row.Y + row.H);
+        Assert.True(mark.X + mark.W <= row.X + 1f, "the arrow stands left of the level reached");
         var cargo = rig.Obj(LevelListMarks.StarsPrefix + "cargo");
         Assert.Equal(LevelKit.StarGold, cargo.GetChild(1).Find<UiText>()!.Color);
         Assert.Equal(LevelKit.StarGrey, cargo.GetChild(2).Find<UiText>()!.Color);
@@ -202,8 +206,26 @@ public sealed class ProgressTests : IDisposable
 
     private static string TextOf(LevelRig rig, string name) => FindInactive(rig, name);
 
+    [Fact]
+    public void The_title_screen_list_shows_the_stars_too()
+    {
+        LevelRig.ResetInstances();
+        using var rt = DepotGame.Create(new RuntimeOptions { Log = new DebugLog { WriteToConsole = false } });
+        rt.Store.SetInt(ProgressRecord.StarsKey("navigation"), 3);
+        rt.Store.SetInt(ProgressRecord.SceneKey, 3);
+        DepotGame.Boot(rt);
+        for (int i = 0; i < 3; i++) rt.Step(LevelRig.Dt);
+        TitleScreen.instance!.ShowLevels(true);
+        rt.Step(LevelRig.Dt);
+        var stars = rt.FindObject(LevelListMarks.StarsPrefix + "navigation")!;
+        Assert.All(Enumerable.Range(0, 3), s => Assert.Equal(LevelKit.StarGold, stars.GetChild(s).Find<UiText>()!.Color));
+        Assert.NotNull(rt.FindObject(LevelListMarks.SavedMarkName));
+        LevelRig.ResetInstances();
+    }
+
     // ---- settings files ----
 
+    /// <summary>Starts the game on this settings file and presses PLAY on the title screen.</summary>
     private List<string> Boot(string json)
     {
         Directory.CreateDirectory(_dir);
@@ -214,7 +236,9 @@ public sealed class ProgressTests : IDisposable
         log.AddListener(lines.Add);
         using var rt = DepotGame.Create(new RuntimeOptions { DataDirectory = _dir, Log = log });
         DepotGame.Boot(rt);
-        for (int i = 0; i < 4; i++) rt.Step(LevelRig.Dt);
+        for (int i = 0; i < 3; i++) rt.Step(LevelRig.Dt);
+        TitleScreen.instance!.Play();
+        for (int i = 0; i < 3; i++) rt.Step(LevelRig.Dt);
         lines.Add("active " + rt.Scenes.ActiveSceneIndex);
         return lines;
     }
