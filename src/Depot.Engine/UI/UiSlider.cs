@@ -2,8 +2,8 @@ namespace Depot.Engine;
 
 /// <summary>A horizontal slider: on an element that also carries a <see cref="UiButton"/> (which gives it the hover
 /// look, the hand cursor and the press), a press on it sets the value where the pointer is along its width and a
-/// drag follows the pointer; Left and Right step it while the pointer rests on it or it has the focus (it took the
-/// last press, or Up and Down moved the focus to it). The UI runs it, so it works while the game is paused.</summary>
+/// drag follows the pointer; Left and Right step it while it has the focus (the pointer last moved onto it or
+/// pressed it, or Up and Down moved the focus to it), which its outline shows. The UI runs it, so it works while the game is paused.</summary>
 public sealed class UiSlider : Attachment
 {
     private float _value;

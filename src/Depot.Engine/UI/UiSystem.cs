@@ -21,6 +21,7 @@ public sealed class UiSystem
     private readonly List<UiSlider> _sliders = new();
     private UiButton? _pointerButton;
     private UiSlider? _focused;
+    private Vector2 _lastPointer;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -382,6 +383,12 @@ public sealed class UiSystem
 
         // A slider's press follows the pointer along it until let go.
         if (_pointerButton != null && input.PrimaryHeld && SliderOn(_pointerButton) is { } dragged) Follow(dragged, input.Pointer);
+        // The pointer moved onto a slider: the arrow keys move that one now.
+        if (input.Pointer != _lastPointer)
+        {
+            _lastPointer = input.Pointer;
+            if (HoveredButton is { } hovered && SliderOn(hovered) is { } under) Focus(under);
+        }
 
         if (input.PrimaryWentUp && _pointerButton != null)
         {
@@ -476,8 +483,8 @@ public sealed class UiSystem
 
     // ---- sliders ----------------------------------------------------------------------
 
-    /// <summary>The slider that Left and Right move when the pointer rests on no other: the one last pressed, or
-    /// the one Up and Down moved to. Null when none is shown.</summary>
+    /// <summary>The slider that Left and Right move: the one the pointer last moved onto or pressed, or the one Up
+    /// and Down moved to. Null when none is shown.</summary>
     public UiSlider? FocusedSlider => _focused != null && _focused.ActiveAndEnabled && IsOnShownCanvas(_focused.Object) && !BehindModal(_focused.Object)
         ? _focused : null;
 
@@ -499,15 +506,14 @@ public sealed class UiSystem
         if (w > 0f) slider.SetFromFraction((pointer.X - x) / w);
     }
 
-    /// <summary>Left and Right step the slider under the pointer, else the focused one; Up and Down move the focus
-    /// through the sliders shown on the topmost canvas that has any. True when a slider took the key.</summary>
+    /// <summary>Left and Right step the focused slider; Up and Down move the focus through the sliders shown on the
+    /// topmost canvas that has any. True when a slider took the key.</summary>
     private bool SliderKey(Key key)
     {
         if (key is Key.Left or Key.Right)
         {
-            var slider = (HoveredButton is { } hovered ? SliderOn(hovered) : null) ?? FocusedSlider;
+            var slider = FocusedSlider;
             if (slider == null) return false;
-            Focus(slider);
             slider.StepBy(key == Key.Right ? 1 : -1);
             return true;
         }

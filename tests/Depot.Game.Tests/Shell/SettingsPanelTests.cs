@@ -85,7 +85,7 @@ public sealed class SettingsPanelTests : IDisposable
         rig.Key(Key.Right);
         Assert.Equal(55, rig.Rt.Sounds.MusicVolume);
         rig.Move(new Vector2(5, 5));
-        // moved away: the slider last pressed keeps the focus
+        // moved away onto no slider: the one last pressed keeps the focus
         rig.Key(Key.Left);
         rig.Key(Key.Left);
         Assert.Equal(45, rig.Rt.Sounds.MusicVolume);
@@ -98,6 +98,12 @@ public sealed class SettingsPanelTests : IDisposable
         rig.Key(Key.Up);
         rig.Key(Key.Left);
         Assert.Equal(95, rig.Rt.Sounds.MasterVolume);
+        // the pointer moving onto a slider gives it the focus
+        rig.Move(Along(rig, SettingsNames.EffectsVolumeSlider, 0.2f));
+        rig.Key(Key.Left);
+        Assert.Equal(90, rig.Rt.Sounds.EffectsVolume);
+        rig.Key(Key.Up);
+        rig.Key(Key.Up);
         for (int i = 0; i < 30; i++) rig.Key(Key.Right);
         Assert.Equal(100, rig.Rt.Sounds.MasterVolume);
         rig.Key(Key.Escape);
