@@ -73,6 +73,7 @@ public static class NavigationScene
 
         var manager = Empty(rt, "NavigationGameManager", null, Vector3.Zero).Attach<NavigationGameManager>();
         manager.levels = layouts;
+        manager.layoutModels = NavigationLayouts.All;
         manager.flagParent = flagParent;
         manager.truck = truck.Object;
         manager.truckController = truck;
@@ -108,6 +109,8 @@ public static class NavigationScene
         {
             ShortName = ShortName,
             Title = "Route Navigation",
+            Grade = NavigationGrade.Stars,
+            StarsRule = NavigationGrade.Rule,
             StartPanel = false,
             Hint = HintText,
             HintName = NavigationNames.Hint,
