@@ -7,9 +7,9 @@ namespace Depot.Game.Shell;
 /// before it settles where it was laid out. Done well before the card's button arms.</summary>
 public sealed class CardSlide : Behaviour
 {
-    public const float Seconds = 0.3f;
+    public const float Seconds = 0.34f;
     /// <summary>How far the ease-out passes its rest before settling (0: none).</summary>
-    public const float Overshoot = 1.4f;
+    public const float Overshoot = 1.2f;
 
     private UiRect? _rect;
     private Vector2 _rest;
@@ -21,14 +21,18 @@ public sealed class CardSlide : Behaviour
     public Vector2 Rest => _rest;
     public bool Sliding => _clock < Seconds;
 
-    protected override void OnCreate()
+    /// <summary>Makes <paramref name="card"/> (laid out where it rests) slide in whenever it shows. It waits below the
+    /// screen from now on, so even the first frame it is drawn in shows it low.</summary>
+    public static CardSlide On(SceneObject card)
     {
-        _rect = Object.Find<UiRect>();
-        if (_rect == null) return;
-        _rest = _rect.Position;
-        // From just under the bottom edge; it waits there, hidden, so its first shown frame is already low.
-        _from = -_rect.Size.Y * 0.5f - 12f;
-        Lower();
+        var slide = card.Attach<CardSlide>();
+        slide._rect = card.Find<UiRect>();
+        if (slide._rect == null) return slide;
+        slide._rest = slide._rect.Position;
+        // From just under the bottom edge of a 720-high screen, whatever the card is anchored to.
+        slide._from = -slide._rect.AnchorMin.Y * 720f - slide._rect.Size.Y * 0.5f - 12f;
+        slide.Lower();
+        return slide;
     }
 
     /// <summary>Back under the bottom edge, for a card about to be shown again.</summary>

@@ -12,8 +12,11 @@ public sealed class Celebration : Behaviour
     public const int SecondBurst = 30;
     public const float SecondAfter = 0.35f;
     public const float Lifetime = 2.2f;
-    /// <summary>Where the confetti is born, in the camera's axes: ahead of it and above the middle of the view.</summary>
-    public static readonly Vector3 Ahead = new(0f, 1.6f, 7f);
+    /// <summary>Where the confetti is born, in the camera's axes: close ahead of it (nearer than what the end views
+    /// frame, so nothing hides it) and above the middle of the view.</summary>
+    public static readonly Vector3 Ahead = new(0f, 0.7f, 3f);
+    /// <summary>The lens the burst's sizes are made for.</summary>
+    public const float MadeForFov = 55f;
 
     public ParticleEmitter? confetti;
     private SequenceHandle _run;
@@ -23,12 +26,30 @@ public sealed class Celebration : Behaviour
     {
         if (confetti == null) return;
         confetti.Clear();
+        FitToLens();
         StopSequence(_run);
         _run = StartSequence(Bursts());
     }
 
     /// <summary>Confetti in the air.</summary>
     public bool Running => confetti != null && confetti.Count > 0;
+
+    /// <summary>The same share of the view under any lens: a narrow one (a far camera looking down) shrinks the
+    /// burst as much as it magnifies.</summary>
+    private void FitToLens()
+    {
+        var lens = Object.Parent?.Find<Camera>();
+        float fov = lens != null && lens.FieldOfView > 1f ? lens.FieldOfView : MadeForFov;
+        float k = MathF.Tan(fov * 0.5f * MathX.Deg2Rad) / MathF.Tan(MadeForFov * 0.5f * MathX.Deg2Rad);
+        var e = confetti!;
+        Object.LocalPosition = Ahead with { Y = Ahead.Y * k };
+        e.StartSize = 0.17f * k;
+        e.EndSize = 0.13f * k;
+        e.Velocity = new Vector3(0f, 1f * k, 0f);
+        e.Spread = 1.1f * k;
+        e.Gravity = -1.4f * k;
+        e.BirthBox = new Vector3(1.3f, 0.1f, 0.3f) * k;
+    }
 
     private IEnumerator<float> Bursts()
     {
@@ -46,15 +67,9 @@ public sealed class Celebration : Behaviour
         e.Rate = 0f;
         e.MaxParticles = FirstBurst + SecondBurst;
         e.Lifetime = Lifetime;
-        e.StartSize = 0.2f;
-        e.EndSize = 0.16f;
         e.StartColor = Color.White;
         e.EndColor = Color.White with { A = 0 };
-        e.Velocity = new Vector3(0f, 2.2f, 0f);
         e.VelocityInLocalSpace = true;
-        e.Spread = 2.6f;
-        e.Gravity = -3.2f;
-        e.BirthBox = new Vector3(2.6f, 0.2f, 0.6f);
         e.FollowsObject = true;
         e.Palette = Colors;
         e.Seed = 20;

@@ -131,13 +131,13 @@ public static class SceneKit
         var panel = Stretch(canvas, name);
         Image(panel, new Color(10, 20, 35, 70));
         var card = Element(panel, name + "Card", new Vector2(0.5f, 0f), new Vector2(0, 28 + size.Y / 2f), size);
-        card.Attach<CardSlide>();
         var face = Image(card, new Color(250, 250, 245), cornerRadius: 28f);
         face.OutlineColor = Color.Hex(0x23344d, 60);
         face.OutlineWidth = 3f;
         Text(card, name + "Title", title, 50f, Color.Hex(0x23344d), new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(size.X - 40, 62));
         // Made also when empty: a failed card writes its cause there.
         Text(card, name + "Body", body, 26f, Color.Hex(0x4a5a70), new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(size.X - 60, 40));
+        CardSlide.On(card);
         panel.SetActive(false);
         return panel;
     }

@@ -33,6 +33,43 @@ public class MomentsTests
         Assert.Equal(0, Confetti(rig).Count);
     }
 
+    /// <summary>Each level played through by its bench script (seed 7): the confetti flies where the camera sees it.</summary>
+    [Theory]
+    [InlineData("delivery")]
+    [InlineData("cargo")]
+    [InlineData("loading")]
+    [InlineData("assembly")]
+    [InlineData("disassembly")]
+    [InlineData("placement")]
+    public void Every_level_completed_throws_confetti_in_view(string level)
+    {
+        using var rig = new LevelRig(level, seed: 7);
+        var watch = rig.Rt.CreateObject("ConfettiWatch").Attach<ConfettiWatch>();
+        watch.confetti = Confetti(rig);
+        using var host = new Depot.Engine.Automation.HeadlessHost(rig.Rt, File.ReadAllText(LevelRig.BenchScript(level)));
+        var result = host.Run(maxSeconds: 180);
+        Assert.True(result.ExitCode == 0, result.Message);
+        Assert.True(watch.seen > Celebration.FirstBurst / 2, $"{watch.seen} pieces of confetti on screen; {watch.at}");
+    }
+
+    /// <summary>Counts the confetti on screen in the first frame that has any.</summary>
+    private sealed class ConfettiWatch : Behaviour
+    {
+        public ParticleEmitter? confetti;
+        public int seen = -1;
+        public string at = "";
+
+        protected override void OnFrame()
+        {
+            if (seen >= 0 || confetti == null || confetti.Count == 0) return;
+            seen = 0;
+            at = $"cam {Runtime.MainCamera!.Object.Name} {Runtime.MainCamera.Object.Position} fwd {Runtime.MainCamera.Object.Forward}, first {confetti.Particles[0].Position}, emitter under {confetti.Object.Parent?.Name} fov {Runtime.MainCamera.FieldOfView} px {(Runtime.MainCamera.WorldToScreen(confetti.Particles[0].Position, out var q) ? q.ToString() : "behind")} screen {Screen.Width}x{Screen.Height}";
+            foreach (var p in confetti.Particles)
+                if (Runtime.MainCamera!.WorldToScreen(p.Position, out var px) && px.X > 0 && px.X < Screen.Width && px.Y > 0 && px.Y < Screen.Height)
+                    seen++;
+        }
+    }
+
     [Fact]
     public void A_failed_level_throws_no_confetti()
     {
