@@ -7,7 +7,7 @@ namespace Depot.Game.Delivery;
 /// from the truck, and a spray of sparks where they met.</summary>
 public sealed class CrashKnock : Behaviour
 {
-    public const int SparkCount = 28;
+    public const int SparkCount = 36;
 
     /// <summary>Speed the knock adds to the car, away from the truck and along its way, and upwards.</summary>
     public float knockSpeed = 7f;

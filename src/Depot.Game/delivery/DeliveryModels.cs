@@ -139,13 +139,13 @@ public static class DeliveryModels
     {
         var e = o.Attach<ParticleEmitter>();
         e.Rate = 0f;
-        e.Lifetime = 0.55f;
-        e.StartSize = 0.22f;
-        e.EndSize = 0.06f;
+        e.Lifetime = 0.7f;
+        e.StartSize = 0.55f;
+        e.EndSize = 0.15f;
         e.StartColor = Color.Hex(0xfff2a0, 255);
         e.EndColor = Color.Hex(0xff7a1a, 0);
-        e.Velocity = new Vector3(0, 2.5f, 1.5f);
-        e.Spread = 6f;
+        e.Velocity = new Vector3(0, 3f, 1.5f);
+        e.Spread = 7f;
         e.Gravity = -12f;
         e.MaxParticles = CrashKnock.SparkCount;
         return e;

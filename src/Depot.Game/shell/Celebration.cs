@@ -48,7 +48,7 @@ public sealed class Celebration : Behaviour
         e.Velocity = new Vector3(0f, 1f * k, 0f);
         e.Spread = 1.1f * k;
         e.Gravity = -1.4f * k;
-        e.BirthBox = new Vector3(1.3f, 0.1f, 0.3f) * k;
+        e.BirthBox = new Vector3(1.7f, 0.1f, 0.3f) * k;
     }
 
     private IEnumerator<float> Bursts()
