@@ -17,17 +17,19 @@ public class LevelRig : IDisposable
     private Vector2 _pointer;
     private bool _held;
 
-    public LevelRig(string shortName, ulong seed = 1, bool devKeys = false, int width = 1280, int height = 720)
-        : this(null, shortName, seed, devKeys, width, height) { }
+    public LevelRig(string shortName, ulong seed = 1, bool devKeys = false, int width = 1280, int height = 720, int day = 1)
+        : this(null, shortName, seed, devKeys, width, height, day) { }
 
     /// <summary>A level that is not in the build list (the sample level), loaded after the build list's scenes.</summary>
     public LevelRig(LevelEntry level, ulong seed = 1, bool devKeys = false, int width = 1280, int height = 720)
-        : this(level, level.ShortName, seed, devKeys, width, height) { }
+        : this(level, level.ShortName, seed, devKeys, width, height, 1) { }
 
-    private LevelRig(LevelEntry? extra, string shortName, ulong seed, bool devKeys, int width, int height)
+    private LevelRig(LevelEntry? extra, string shortName, ulong seed, bool devKeys, int width, int height, int day)
     {
         ResetInstances();
         Rt = DepotGame.Create(new RuntimeOptions { Seed = seed, Log = Log, DevKeys = devKeys, ScreenWidth = width, ScreenHeight = height });
+        // The day the level is played on, as the saved progress gives it.
+        if (day != Game.Shell.ProgressRecord.FirstDay) Rt.Store.SetInt(Game.Shell.ProgressRecord.DayKey, day);
         SceneIndex = extra == null ? DepotGame.IndexOf(shortName) : Register(Rt, extra);
         Assert.True(SceneIndex > 0, $"'{shortName}' is not a level of the build list");
         Rt.Scenes.Load(SceneIndex);

@@ -52,8 +52,12 @@ public static class NavigationScene
                 start ??= flag;
             }
 
-        var layouts = new SceneObject[NavigationLayouts.All.Length];
-        for (int i = 0; i < layouts.Length; i++) layouts[i] = BuildLayout(rt, NavigationNames.Layout(i + 1), NavigationLayouts.All[i], p);
+        // Day 1 plays the hand-made layouts; a later day one made from the seed and the day.
+        var models = NavigationDays.LayoutsFor(rt.Seed, ProgressRecord.Day(rt));
+        bool made = models != NavigationLayouts.All;
+        var layouts = new SceneObject[models.Length];
+        for (int i = 0; i < layouts.Length; i++)
+            layouts[i] = BuildLayout(rt, made ? NavigationDays.DayLayout : NavigationNames.Layout(i + 1), models[i], p);
 
         var truck = NavigationModels.Truck(rt, At(0, 0), p);
         truck.moveSpeed = TruckSpeed;

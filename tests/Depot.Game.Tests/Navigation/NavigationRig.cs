@@ -9,7 +9,7 @@ namespace Depot.Game.Tests.Navigation;
 /// drives with keys and drags.</summary>
 internal sealed class NavigationRig : LevelRig
 {
-    public NavigationRig(int? layout = null, ulong seed = 1) : base(NavigationScene.ShortName, seed)
+    public NavigationRig(int? layout = null, ulong seed = 1, int day = 1) : base(NavigationScene.ShortName, seed, day: day)
     {
         // Built, not yet started: the layout can still be chosen.
         if (layout is int i) Manager.levels = new[] { Manager.levels[i] };
