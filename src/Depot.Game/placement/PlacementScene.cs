@@ -64,7 +64,8 @@ public static class PlacementScene
         foreach (var kind in PlacementModels.All) templates[kind] = PlacementModels.ObjectTemplate(kind, p, drag, hover);
 
         var managerObj = Empty(rt, PlacementNames.Manager, null, Vector3.Zero);
-        foreach (var layout in PlacementLayouts.All)
+        // Day 1 plays the hand-made layouts; a later day one made from the seed and the day.
+        foreach (var layout in PlacementDays.LayoutsFor(rt.Seed, ProgressRecord.Day(rt)))
         {
             var lo = Empty(rt, layout.Name, managerObj, Vector3.Zero);
             foreach (var spot in layout.Outlines) PlacementModels.Outline(rt, lo, spot.Kind, spot.At, spot.Yaw, p);
