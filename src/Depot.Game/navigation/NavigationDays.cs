@@ -33,7 +33,7 @@ public static class NavigationDays
     /// <summary>A fair layout by the day's numbers, or null when none came within <see cref="Attempts"/> tries.
     /// Obstacles keep off the start's row and column (the bench's loop drives there), the corners, the flags beside
     /// them and the roads between (where the truck drives on by itself), and the finish and its roads; crates stand
-    /// on flags, cones and barriers halfway along roads.</summary>
+    /// on flags, cones and barriers halfway along roads, no two against each other.</summary>
     public static NavigationLayout? Make(GameRandom random, NavigationDay rules)
     {
         int cols = NavigationScene.Columns, rows = NavigationScene.Rows;
@@ -50,16 +50,18 @@ public static class NavigationDays
                 int j = random.Range(0, i + 1);
                 (spots[i], spots[j]) = (spots[j], spots[i]);
             }
-            if (spots.Count < rules.Obstacles) return null;
-            var obstacles = new ObstacleAt[rules.Obstacles];
-            for (int i = 0; i < obstacles.Length; i++)
+            var obstacles = new List<ObstacleAt>(rules.Obstacles);
+            foreach (var (c, r) in spots)
             {
-                var (c, r) = spots[i];
+                if (obstacles.Count == rules.Obstacles) break;
+                // half a road apart at least, so no two stand against each other (nor their markers on the map)
+                if (obstacles.Exists(o => MathF.Abs(o.Column - c) + MathF.Abs(o.Row - r) < 0.75f)) continue;
                 bool onFlag = c % 1f == 0f && r % 1f == 0f;
                 var kind = onFlag ? ObstacleKind.Crate : random.Range(0, 2) == 0 ? ObstacleKind.Cones : ObstacleKind.Barrier;
-                obstacles[i] = new ObstacleAt(kind, c, r);
+                obstacles.Add(new ObstacleAt(kind, c, r));
             }
-            var layout = new NavigationLayout(finish.C, finish.R, obstacles);
+            if (obstacles.Count < rules.Obstacles) continue;
+            var layout = new NavigationLayout(finish.C, finish.R, obstacles.ToArray());
             if (NavigationBoard.IsFair(layout)) return layout;
         }
         return null;

@@ -50,7 +50,8 @@ public class NavigationDayTests
                 string at = $"seed {seed}, day {day}";
                 Assert.Equal(rules.Obstacles, layout.Obstacles.Length);
                 Assert.True(layout.FinishColumn + layout.FinishRow >= rules.FinishDistance, at);
-                Assert.Equal(layout.Obstacles.Length, layout.Obstacles.Select(o => (o.Column, o.Row)).Distinct().Count());
+                foreach (var a in layout.Obstacles)
+                    Assert.Single(layout.Obstacles, b => MathF.Abs(a.Column - b.Column) + MathF.Abs(a.Row - b.Row) < 0.75f);
                 var board = new NavigationBoard(layout);
                 Assert.False(board.CarriesIntoObstacle(), at + ": the truck drives on into an obstacle by itself");
                 Assert.NotNull(board.ShortestWin());
