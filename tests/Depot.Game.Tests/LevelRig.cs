@@ -36,6 +36,17 @@ public class LevelRig : IDisposable
         Step();
     }
 
+    /// <summary>The game as it is launched without <c>--scene</c>: the entry scene, with the title screen up.</summary>
+    public static LevelRig Launched(string? dataDirectory = null, int width = 1280, int height = 720) => new(dataDirectory, width, height);
+
+    private LevelRig(string? dataDirectory, int width, int height)
+    {
+        ResetInstances();
+        Rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = Log, DataDirectory = dataDirectory, ScreenWidth = width, ScreenHeight = height });
+        DepotGame.Boot(Rt);
+        Step(3);
+    }
+
     private static int Register(Runtime rt, LevelEntry level)
     {
         rt.Scenes.Register(new SceneDefinition(level.Title, level.Build));

@@ -107,7 +107,14 @@ public sealed class Runtime : IDisposable
     /// <summary>Set when the player chose to quit; the host ends the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>How the run ended, in the host's closing line ("quit from the title screen").</summary>
+    public string QuitReason { get; private set; } = "quit";
+
+    public void RequestQuit(string reason = "quit")
+    {
+        QuitRequested = true;
+        QuitReason = reason;
+    }
 
     /// <summary>Whether development keys are on (see <see cref="RuntimeOptions.DevKeys"/>).</summary>
     public bool DevKeys { get; }

@@ -34,14 +34,22 @@ public sealed class Camera : Attachment
     public bool WorldToScreen(Vector3 world, out Vector2 pixel)
     {
         var screen = Runtime.Screen;
-        var local = MathX.Rotate(Quaternion.Inverse(Object.Rotation), world - Object.Position);
+        return Project(world, Object.Position, Object.Rotation, FieldOfView, screen.Width, screen.Height, out pixel);
+    }
+
+    /// <summary>Where a world point lands on a screen of that size seen from an eye at that pose with that vertical field
+    /// of view (pixels, origin bottom-left); false when it is behind the eye. Lets a viewpoint be judged before the camera
+    /// stands there.</summary>
+    public static bool Project(Vector3 world, Vector3 eye, Quaternion rotation, float fieldOfView, int width, int height, out Vector2 pixel)
+    {
+        var local = MathX.Rotate(Quaternion.Inverse(rotation), world - eye);
         pixel = default;
         if (local.Z <= 1e-4f) return false;
-        float aspect = screen.Width / (float)screen.Height;
-        float t = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float aspect = width / (float)height;
+        float t = MathF.Tan(fieldOfView * 0.5f * MathX.Deg2Rad);
         float nx = local.X / (local.Z * t * aspect);
         float ny = local.Y / (local.Z * t);
-        pixel = new Vector2((nx + 1f) * 0.5f * screen.Width, (ny + 1f) * 0.5f * screen.Height);
+        pixel = new Vector2((nx + 1f) * 0.5f * width, (ny + 1f) * 0.5f * height);
         return true;
     }
 }

@@ -18,7 +18,10 @@ public sealed class UiSystem
     private readonly List<UiCanvas> _ordered = new();
     private readonly List<UiButton> _held = new();
     private readonly List<UiButton> _arming = new();
+    private readonly List<UiSlider> _sliders = new();
     private UiButton? _pointerButton;
+    private UiSlider? _focused;
+    private Vector2 _lastPointer;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -30,6 +33,7 @@ public sealed class UiSystem
     internal void OnRemoved(Attachment a)
     {
         if (a is UiCanvas c) _canvases.Remove(c);
+        else if (a is UiSlider sl && _focused == sl) _focused = null;
         else if (a is UiButton b)
         {
             b.PointerHeld = false;
@@ -373,7 +377,17 @@ public sealed class UiSystem
                 _pointerButton = pressed;
                 PressTaken = true;
                 Hold(pressed, pointer: true, 0);
+                if (SliderOn(pressed) is { } slider) Focus(slider);
             }
+        }
+
+        // A slider's press follows the pointer along it until let go.
+        if (_pointerButton != null && input.PrimaryHeld && SliderOn(_pointerButton) is { } dragged) Follow(dragged, input.Pointer);
+        // The pointer moved onto a slider: the arrow keys move that one now.
+        if (input.Pointer != _lastPointer)
+        {
+            _lastPointer = input.Pointer;
+            if (HoveredButton is { } hovered && SliderOn(hovered) is { } under) Focus(under);
         }
 
         if (input.PrimaryWentUp && _pointerButton != null)
@@ -381,6 +395,11 @@ public sealed class UiSystem
             var b = _pointerButton;
             _pointerButton = null;
             bool over = Hit(input.Pointer, out _, out var under) && under == b;
+            if (SliderOn(b) is { } slider)
+            {
+                Follow(slider, input.Pointer);
+                if (slider.Moved) slider.Commit();
+            }
             Release(b, pointer: true, 0, over);
         }
 
@@ -389,6 +408,11 @@ public sealed class UiSystem
         {
             var key = (Key)k;
             ulong bit = InputFrame.Bit(key);
+            if ((input.KeysWentDown & bit) != 0 && SliderKey(key))
+            {
+                state.TakeKey(key);
+                continue;
+            }
             if ((input.KeysWentDown & bit) != 0)
             {
                 var b = TopmostWithHotKey(key);
@@ -416,6 +440,7 @@ public sealed class UiSystem
             b.HeldKeys = 0;
             _held.RemoveAt(i);
             if (_pointerButton == b) _pointerButton = null;
+            if (!b.IsDestroyed && SliderOn(b) is { Moved: true } slider) slider.Commit();
             if (!b.IsDestroyed) Raise(b, ButtonEvent.Up);
         }
     }
@@ -454,6 +479,80 @@ public sealed class UiSystem
             if (!b.HasPointerDown) TracePress(b);
             Raise(b, ButtonEvent.Click);
         }
+    }
+
+    // ---- sliders ----------------------------------------------------------------------
+
+    /// <summary>The slider that Left and Right move: the one the pointer last moved onto or pressed, or the one Up
+    /// and Down moved to. Null when none is shown.</summary>
+    public UiSlider? FocusedSlider => _focused != null && _focused.ActiveAndEnabled && IsOnShownCanvas(_focused.Object) && !BehindModal(_focused.Object)
+        ? _focused : null;
+
+    private static UiSlider? SliderOn(UiButton b) => b.IsDestroyed ? null : b.Object.Find<UiSlider>();
+
+    private void Focus(UiSlider? slider)
+    {
+        if (_focused == slider) return;
+        if (_focused != null && !_focused.IsDestroyed) _focused.ShowFocus(false);
+        _focused = slider;
+        slider?.ShowFocus(true);
+    }
+
+    private void Follow(UiSlider slider, Vector2 pointer)
+    {
+        var rect = slider.Object.Find<UiRect>();
+        if (rect == null) return;
+        var (x, _, w, _) = ScreenRect(rect);
+        if (w > 0f) slider.SetFromFraction((pointer.X - x) / w);
+    }
+
+    /// <summary>Left and Right step the focused slider; Up and Down move the focus through the sliders shown on the
+    /// topmost canvas that has any. True when a slider took the key.</summary>
+    private bool SliderKey(Key key)
+    {
+        if (key is Key.Left or Key.Right)
+        {
+            var slider = FocusedSlider;
+            if (slider == null) return false;
+            slider.StepBy(key == Key.Right ? 1 : -1);
+            return true;
+        }
+        if (key is not (Key.Up or Key.Down)) return false;
+        ShownSliders();
+        if (_sliders.Count == 0) return false;
+        int at = _focused != null ? _sliders.IndexOf(_focused) : -1;
+        int next = at < 0 ? (key == Key.Down ? 0 : _sliders.Count - 1)
+            : Math.Clamp(at + (key == Key.Down ? 1 : -1), 0, _sliders.Count - 1);
+        Focus(_sliders[next]);
+        return true;
+    }
+
+    private void ShownSliders()
+    {
+        _sliders.Clear();
+        var canvases = Ordered();
+        for (int i = canvases.Count - 1; i >= 0 && _sliders.Count == 0; i--)
+            if (!Skipped(canvases[i])) CollectSliders(canvases[i].Object);
+    }
+
+    private void CollectSliders(SceneObject o)
+    {
+        if (o.Find<UiSlider>() is { Enabled: true } s && o.Find<UiButton>() is { Enabled: true, Interactable: true }) _sliders.Add(s);
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var ch = o.GetChild(i);
+            if (IsTraversed(ch)) CollectSliders(ch);
+        }
+    }
+
+    private static bool IsOnShownCanvas(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var c = p.Find<UiCanvas>();
+            if (c != null) return c.Enabled;
+        }
+        return false;
     }
 
     private UiButton? TopmostWithHotKey(Key key)
@@ -495,10 +594,12 @@ public sealed class UiSystem
 
     /// <summary>On a canvas the modal one keeps from the pointer and the keys: a key held from before the pause
     /// menu opened and let go behind it ends its press without a click.</summary>
-    private bool BehindModal(UiButton b)
+    private bool BehindModal(UiButton b) => BehindModal(b.Object);
+
+    private bool BehindModal(SceneObject element)
     {
         if (Modal == null || !Modal.ActiveAndEnabled) return false;
-        for (var o = b.Object; o != null; o = o.Parent)
+        for (var o = element; o != null; o = o.Parent)
         {
             var c = o.Find<UiCanvas>();
             if (c != null) return Skipped(c);

@@ -74,6 +74,8 @@ public static class AssemblyScene
 
         var end = Empty(rt, "LevelEndPos", null, EndViewAt);
         end.Rotation = SceneObject.LookRotation(EndViewLook - EndViewAt, MathX.Up);
+        // Every slot stays in reach in any window.
+        LensFit.Frame(kit, slots.Children.ToArray());
 
         var manager = Empty(rt, "AssembleGameManager", null, Vector3.Zero).Attach<AssembleGameManager>();
         manager.locationParent = slots;

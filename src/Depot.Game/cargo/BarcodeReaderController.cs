@@ -106,8 +106,10 @@ public sealed class BarcodeReaderController : Behaviour
             float dx = pointer.X - firstClickPos.X;
             float dy = pointer.Y - firstClickPos.Y;
             var pos = Object.Position;
-            pos.X = Math.Clamp(pos.X + dx * xMoveModifier / screenWidth, MinX, MaxX);
-            pos.Y = Math.Clamp(pos.Y + dy * yMoveModifier / screenHeight, MinY, MaxY);
+            // A view widened for the window shows more of the line per pixel.
+            float spread = LensFit.Spread(_cam);
+            pos.X = Math.Clamp(pos.X + dx * xMoveModifier * spread / screenWidth, MinX, MaxX);
+            pos.Y = Math.Clamp(pos.Y + dy * yMoveModifier * spread / screenHeight, MinY, MaxY);
             Object.Position = pos;
             firstClickPos = new Vector3(pointer, 0f);
             Raycasting();

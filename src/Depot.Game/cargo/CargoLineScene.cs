@@ -74,6 +74,7 @@ public static class CargoLineScene
         manager.cameraPositions = views;
         manager.cargoBoxController = box;
 
+        Frame(rt, kit, views, points, box.Object, reader.Object);
         var ui = CargoLineUi.Build(kit);
         reader.fill = ui.ScanFill;
         reader.fillGo = ui.ScanBar;
@@ -81,6 +82,19 @@ public static class CargoLineScene
         press.fragileMat = m.FragileLabel;
         press.explosiveMat = m.ExplosiveLabel;
         press.radioactiveMat = m.RadioactiveLabel;
+    }
+
+    /// <summary>What each station's view must show in any window: the buttons to press, the box where it stops, the reader.</summary>
+    private static void Frame(Runtime rt, LevelParts kit, SceneObject[] views, SceneObject[] points, SceneObject box, SceneObject reader)
+    {
+        LensFit.Frame(kit).Carry(box, points[0], Quaternion.Identity);
+        LensFit.Mark(views[CargoManager.XrayStation], rt.FindObject(CargoNames.ApproveButton), rt.FindObject(CargoNames.RejectButton));
+        var barcode = box.FindDescendant(CargoNames.Barcode)!;
+        LensFit.Mark(views[CargoManager.BarcodeStation], reader).carried =
+            new[] { new ViewTargets.Arrival(barcode, box, points[CargoManager.BarcodeStation], Quaternion.Identity) };
+        LensFit.Mark(views[CargoManager.PressStation], rt.FindObject(CargoNames.FragileLabelButton),
+            rt.FindObject(CargoNames.ExplosiveLabelButton), rt.FindObject(CargoNames.RadioactiveLabelButton)).carried =
+            new[] { new ViewTargets.Arrival(box, points[CargoManager.PressStation], Quaternion.Identity) };
     }
 
     private static Quaternion Look(Vector3 eye, Vector3 at) => SceneObject.LookRotation(at - eye, MathX.Up);

@@ -85,7 +85,7 @@ public static class DeliveryScene
         manager.spawnerParent = spawners;
         manager.cameraInitPos = cameraInit;
 
-        BuildUi(rt, cameraInit);
+        BuildUi(rt, cameraInit, truck.Object);
     }
 
     private static void CarSpawner(Runtime rt, SceneObject parent, string name, float z, bool fromRight, Template[] cars, DeliveryDay day)
@@ -104,7 +104,7 @@ public static class DeliveryScene
 
     // ---- UI ----
 
-    private static void BuildUi(Runtime rt, SceneObject cameraInit)
+    private static void BuildUi(Runtime rt, SceneObject cameraInit, SceneObject truck)
     {
         TruckSceneUI? ui = null;
         var kit = LevelKit.Build(rt, new LevelSetup
@@ -123,6 +123,7 @@ public static class DeliveryScene
             CompleteBody = "The parcel arrived right on time.",
         });
         ui = kit.Canvas.Attach<TruckSceneUI>();
+        LensFit.Frame(kit, truck);
         kit.Flow.Started += ui.StartButton;
 
         var go = Button(kit.Canvas, DeliveryNames.AccelerateButton, "GO", new Vector2(1f, 0f), new Vector2(-170, 150), new Vector2(260, 220),
@@ -277,12 +278,7 @@ public static class DeliveryScene
         AddBox(finish, new Vector3(RoadHalfWidth * 2f, 5f, 1f), trigger: true, center: new Vector3(0, 2.5f, 0));
 
         // The depot behind the gate: where the parcel is going.
-        var depot = Empty(rt, "Depot", world, new Vector3(0, 0, RoadEnd + 14f));
-        DeliveryScenery.Warehouse(rt, depot, Vector3.Zero, new Vector3(40f, 9f, 18f), 1, p);
-        Box(rt, "DepotFront", depot, new Vector3(0, 4.5f, -9.05f), new Vector3(38f, 0.6f, 0.1f), p.DepotOrange);
-        for (int i = -1; i <= 1; i++)
-            Box(rt, "DepotDoor", depot, new Vector3(i * 10f, 2.2f, -9.05f), new Vector3(7f, 4.4f, 0.1f), p.RollerDoor);
-        Board(rt, "DepotSign", depot, new Vector3(0, 11f, -8.8f), new Vector2(15f, 5f), 0.3f, p.DepotBadge);
+        DeliveryScenery.Depot(rt, world, new Vector3(0, 0, RoadEnd + 14f), p);
         Box(rt, "Yard", world, new Vector3(0, 0.02f, RoadEnd + 2f), new Vector3(44f, 0.04f, 8f), p.Asphalt);
     }
 }

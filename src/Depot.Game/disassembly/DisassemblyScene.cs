@@ -111,11 +111,32 @@ public static class DisassemblyScene
             devices.Add(o);
         }
         manager.objects = devices.ToArray();
+        Frame(kit, manager, end);
 
         var ui = DisassemblyUi.Build(kit);
         // The card goes at the press (the flow hides it), so the player watches the lid swing open; the start
         // sequence's own hiding of it 1.3 s later then changes nothing.
         kit.Flow.Started += ui.DisassembleStartButtonMethod;
+    }
+
+    /// <summary>The crate and the drill show from the start; each screw's view shows the screw with the drill on it; the
+    /// closing view the crate and the bin, the end view the bin.</summary>
+    private static void Frame(LevelParts kit, DisassembleGameManager manager, SceneObject end)
+    {
+        var drill = manager.drillController!.Object;
+        var crate = manager.boxAnimator!.Object;
+        var bin = manager.jumpPosition!.Parent;
+        LensFit.Frame(kit, crate, drill);
+        foreach (var device in manager.objects)
+        {
+            var screws = new List<Screw>();
+            device!.Object.CollectInTree(screws);
+            foreach (var s in screws)
+                if (s.cameraLookPosition.IsLive())
+                    LensFit.Mark(s.cameraLookPosition!, s.Object).carried = new[] { new ViewTargets.Arrival(drill, s.Object, DrillController.ScrewToDrill) };
+        }
+        if (manager.closingView.IsLive()) LensFit.Mark(manager.closingView!, crate, bin);
+        LensFit.Mark(end, bin);
     }
 
     // ---- the room and the bench ----

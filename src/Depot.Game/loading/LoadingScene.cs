@@ -106,6 +106,11 @@ public static class LoadingScene
             spawner.trucks[i] = truck.Object;
         }
 
+        // The parcels with the table round them, the bay, and a truck standing at it.
+        var framed = new List<SceneObject?>(Array.ConvertAll(throwObjects, t => t?.Object)) { table, rt.FindObject(LoadingNames.LoadingBay) };
+        var fit = LensFit.Frame(level, framed.ToArray());
+        if (spawner.trucks.Length > 0 && spawner.trucks[0].IsLive()) fit.Carry(spawner.trucks[0]!, bay, Quaternion.Identity);
+
         // the start card names each kind once
         var ui = LoadingUi.Build(level, parcels.DistinctBy(k => k.TypeId).ToArray());
         var aim = throwing.Attach<ThrowAim>();

@@ -66,8 +66,11 @@ public sealed class DragAndDrop : Behaviour
         var d = pointer - firstClickPos;
         var o = selectedObject!;
         var p = o.Position;
-        float x = Math.Clamp(p.X - d.X / _screenWidth * mouseMoveBiasX, areaMin.X, areaMax.X);
-        float z = Math.Clamp(p.Z - d.Y / _screenHeight * mouseMoveBiasY, areaMin.Y, areaMax.Y);
+        // The biases are what a 16:9 window shows; another shape, or a view widened for it, shows more floor.
+        float spread = LensFit.Spread(_cam);
+        float across = spread * _screenWidth / _screenHeight / ViewFit.MadeForAspect;
+        float x = Math.Clamp(p.X - d.X / _screenWidth * mouseMoveBiasX * across, areaMin.X, areaMax.X);
+        float z = Math.Clamp(p.Z - d.Y / _screenHeight * mouseMoveBiasY * spread, areaMin.Y, areaMax.Y);
         o.Position = WithinReach(o, p, new Vector3(x, p.Y, z));
         firstClickPos = pointer;
     }

@@ -26,6 +26,7 @@ public static class PlacementScene
     public static readonly Vector2 AreaMin = new(-9.4f, -6.2f);
     public static readonly Vector2 AreaMax = new(9.4f, 4.6f);
     public static readonly Vector3 SpawnAt = new(0f, 0f, 3.2f);
+    private static readonly Vector3 SpawnRoom = new(2.6f, 2.8f, 2.6f);
 
     public static void Build(Runtime rt)
     {
@@ -64,16 +65,22 @@ public static class PlacementScene
         foreach (var kind in PlacementModels.All) templates[kind] = PlacementModels.ObjectTemplate(kind, p, drag, hover);
 
         var managerObj = Empty(rt, PlacementNames.Manager, null, Vector3.Zero);
+        // The whole area a parcel can be dragged over, and the spot with room for the largest parcel.
+        var area = Empty(rt, "DragArea", null, new Vector3((AreaMin.X + AreaMax.X) / 2f, 0f, (AreaMin.Y + AreaMax.Y) / 2f));
+        var framed = new List<SceneObject?> { spawn };
         // Day 1 plays the hand-made layouts; a later day one made from the seed and the day.
         foreach (var layout in PlacementDays.LayoutsFor(rt.Seed, ProgressRecord.Day(rt)))
         {
             var lo = Empty(rt, layout.Name, managerObj, Vector3.Zero);
+            framed.Add(lo);
             foreach (var spot in layout.Outlines) PlacementModels.Outline(rt, lo, spot.Kind, spot.At, spot.Yaw, p);
             lo.Attach<PlacementLevel>().objectsToBePlaced = layout.Order.Select(k => (Template?)templates[k]).ToArray();
             lo.Hide();
         }
         var manager = managerObj.Attach<PlacementGameManager>();
         manager.spawnPosition = spawn;
+        // Every layout's outlines too, whichever shows.
+        LensFit.Frame(kit, SpawnRoom, framed.ToArray()).Also(new Vector3(AreaMax.X - AreaMin.X, 0f, AreaMax.Y - AreaMin.Y), area);
 
         BuildUi(kit);
     }

@@ -30,6 +30,8 @@ public sealed partial class CameraController : Behaviour
     public bool IsOrbiting => _rotateActive;
     public bool IsGliding => _moveHandle.IsRunning;
     public float RotateSpeed => _rotateSpeed;
+    /// <summary>The marker the rig last set out for (null for the view the level starts with): what the lens fits.</summary>
+    public SceneObject? ViewGoal { get; private set; }
 
     protected override void OnCreate()
     {
@@ -70,6 +72,7 @@ public sealed partial class CameraController : Behaviour
         _rotateSpeed = distance > 0f ? angle / (distance / moveSpeed) : float.PositiveInfinity;
         StopSequence(_moveHandle);
         _moveTarget = _target;
+        ViewGoal = _target;
         _moveHandle = StartStepSequence(_moveStep);
     }
 

@@ -126,7 +126,7 @@ public static class LevelKit
         float y = -196f;
         if (setup.StartNote.Length > 0)
         {
-            Text(card, StartPanelName + "Keys", setup.StartNote, 22f, NoteInk, new Vector2(0.5f, 1f), new Vector2(0, y),
+            Text(card, StartPanelName + "Keys", setup.StartNote, 23f, NoteInk, new Vector2(0.5f, 1f), new Vector2(0, y),
                 new Vector2(setup.StartPanelSize.X - 60, 30));
             y -= 40f;
         }

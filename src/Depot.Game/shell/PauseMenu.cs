@@ -2,15 +2,27 @@ using Depot.Engine;
 
 namespace Depot.Game.Shell;
 
-/// <summary>Esc (or the window losing focus) stops the level and opens the pause menu: resume, restart the level,
-/// pick any level, or quit. Game time stands still meanwhile; the saved level is never touched here.</summary>
+/// <summary>Esc, the pause button (or the window losing focus) stops the level and opens the pause menu: resume,
+/// restart the level, pick any level, the settings, or quit to the title screen. Game time stands still meanwhile;
+/// the saved level is never touched here.</summary>
 public sealed class PauseMenu : Behaviour
 {
+    /// <summary>The canvas's reference width while the menu is closed, as every level's screen: the pause button
+    /// keeps its place beside the mute sign.</summary>
+    public const float WideReferenceWidth = 1280f;
+
     public UiCanvas? canvas;
     public SceneObject? menu;
     public SceneObject? levels;
+    public SceneObject? settings;
+    /// <summary>The on-screen pause button, out of sight while the menu is open.</summary>
+    public SceneObject? pauseButton;
+    /// <summary>Brings the settings panel up to date as it opens.</summary>
+    public Action? settingsOpened;
 
-    public bool IsOpen => (menu != null && menu.ActiveSelf) || (levels != null && levels.ActiveSelf);
+    public bool IsOpen => Shown(menu) || Shown(levels) || Shown(settings);
+
+    private static bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
 
     protected override void OnFrame()
     {
@@ -22,8 +34,10 @@ public sealed class PauseMenu : Behaviour
     public void Open()
     {
         if (menu == null) return;
-        menu.Show();
-        levels?.Hide();
+        // In a window taller than wide the cards are drawn larger, as the title's are (the menu is laid out as it opens).
+        if (canvas != null) canvas.ReferenceWidth = Screen.Height > Screen.Width ? TitleLayout.TallReferenceWidth : WideReferenceWidth;
+        Show(menu);
+        pauseButton?.Hide();
         Runtime.Ui.Modal = canvas;
         Runtime.Paused = true;
         Log.Write("Paused");
@@ -31,8 +45,9 @@ public sealed class PauseMenu : Behaviour
 
     public void Resume()
     {
-        menu?.Hide();
-        levels?.Hide();
+        if (canvas != null) canvas.ReferenceWidth = WideReferenceWidth;
+        Show(null);
+        pauseButton?.Show();
         Runtime.Ui.Modal = null;
         Runtime.Paused = false;
         Log.Write("Resumed");
@@ -47,11 +62,25 @@ public sealed class PauseMenu : Behaviour
         if (Scenes.Load(_sceneIndex)) Log.Write($"Pause menu: opening scene {_sceneIndex}");
     }
 
-    public void ShowLevels(bool _isOpen)
+    public void ShowLevels(bool _isOpen) => Show(_isOpen ? levels : menu);
+
+    public void ShowSettings(bool _isOpen)
     {
-        levels?.SetActive(_isOpen);
-        menu?.SetActive(!_isOpen);
+        if (_isOpen) settingsOpened?.Invoke();
+        Show(_isOpen ? settings : menu);
     }
 
-    public void Quit() => Runtime.RequestQuit();
+    /// <summary>Leaves the level for the title screen.</summary>
+    public void Quit()
+    {
+        if (Scenes.Load(TitleScreen.SceneIndex)) Log.Write(TitleScreen.BackLog);
+    }
+
+    // One card at a time.
+    private void Show(SceneObject? card)
+    {
+        menu?.SetActive(card == menu && card != null);
+        levels?.SetActive(card == levels && card != null);
+        settings?.SetActive(card == settings && card != null);
+    }
 }

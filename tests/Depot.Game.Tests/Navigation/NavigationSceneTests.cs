@@ -58,8 +58,10 @@ public class NavigationSceneTests
         {
             unasked = false;
             bool asked = true;
-            while (true)
+            // a road that runs round in a ring would never end: no run of hops is longer than the board
+            for (int hops = 0; ; hops++)
             {
+                Assert.True(hops <= NavigationScene.Columns * NavigationScene.Rows, $"from {from} the truck drives round a ring of roads");
                 if (Hits(from, to)) { unasked = !asked; return (End.Crashes, to); }
                 if (to == Finish) return (End.Wins, to);
                 var next = Neighbours(to);
@@ -194,5 +196,42 @@ public class NavigationSceneTests
             Assert.True(far.Y < sign.Y, $"{o.Name} reaches {far.Y:0} px, under the sign from {sign.Y:0} px");
             Assert.True(near.Y > 0, $"{o.Name} leaves the bottom of the screen");
         }
+    }
+
+    [Fact]
+    public void The_zoom_key_caption_sits_on_a_plate_that_keeps_it_readable_on_any_background()
+    {
+        using var rig = new NavigationRig(layout: 0);
+        var text = rig.Obj("ZoomKeyText");
+        var plate = text.Parent!;
+        var ink = text.Find<UiText>()!.Color;
+        var back = plate.Find<UiImage>()!.Color;
+        var t = rig.Rt.Ui.ScreenRect(text.Find<UiRect>()!);
+        var p = rig.Rt.Ui.ScreenRect(plate.Find<UiRect>()!);
+        Assert.True(t.X >= p.X && t.Y >= p.Y && t.X + t.W <= p.X + p.W && t.Y + t.H <= p.Y + p.H, "the words stick out of the plate");
+        foreach (var ground in new[] { Color.Hex(0x000000), Color.Hex(0xffffff), Color.Hex(0x3a3f47), Color.Hex(0x7cc46a) })
+        {
+            var seen = Over(back, ground);
+            Assert.True(Contrast(ink, seen) >= 4.5f, $"'key Z' on {ground}: contrast {Contrast(ink, seen):0.0}");
+        }
+    }
+
+    private static Color Over(Color top, Color under)
+    {
+        float a = top.A / 255f;
+        byte Mix(byte x, byte y) => (byte)MathF.Round(x * a + y * (1f - a));
+        return new Color(Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B));
+    }
+
+    /// <summary>The contrast ratio of two colours, from 1 (the same) to 21 (black on white).</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Lum(Color c)
+        {
+            static float Ch(byte v) { float x = v / 255f; return x <= 0.03928f ? x / 12.92f : MathF.Pow((x + 0.055f) / 1.055f, 2.4f); }
+            return 0.2126f * Ch(c.R) + 0.7152f * Ch(c.G) + 0.0722f * Ch(c.B);
+        }
+        float la = Lum(a), lb = Lum(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 }

@@ -271,8 +271,11 @@ public class PlacementPlayTests
         f.Down(from);
         f.MoveHeld(from + new Vector2(width * 0.1f, height * 0.2f), 10);
         var moved = o.Position - PlacementScene.SpawnAt;
-        Assert.Equal(-0.1f * PlacementScene.BiasX, moved.X, 3);
-        Assert.Equal(-0.2f * PlacementScene.BiasY, moved.Z, 3);
+        // The biases are what a 16:9 window shows across and up; another shape or a widened view shows more.
+        float spread = LensFit.Spread(f.Rt.MainCamera);
+        float across = spread * width / height / ViewFit.MadeForAspect;
+        Assert.Equal(-0.1f * PlacementScene.BiasX * across, moved.X, 1e-3f);
+        Assert.Equal(-0.2f * PlacementScene.BiasY * spread, moved.Z, 1e-3f);
         f.Up();
     }
 

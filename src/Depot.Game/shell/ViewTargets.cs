@@ -1,0 +1,74 @@
+using System.Numerics;
+using Depot.Engine;
+
+namespace Depot.Game.Shell;
+
+/// <summary>What a viewpoint must show: objects (the boxes of their meshes, else their collider's box) and bare
+/// points grown to a box of <see cref="pointSize"/>. Put on a marker the rig glides to, or on the camera for the
+/// view it starts with.</summary>
+public sealed class ViewTargets : Attachment
+{
+    public SceneObject?[] targets = Array.Empty<SceneObject?>();
+    /// <summary>The box round an object with neither collider nor mesh, such as a spot something appears on.</summary>
+    public Vector3 pointSize = Vector3.Zero;
+    /// <summary>Something that comes to this view with the camera: <c>Shape</c>, moving with <c>Holder</c>, as it will stand
+    /// when the holder stands at <c>At</c> turned by <c>Turn</c> from that spot's rotation (a tool that flies to the part
+    /// the camera looks at, a label on a box that rolls up).</summary>
+    public Arrival[] carried = Array.Empty<Arrival>();
+
+    public readonly record struct Arrival(SceneObject Shape, SceneObject Holder, SceneObject At, Quaternion Turn)
+    {
+        public Arrival(SceneObject shape, SceneObject at, Quaternion turn) : this(shape, shape, at, turn) { }
+    }
+
+    /// <summary>Adds the points to keep on screen, in world space. A hidden target counts too: it shows later.</summary>
+    public void CollectPoints(List<Vector3> into)
+    {
+        for (int i = 0; i < targets.Length; i++)
+            if (targets[i].IsLive()) Points(targets[i]!, pointSize, into);
+        for (int i = 0; i < carried.Length; i++)
+        {
+            var (shape, holder, at, turn) = carried[i];
+            if (!shape.IsLive() || !holder.IsLive() || !at.IsLive()) continue;
+            int from = into.Count;
+            Points(shape, pointSize, into);
+            // From where the holder stands now to where it will stand.
+            var back = Quaternion.Inverse(holder.Rotation);
+            var rotation = at.Rotation * turn;
+            for (int j = from; j < into.Count; j++)
+                into[j] = at.Position + MathX.Rotate(rotation, MathX.Rotate(back, into[j] - holder.Position));
+        }
+    }
+
+    /// <summary>The points of one object as it shows: the boxes of the meshes in its tree, else its collider's box, else a
+    /// box of <paramref name="bareSize"/> at its origin.</summary>
+    public static void Points(SceneObject o, Vector3 bareSize, List<Vector3> into)
+    {
+        int before = into.Count;
+        Meshes(o, into);
+        if (into.Count > before) return;
+        if (o.Find<BoxCollider>() is { } box) Box(o, box.Center, box.Size, into, fine: true);
+        else Box(o, Vector3.Zero, bareSize, into, fine: true);
+    }
+
+    private static void Meshes(SceneObject o, List<Vector3> into)
+    {
+        if (o.Find<MeshRenderer>() is { } mesh) Box(o, Vector3.Zero, mesh.Size, into, fine: false);
+        for (int i = 0; i < o.ChildCount; i++) Meshes(o.GetChild(i), into);
+    }
+
+    /// <summary>A box's corners, and with <paramref name="fine"/> the middles of its edges and faces too.</summary>
+    private static void Box(SceneObject o, Vector3 centre, Vector3 size, List<Vector3> into, bool fine)
+    {
+        int step = fine ? 1 : 2;
+        var half = size * 0.5f;
+        for (int x = -1; x <= 1; x += step)
+            for (int y = -1; y <= 1; y += step)
+                for (int z = -1; z <= 1; z += step)
+                {
+                    if (x == 0 && y == 0 && z == 0) continue;
+                    var local = centre + new Vector3(x * half.X, y * half.Y, z * half.Z);
+                    into.Add(o.Position + MathX.Rotate(o.Rotation, local));
+                }
+    }
+}
