@@ -45,4 +45,14 @@ public class DeliveryDayTests
         Assert.All(spawns, s => Assert.Equal((want.MinGap, want.MaxGap), (s.shortestGap, s.longestGap)));
         if (day == 1) Assert.Equal(new[] { 4f, 3f }, lamps.Select(l => l.greenTimeDuration));
     }
+
+    /// <summary>The bench's play-through (stop short of the first light, go on green) still wins on day 3.</summary>
+    [Fact]
+    public void The_bench_script_plays_day_three_through()
+    {
+        var run = LevelRig.RunScript(DeliveryScene.ShortName, File.ReadAllText(LevelRig.BenchScript(DeliveryScene.ShortName)), seed: 7, day: 3);
+        Assert.True(run.ExitCode == 0, run.Message);
+        Assert.Contains("Level complete", run.Log);
+        Assert.DoesNotContain(run.Log, l => l.StartsWith("Level failed", StringComparison.Ordinal));
+    }
 }

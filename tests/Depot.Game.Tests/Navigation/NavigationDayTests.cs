@@ -113,4 +113,16 @@ public class NavigationDayTests
         Assert.False(rig.LevelFailed.ActiveSelf);
         Assert.Equal(0, rig.Rt.ErrorCount);
     }
+
+    /// <summary>The bench's loop drives the start's row and column, which a made layout keeps clear.</summary>
+    [Theory]
+    [InlineData(7ul, 3)]
+    [InlineData(2ul, 8)]
+    public void The_bench_script_loops_without_a_crash_on_a_later_day(ulong seed, int day)
+    {
+        var run = LevelRig.RunScript(NavigationScene.ShortName, File.ReadAllText(LevelRig.BenchScript(NavigationScene.ShortName)), seed, day: day);
+        Assert.True(run.ExitCode == 0, run.Message);
+        Assert.Contains(NavigationText.LayoutLog + NavigationDays.DayLayout, run.Log);
+        Assert.DoesNotContain(NavigationText.ObstacleLog, run.Log);
+    }
 }
