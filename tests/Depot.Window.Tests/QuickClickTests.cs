@@ -67,11 +67,19 @@ public sealed class QuickClickTests : IClassFixture<PrivateXDisplay>, IDisposabl
         return at;
     }
 
+    /// <summary>Starts the game on the level and waits for its window's first frame on the screen: input sent
+    /// before the window is there goes nowhere.</summary>
     private DepotProcess.Running Start(string scene)
     {
         if (_display.Name == null) Assert.Fail(_display.Problem);
-        return DepotProcess.Start(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", scene, "--seed", "1",
-            "--size", $"{Width}x{Height}", "--trace", "--max-seconds", "90" }, _display.Name);
+        var p = DepotProcess.Start(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", scene, "--seed", "1",
+            "--size", $"{Width}x{Height}", "--trace", "--startup-times", "--max-seconds", "120" }, _display.Name);
+        if (!p.WaitFor("startup presented", Timeout))
+        {
+            p.Dispose();
+            Assert.Fail("the window did not show the level:\n" + p.Output);
+        }
+        return p;
     }
 
     /// <summary>Runs xdotool on the private display.</summary>
@@ -90,8 +98,6 @@ public sealed class QuickClickTests : IClassFixture<PrivateXDisplay>, IDisposabl
     public void Keys_tapped_back_to_back_keep_their_order_so_a_key_right_after_the_menu_closes_steers()
     {
         using var p = Start("navigation");
-        Assert.True(p.WaitFor("Level started", Timeout), "the level did not open:\n" + p.Output);
-        Thread.Sleep(500);
         X("key", "--delay", "0", "Escape");
         Assert.True(p.WaitFor("Paused", Timeout), "Esc was not heard:\n" + p.Output);
         X("key", "--delay", "0", "Escape", "Right");
@@ -121,9 +127,8 @@ public sealed class QuickClickTests : IClassFixture<PrivateXDisplay>, IDisposabl
             return done();
         }
 
-        Assert.True(p.WaitFor("Assembly device", Timeout), "the level did not open:\n" + p.Output);
         // past the start card's opening, so nothing but the click itself decides
-        Thread.Sleep(1500);
+        Thread.Sleep(1000);
         Assert.False(p.Output.Contains("may be missed", StringComparison.Ordinal), p.Output);
         X(Click(LevelKit.StartButtonName));
         Assert.True(p.WaitFor("show " + AssemblyNames.NextSlotPanel, Timeout), "START did not take the click:\n" + p.Output);

@@ -78,6 +78,18 @@ public sealed class CargoBoxController : Behaviour
     private IEnumerator<float> WaitForLevelCompleted()
     {
         yield return LevelCompletedDelay;
-        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete(Counted());
+    }
+
+    private static LevelResult Counted()
+    {
+        var manager = CargoManager.instance;
+        var press = PressController.instance;
+        return new LevelResult
+        {
+            WrongVerdicts = manager.IsLive() ? manager.WrongVerdicts : 0,
+            WrongLabels = press.IsLive() ? press.WrongLabels : 0,
+            HardPresses = press.IsLive() ? press.HardPresses : 0,
+        };
     }
 }

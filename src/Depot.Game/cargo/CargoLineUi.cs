@@ -22,6 +22,8 @@ public static class CargoLineUi
     {
         ShortName = CargoLineScene.ShortName,
         Title = "Cargo check",
+        Grade = CargoGrade.Stars,
+        StarsRule = CargoGrade.Rule,
         StartBody = "Every parcel passes three stations:",
         StartSteps = new[]
         {

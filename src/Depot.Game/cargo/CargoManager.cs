@@ -68,6 +68,9 @@ public sealed class CargoManager : Behaviour
         currentCargoGo = cargoInformation.currentCargoGo;
     }
 
+    /// <summary>X-ray verdicts that were wrong, for the stars.</summary>
+    public int WrongVerdicts { get; private set; }
+
     /// <summary>The X-ray verdict: the log says whether it was right. Taken only while the box stands at the X-ray station.</summary>
     public void XrayButtonDecision(bool _accept)
     {
@@ -78,7 +81,10 @@ public sealed class CargoManager : Behaviour
         }
         // A wrong verdict is said on screen; the line goes on all the same.
         if (_accept != cargoStatus)
+        {
+            WrongVerdicts++;
             CargoUIManager.instance?.ShowVerdictNote(_accept ? CargoUIManager.ForbiddenNote : CargoUIManager.SafeNote);
+        }
         if (_accept)
         {
             Log.Write(cargoStatus ? "TRUE" : "FALSE");

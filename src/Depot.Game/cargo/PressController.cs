@@ -45,6 +45,9 @@ public sealed class PressController : Behaviour
     private bool completed;
 
     public float FillAmount => fillAmount;
+    /// <summary>Wrong labels pressed at the right force, and presses too hard, for the stars.</summary>
+    public int WrongLabels { get; private set; }
+    public int HardPresses { get; private set; }
     public bool Completed => completed;
 
     protected override void OnCreate()
@@ -83,6 +86,7 @@ public sealed class PressController : Behaviour
         if (fillAmount > RightForceMin && fillAmount <= RightForceMax) Paint();
         else if (fillAmount > RightForceMax)
         {
+            HardPresses++;
             Say(CargoUIManager.TooHardNote);
             Shake();
         }
@@ -127,6 +131,7 @@ public sealed class PressController : Behaviour
         if (!manager.IsLive()) return;
         if (manager.currentCargo == null || selectedType != manager.currentCargo.type)
         {
+            WrongLabels++;
             Say(manager.currentCargo == null ? "Wrong label" : CargoUIManager.WrongLabelNote(manager.currentCargo.type));
             Shake();
             return;

@@ -111,6 +111,8 @@ public static class DeliveryScene
         {
             ShortName = ShortName,
             Title = "Express Delivery",
+            Grade = DeliveryGrade.Stars,
+            StarsRule = DeliveryGrade.Rule,
             StartBody = "Hold GO to drive, STOP to brake. Avoid cars and red lights!",
             StartNote = "Keys: Up or W drives, Down or S brakes",
             CameraPosition = cameraInit.Position,

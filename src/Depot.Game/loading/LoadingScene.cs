@@ -65,6 +65,8 @@ public static class LoadingScene
         {
             ShortName = ShortName,
             Title = "Truck Loading",
+            Grade = LoadingGrade.Stars,
+            StarsRule = LoadingGrade.Rule,
             StartBody = "Throw each truck the parcel with its symbol.",
             StartSteps = new[]
             {

@@ -77,6 +77,7 @@ public static class NavigationScene
 
         var manager = Empty(rt, "NavigationGameManager", null, Vector3.Zero).Attach<NavigationGameManager>();
         manager.levels = layouts;
+        manager.layoutModels = models;
         manager.flagParent = flagParent;
         manager.truck = truck.Object;
         manager.truckController = truck;
@@ -112,6 +113,8 @@ public static class NavigationScene
         {
             ShortName = ShortName,
             Title = "Route Navigation",
+            Grade = NavigationGrade.Stars,
+            StarsRule = NavigationGrade.Rule,
             StartPanel = false,
             Hint = HintText,
             HintName = NavigationNames.Hint,

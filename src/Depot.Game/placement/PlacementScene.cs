@@ -35,6 +35,8 @@ public static class PlacementScene
         {
             ShortName = ShortName,
             Title = "Sorting Bay",
+            Grade = PlacementGrade.Stars,
+            StarsRule = PlacementGrade.Rule,
             StartBody = "Put every parcel on its glowing outline.",
             StartSteps = new[] { "Turn the parcel until its arrow matches the outline's", "Drag it onto the outline and let go" },
             StartNote = "Keys: Q or Left turns left, E or Right turns right",

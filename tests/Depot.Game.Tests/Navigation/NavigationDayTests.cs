@@ -104,6 +104,7 @@ public class NavigationDayTests
         Assert.Equal(NavigationScene.At(layout.FinishColumn, layout.FinishRow), rig.Manager.finish!.Object.Position);
 
         var route = new NavigationBoard(layout).ShortestWin()!;
+        Assert.True(rig.Manager.ShortestHops >= route.Count, "the grade knows the made layout's shortest route");
         foreach (int step in route)
         {
             Assert.True(rig.Truck.controlActive && !rig.Truck.IsMoving);
