@@ -73,7 +73,7 @@ public static class NavigationScene
 
         var manager = Empty(rt, "NavigationGameManager", null, Vector3.Zero).Attach<NavigationGameManager>();
         manager.levels = layouts;
-        manager.layoutModels = NavigationLayouts.All;
+        for (int i = 0; i < layouts.Length; i++) manager.layoutModels[layouts[i]] = NavigationLayouts.All[i];
         manager.flagParent = flagParent;
         manager.truck = truck.Object;
         manager.truckController = truck;
