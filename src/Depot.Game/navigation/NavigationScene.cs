@@ -77,7 +77,7 @@ public static class NavigationScene
 
         var manager = Empty(rt, "NavigationGameManager", null, Vector3.Zero).Attach<NavigationGameManager>();
         manager.levels = layouts;
-        manager.layoutModels = models;
+        for (int i = 0; i < layouts.Length; i++) manager.layoutModels[layouts[i]] = models[i];
         manager.flagParent = flagParent;
         manager.truck = truck.Object;
         manager.truckController = truck;
