@@ -91,6 +91,13 @@ public static class CargoLineUi
         ui.verdictNote = note;
         note.Hide();
 
+        // Which parcel of the shift is on the line, under the pause button.
+        var count = Element(canvas, CargoNames.ParcelCount, new(0f, 1f), new(170f, -130f), new(300f, 60f));
+        Quiet(Image(count, Strip, 16f));
+        ui.parcelCountText = Text(count, CargoNames.ParcelCount + "Text", "", 28f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(280f, 40f));
+        ui.parcelCount = count;
+        count.Hide();
+
         kit.Flow.Started += ui.StartButton;
         var (done, next) = LevelKit.OwnResultPanel(canvas, ResultPanels.LevelCompleteName, "Parcel shipped!",
             "X-ray, barcode and label: all done.", ResultPanels.NextLevelButtonName, "NEXT LEVEL", LevelKit.Go);
