@@ -74,6 +74,7 @@ public sealed class CargoManager : Behaviour
         parcelIndex++;
         Log.Write($"{ParcelLog}{parcelIndex + 1} of {parcelsInShift}");
         CargoUIManager.instance?.ShowParcelCount(parcelIndex + 1, parcelsInShift);
+        CargoUIManager.instance?.OpenCloseSlider(false);
         if (currentCargoGo.IsLive()) currentCargoGo.Destroy();
         if (boxTypeParent.IsLive())
             for (int i = 0; i < boxTypeParent.ChildCount; i++)
