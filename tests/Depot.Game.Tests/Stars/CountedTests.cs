@@ -1,9 +1,11 @@
 using Depot.Engine;
 using Depot.Game.Assembly;
+using Depot.Game.CargoLine;
 using Depot.Game.Navigation;
 using Depot.Game.Placement;
 using Depot.Game.Shell;
 using Depot.Game.Tests.Assembly;
+using Depot.Game.Tests.CargoLine;
 using Depot.Game.Tests.Disassembly;
 using Depot.Game.Tests.Navigation;
 using Depot.Game.Tests.Placement;
@@ -105,5 +107,29 @@ public sealed class CountedTests
         Assert.Equal(1, flow.Result!.Failures);
         Assert.InRange(flow.Result.Seconds, 9.9f, 10.1f);
         Assert.Equal(2, flow.Result.Stars);
+    }
+
+    /// <summary>A wrong label counts only at the right force (too hard is a press too hard, whatever the label);
+    /// one too soft counts nothing.</summary>
+    [Theory]
+    [InlineData(0.7f, false, 0, 0)]
+    [InlineData(0.7f, true, 1, 0)]
+    [InlineData(0.9f, false, 0, 1)]
+    [InlineData(1f, true, 0, 1)]
+    [InlineData(0.4f, true, 0, 0)]
+    public void The_press_counts_wrong_labels_and_presses_too_hard(float fill, bool wrongLabel, int labels, int hard)
+    {
+        using var s = new SceneFixture();
+        s.BringBoxTo(CargoManager.PressStation);
+        var press = PressController.instance!;
+        var needed = s.Manager.currentCargo!.type;
+        press.fillIncreaseMultiplier = 0f;
+        press.ButtonDown(wrongLabel ? Enum.GetValues<CargoInformation.cargoType>().First(t => t != needed) : needed);
+        CargoUIManager.instance!.pressFillImage!.FillAmount = fill;
+        s.Step(1);
+        press.ButtonUp();
+        s.Step(1);
+        Assert.Equal(labels, press.WrongLabels);
+        Assert.Equal(hard, press.HardPresses);
     }
 }
