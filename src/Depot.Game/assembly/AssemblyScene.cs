@@ -58,9 +58,9 @@ public static class AssemblyScene
         });
 
         var looks = new AssemblyWorkshop.Looks();
-        AssemblyWorkshop.Build(rt, looks);
-        // Day 1's devices come in six parts; a later day in more, with a slot for each.
+        // Day 1's devices come in six parts; a later day in more, with a slot for each on a longer bench.
         var day = AssemblyDays.For(ProgressRecord.Day(rt));
+        AssemblyWorkshop.Build(rt, looks, day.ExtraParts * SlotSpacing);
         var slots = BuildSlots(rt, looks, day.Parts);
 
         var devices = Empty(rt, "Devices", null, Vector3.Zero);
