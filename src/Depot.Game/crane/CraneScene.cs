@@ -9,6 +9,7 @@ namespace Depot.Game.Crane;
 public static class CraneNames
 {
     public const string Crate = "Crate";
+    public const string Pallet = "Pallet";
     public const string OverPallet = "Crate over the pallet";
     public const string MissCause = "The crate missed the pallet";
 }
@@ -32,8 +33,10 @@ public static class CraneScene
             CameraPosition = new Vector3(0f, 3f, -9f),
             LookAt = new Vector3(0f, 1.5f, 0f),
         });
-        Box(rt, "Pallet", null, new Vector3(0f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f), new Material("Pallet", Color.Hex(0xb8905a)));
+        var pallet = Box(rt, CraneNames.Pallet, null, new Vector3(0f, 0.1f, 0f), new Vector3(2f, 0.2f, 2f), new Material("Pallet", Color.Hex(0xb8905a)));
         var crate = Box(rt, CraneNames.Crate, null, new Vector3(0f, 3f, 0f), Vector3.One, new Material("Crate", Color.Hex(0xc8a06a)));
+        // a window of any shape widens the view just enough to show both
+        LensFit.Frame(kit, pallet, crate);
         var drop = crate.Attach<CraneDrop>();
         drop.flow = kit.Flow;
         kit.Flow.Started += drop.Begin;
