@@ -37,6 +37,8 @@ public static class AssemblyScene
         {
             ShortName = ShortName,
             Title = "Workbench",
+            Grade = AssemblyGrade.Stars,
+            StarsRule = AssemblyGrade.Rule,
             StartBody = "Put the device back together, one part at a time.",
             StartNote = "Keys 1-9 tap a slot too",
             StartSteps = new[]

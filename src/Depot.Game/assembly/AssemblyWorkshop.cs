@@ -79,7 +79,7 @@ public static class AssemblyWorkshop
     /// <summary>Where the desk sign naming the device stands: on the bench left of the mat, clear of the device from
     /// the slot-row view and the end view, and behind the paths of the parts flying in from the slots.</summary>
     public static readonly Vector3 NameCardAt = new(-1.6f, 0f, 0.95f);
-    public static readonly Vector2 NameCardFace = new(0.8f, 0.2f);
+    public static readonly Vector2 NameCardFace = new(0.95f, 0.24f);
 
     /// <summary>A desk sign beside the mat naming the device, leaning back towards the camera; it shows with the device.</summary>
     public static void NameCard(Runtime rt, SceneObject device, Looks m, string name)

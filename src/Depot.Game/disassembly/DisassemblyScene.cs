@@ -61,6 +61,8 @@ public static class DisassemblyScene
         {
             ShortName = ShortName,
             Title = "Take It Apart",
+            Grade = DisassemblyGrade.Stars,
+            StarsRule = DisassemblyGrade.Rule,
             StartBody = "Drill every screw out of the device in the crate.",
             StartSteps = new[]
             {

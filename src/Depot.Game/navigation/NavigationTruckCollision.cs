@@ -77,12 +77,18 @@ public sealed class NavigationTruckCollision : Behaviour
         return (min, max);
     }
 
+    private static int ShortestHops()
+    {
+        var manager = NavigationGameManager.instance;
+        return manager.IsLive() ? manager.ShortestHops : 0;
+    }
+
     private IEnumerator<float> Wait(bool _isComplete)
     {
         yield return PanelDelay;
         var flow = LevelFlow.instance;
         if (!flow.IsLive()) yield break;
-        if (_isComplete) flow.Complete();
+        if (_isComplete) flow.Complete(new LevelResult { Hops = _controller.IsLive() ? _controller.Hops : 0, ShortestHops = ShortestHops() });
         else flow.Fail(NavigationText.ObstacleCause);
     }
 }

@@ -20,6 +20,7 @@ public sealed class LoadFirstLevel : Behaviour
     protected override void OnSceneStart()
     {
         currentLevel = Store.GetInt(SceneKey, FirstLevel);
+        ProgressRecord.ReportBadValues(Store, Log);
         Target = currentLevel;
         // A saved index that names no level (or the entry scene itself) would strand the player: start at the first level.
         if (Target == Scenes.ActiveSceneIndex || !Scenes.Exists(Target))

@@ -14,6 +14,8 @@ public sealed class PauseMenu : Behaviour
     public UiCanvas? canvas;
     public SceneObject? menu;
     public SceneObject? levels;
+    /// <summary>The list's stars, day and level reached, read afresh each time the list opens.</summary>
+    public LevelListMarks? marks;
     public SceneObject? settings;
     /// <summary>The on-screen pause button, out of sight while the menu is open.</summary>
     public SceneObject? pauseButton;
@@ -62,7 +64,12 @@ public sealed class PauseMenu : Behaviour
         if (Scenes.Load(_sceneIndex)) Log.Write($"Pause menu: opening scene {_sceneIndex}");
     }
 
-    public void ShowLevels(bool _isOpen) => Show(_isOpen ? levels : menu);
+    public void ShowLevels(bool _isOpen)
+    {
+        // The game is paused: the list's own frames do not step, so it is brought up to date here.
+        if (_isOpen) marks?.Refresh();
+        Show(_isOpen ? levels : menu);
+    }
 
     public void ShowSettings(bool _isOpen)
     {

@@ -50,6 +50,7 @@ public static class PauseMenuUi
 
         pause.menu = menu;
         pause.levels = list.Panel;
+        pause.marks = LevelListMarks.Add(list);
         pause.settings = settings.Panel;
         pause.settingsOpened = settings.Refresh;
         pause.pauseButton = button;

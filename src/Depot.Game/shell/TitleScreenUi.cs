@@ -45,6 +45,7 @@ public static class TitleScreenUi
         Text(card, "TitleSoundKey", SoundNote, 21f, Pale, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(470, 30));
 
         var list = LevelList.Build(canvas, title.Open, () => title.ShowLevels(false));
+        LevelListMarks.Add(list);
         var settings = SettingsPanel.Build(canvas, rt, () => title.ShowSettings(false));
         MuteSign.Build(rt);
 
