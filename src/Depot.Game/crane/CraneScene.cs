@@ -14,6 +14,14 @@ public static class CraneNames
     public const string MissCause = "The crate missed the pallet";
 }
 
+/// <summary>The crane's stars, by how long the drop took from START.</summary>
+public static class CraneGrade
+{
+    public const string Rule = "3 ★: dropped within 5 s; 2 ★: within 10 s";
+
+    public static int Stars(LevelResult r) => r.Seconds <= 5f ? 3 : r.Seconds <= 10f ? 2 : 1;
+}
+
 /// <summary>The sample level (left out of the build list): a crate swings over a pallet until Space or a click
 /// drops it. It swings 4 units either side of the pallet's middle, which is 2 wide, once every 4 seconds.</summary>
 public static class CraneScene
@@ -30,6 +38,8 @@ public static class CraneScene
             StartBody = "Drop the crate onto the pallet.",
             StartNote = "Space or a click drops it",
             Hint = "Drop the crate while it is over the pallet",
+            Grade = CraneGrade.Stars,
+            StarsRule = CraneGrade.Rule,
             CameraPosition = new Vector3(0f, 3f, -9f),
             LookAt = new Vector3(0f, 1.5f, 0f),
         });
