@@ -63,6 +63,7 @@ public sealed class Runtime : IDisposable
         _ownsLog = options.Log == null;
         Log = options.Log ?? new DebugLog();
         Dropped = new DroppedValues(Log);
+        Seed = options.Seed;
         Random = new GameRandom(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         DataDirectory = options.DataDirectory;
@@ -83,6 +84,8 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; } = new();
     public Screen Screen { get; } = new();
     public GameRandom Random { get; }
+    /// <summary>The seed <see cref="Random"/> started from, for data made from the seed alone (a day's layout).</summary>
+    public ulong Seed { get; }
     public DebugLog Log { get; }
     public SettingsStore Store { get; }
     public Sounds Sounds { get; }

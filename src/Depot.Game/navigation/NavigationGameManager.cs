@@ -14,8 +14,8 @@ public sealed class NavigationGameManager : Behaviour
     public static NavigationGameManager? instance;
 
     public SceneObject[] levels = Array.Empty<SceneObject>();
-    /// <summary>What each of <see cref="levels"/> holds, by the same index, for the shortest route.</summary>
-    public NavigationLayout[] layoutModels = Array.Empty<NavigationLayout>();
+    /// <summary>What each of <see cref="levels"/> holds, for the shortest route.</summary>
+    public readonly Dictionary<SceneObject, NavigationLayout> layoutModels = new();
     public SceneObject? flagParent;
     public SceneObject? obstacleObstacleParent;
     public List<BoxCollider> flagColliders = new();
@@ -55,7 +55,7 @@ public sealed class NavigationGameManager : Behaviour
         var layout = levels[_randomIndex];
         if (!layout.IsLive()) return;
         ChosenLayout = layout;
-        if (_randomIndex < layoutModels.Length) ShortestHops = Math.Max(0, NavigationRoute.ShortestHops(layoutModels[_randomIndex]));
+        if (layoutModels.TryGetValue(layout, out var model)) ShortestHops = Math.Max(0, NavigationRoute.ShortestHops(model));
         layout.Show();
         obstacleObstacleParent = layout.ChildCount > 0 ? layout.GetChild(0) : null;
         Log.Write(NavigationText.LayoutLog + layout.Name);

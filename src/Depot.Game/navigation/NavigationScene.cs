@@ -56,8 +56,12 @@ public static class NavigationScene
                 start ??= flag;
             }
 
-        var layouts = new SceneObject[NavigationLayouts.All.Length];
-        for (int i = 0; i < layouts.Length; i++) layouts[i] = BuildLayout(rt, NavigationNames.Layout(i + 1), NavigationLayouts.All[i], p);
+        // Day 1 plays the hand-made layouts; a later day one made from the seed and the day.
+        var models = NavigationDays.LayoutsFor(rt.Seed, ProgressRecord.Day(rt));
+        bool made = models != NavigationLayouts.All;
+        var layouts = new SceneObject[models.Length];
+        for (int i = 0; i < layouts.Length; i++)
+            layouts[i] = BuildLayout(rt, made ? NavigationDays.DayLayout : NavigationNames.Layout(i + 1), models[i], p);
 
         // Made before the truck, so it runs first in a frame: a key that cuts the opening short still drives.
         var opening = Empty(rt, "OpeningGlide", null, Vector3.Zero).Attach<OpeningGlide>();
@@ -73,7 +77,7 @@ public static class NavigationScene
 
         var manager = Empty(rt, "NavigationGameManager", null, Vector3.Zero).Attach<NavigationGameManager>();
         manager.levels = layouts;
-        manager.layoutModels = NavigationLayouts.All;
+        for (int i = 0; i < layouts.Length; i++) manager.layoutModels[layouts[i]] = models[i];
         manager.flagParent = flagParent;
         manager.truck = truck.Object;
         manager.truckController = truck;

@@ -11,7 +11,8 @@ internal sealed class NavigationRig : LevelRig
 {
     /// <summary>With <paramref name="watchOpening"/> the rig stops on the first frame, on the map; else it lets the
     /// opening glide play out untouched, so a test starts behind the truck with the controls on.</summary>
-    public NavigationRig(int? layout = null, ulong seed = 1, bool watchOpening = false) : base(NavigationScene.ShortName, seed)
+    public NavigationRig(int? layout = null, ulong seed = 1, bool watchOpening = false, int day = 1)
+        : base(NavigationScene.ShortName, seed, day: day)
     {
         // Built, not yet started: the layout can still be chosen.
         if (layout is int i) Manager.levels = new[] { Manager.levels[i] };
