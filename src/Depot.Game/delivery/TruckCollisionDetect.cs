@@ -12,6 +12,8 @@ public sealed class TruckCollisionDetect : Behaviour
     public const string FinishTag = "Finish";
     public const string TrafficLightTag = "TrafficLight";
     public const float LevelCompleteDelay = 1.25f;
+    /// <summary>Degrees the finish orbit tips down, so the truck shows above the complete card.</summary>
+    public const float FinishTilt = 12f;
     /// <summary>What the failed card says after a crash into a car, and after running a red light.</summary>
     public const string CrashCause = "You crashed into a car";
     public const string RedLightCause = "You ran a red light";
@@ -72,7 +74,8 @@ public sealed class TruckCollisionDetect : Behaviour
         {
             StopTruck();
             ActivateCarSpawners(false);
-            if (CameraController.instance.IsLive()) CameraController.instance.RotateAroundPoint(Object);
+            // Tipped down a little, so the truck circles above the complete card.
+            if (CameraController.instance.IsLive()) CameraController.instance.RotateAroundPoint(Object, FinishTilt);
             StartSequence(LevelCompleteCoroutine());
         }
         else if (other.CompareTag(TrafficLightTag))

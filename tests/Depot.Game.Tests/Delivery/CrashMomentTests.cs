@@ -92,4 +92,33 @@ public sealed class CrashMomentTests : IDisposable
         var shown = lamp.redLighting ? lamp.redLight : lamp.grayLight;
         Assert.Same(shown, lamp.redLightRenderer!.Material);
     }
+
+    [Fact]
+    public void The_finish_orbit_keeps_the_truck_above_the_complete_card()
+    {
+        foreach (var l in Lamps())
+        {
+            l.redTimeDuration = 0f;
+            l.greenTimeDuration = 1e6f;
+        }
+        foreach (var s in TruckDeliveryManager.instance!.spawnerParent!.Children) s.Find<CarSpawn>()!.cars = Array.Empty<Template>();
+        Play("""
+            tap StartButton
+            keydown Up
+            expect shown LevelCompletePanel 40
+            keyup Up
+            wait 0.5
+            """);
+        var truck = TruckDeliveryManager.instance.truckController!.Object;
+        var card = _rt.FindObject(ResultPanels.LevelCompleteName + "Card")!.Find<UiRect>()!;
+        float cardTop = _rt.Ui.ScreenRect(card).Y + _rt.Ui.ScreenRect(card).H;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            _rig.Step();
+            Assert.True(_rt.MainCamera!.WorldToScreen(truck.Position + new Vector3(0, 1.5f, 0), out var px));
+            lowest = MathF.Min(lowest, px.Y);
+        }
+        Assert.True(lowest > cardTop, $"the truck came down to {lowest} px, the card reaches {cardTop}");
+    }
 }
