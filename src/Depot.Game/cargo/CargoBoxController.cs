@@ -9,6 +9,8 @@ namespace Depot.Game.CargoLine;
 public sealed class CargoBoxController : Behaviour
 {
     public const float LevelCompletedDelay = 1.25f;
+    /// <summary>A shipped parcel's pause at the end of the line before the next sets off.</summary>
+    public const float NextParcelDelay = 0.75f;
 
     public float speed;
 
@@ -70,9 +72,15 @@ public sealed class CargoBoxController : Behaviour
                 if (ui.IsLive() && ui.sliderUI.IsLive()) ui.sliderUI.Show();
                 break;
             case CargoManager.EndPoint:
-                StartSequence(WaitForLevelCompleted());
+                StartSequence(manager.MoreParcels ? WaitForNextParcel() : WaitForLevelCompleted());
                 break;
         }
+    }
+
+    private IEnumerator<float> WaitForNextParcel()
+    {
+        yield return NextParcelDelay;
+        CargoManager.instance?.NextParcel();
     }
 
     private IEnumerator<float> WaitForLevelCompleted()

@@ -55,9 +55,17 @@ public sealed class PressController : Behaviour
         if (!instance.IsLive()) instance = this;
     }
 
+    public const string LabelName = "Label";
+    private SceneObject? _labelHome;
+    private Vector3 _labelAt;
+    private Material? _blankLabel;
+
     protected override void OnSceneStart()
     {
         _cam = MainCamera;
+        _labelHome = labelTransform?.Parent;
+        if (labelTransform.IsLive()) _labelAt = labelTransform.LocalPosition;
+        _blankLabel = labelTransform?.Find<MeshRenderer>()?.Material;
         if (pressTransform.IsLive()) initialPos = pressTransform.Position;
         if (targetTransform.IsLive()) targetPosition = targetTransform.Position;
         _cargoUI = CargoUIManager.instance;
@@ -107,6 +115,24 @@ public sealed class PressController : Behaviour
             pressTransform.Position = MathX.MoveTowards(pressTransform.Position, initialPos, 2f * speed * dt);
         if (fillAmount > 0f) fillAmount = Fill(-(dt * fillDecreaseMultiplier));
         else controlActive = true;
+    }
+
+    /// <summary>A fresh blank label back under the head and the press ready, for the shift's next parcel.</summary>
+    public void ReadyForNextParcel()
+    {
+        if (labelTransform.IsLive() && _labelHome.IsLive())
+        {
+            labelTransform.SetParent(_labelHome, keepWorldPose: false);
+            labelTransform.LocalPosition = _labelAt;
+            labelTransform.LocalRotation = Quaternion.Identity;
+            var renderer = labelTransform.Find<MeshRenderer>();
+            if (renderer != null && _blankLabel != null) renderer.Material = _blankLabel;
+        }
+        completed = false;
+        isPressing = false;
+        controlActive = true;
+        if (fillAmount > 0f) fillAmount = Fill(-fillAmount);
+        if (pressTransform.IsLive()) pressTransform.Position = initialPos;
     }
 
     private float Fill(float increment) => _cargoUI.IsLive() ? _cargoUI.UpdatePressFill(increment) : 0f;

@@ -149,20 +149,28 @@ public static class LevelKit
     public static readonly Color StarGrey = Color.Hex(0xc9cfd8);
     public static readonly Color StarInk = Color.Hex(0x6b4e00);
 
+    // START's top edge, and the gap kept above it, from the card's foot
+    private const float StartButtonTop = 126f, StepsGap = 16f;
+
     private static (SceneObject, UiButton) StartCard(SceneObject canvas, LevelSetup setup)
     {
-        var panel = Panel(canvas, StartPanelName, setup.Title, setup.StartBody, shown: true, setup.StartPanelSize);
-        var card = panel.GetChild(0);
         float y = -196f;
-        if (setup.StartNote.Length > 0)
+        bool note = setup.StartNote.Length > 0;
+        // the card grows to hold its lines: the last step never runs into START
+        int steps = setup.StartSteps.Length;
+        float stepsEnd = -y + (note ? 40f : 0f) + (steps > 0 ? 4f + (steps - 1) * 44f + 20f : 0f);
+        var size = setup.StartPanelSize with { Y = MathF.Max(setup.StartPanelSize.Y, stepsEnd + StepsGap + StartButtonTop) };
+        var panel = Panel(canvas, StartPanelName, setup.Title, setup.StartBody, shown: true, size);
+        var card = panel.GetChild(0);
+        if (note)
         {
             Text(card, StartPanelName + "Keys", setup.StartNote, 23f, NoteInk, new Vector2(0.5f, 1f), new Vector2(0, y),
-                new Vector2(setup.StartPanelSize.X - 60, 30));
+                new Vector2(size.X - 60, 30));
             y -= 40f;
         }
         for (int i = 0; i < setup.StartSteps.Length; i++)
             Text(card, "StartStep" + i, $"{i + 1}   {setup.StartSteps[i]}", 27f, Ink, new Vector2(0.5f, 1f),
-                new Vector2(0f, y - 4f - i * 44f), new Vector2(setup.StartPanelSize.X - 80, 40), TextAlign.Left);
+                new Vector2(0f, y - 4f - i * 44f), new Vector2(size.X - 80, 40), TextAlign.Left);
         var button = Button(card, StartButtonName, "START", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(300, 92),
             Go, 38f, PanelKeys);
         return (panel, button);

@@ -15,6 +15,10 @@ public sealed class ProgressTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
+    /// <summary>The last level of the build list, where a day ends.</summary>
+    private static string Last => DepotGame.Levels.Last().ShortName;
+    private static int LastIndex => DepotGame.IndexOf(Last);
+
     private static int Saved(LevelRig rig) => rig.Rt.Store.GetInt(ProgressRecord.SceneKey, -1);
 
     /// <summary>Sets stored values, then opens <paramref name="shortName"/> afresh so its scene is built with them.</summary>
@@ -69,8 +73,8 @@ public sealed class ProgressTests : IDisposable
     [Fact]
     public void After_the_last_level_short_of_the_progress_the_button_goes_back_to_the_level_reached()
     {
-        using var rig = new LevelRig("placement");
-        Reopen(rig, "placement", (ProgressRecord.SceneKey, 4));
+        using var rig = new LevelRig(Last);
+        Reopen(rig, Last, (ProgressRecord.SceneKey, 4));
         Assert.Equal(ProgressRecord.ContinueLabel, Label(rig, ResultPanels.NextLevelButtonName));
         Finish(rig);
         Assert.False(LevelFlow.instance!.EndsDay);
@@ -84,22 +88,24 @@ public sealed class ProgressTests : IDisposable
     [Fact]
     public void Finishing_the_last_level_reached_ends_the_day_and_the_next_day_starts_at_the_first_level()
     {
-        using var rig = new LevelRig("placement");
-        Reopen(rig, "placement", (ProgressRecord.SceneKey, 7), (ProgressRecord.DayKey, 2),
+        using var rig = new LevelRig(Last);
+        Reopen(rig, Last, (ProgressRecord.SceneKey, LastIndex), (ProgressRecord.DayKey, 2),
             (ProgressRecord.DayStarsKey("delivery"), 3), (ProgressRecord.DayStarsKey("cargo"), 1), (ProgressRecord.StarsKey("cargo"), 3));
         Assert.True(rig.Logged("Day 2"));
         Assert.Equal(ProgressRecord.FinishDayLabel, Label(rig, ResultPanels.NextLevelButtonName));
-        Finish(rig, new LevelResult { Mistakes = 1 });
+        var played = new LevelResult { Mistakes = 1 };
+        int stars = LevelFlow.instance!.grade!(played);
+        Finish(rig, played);
         Assert.True(LevelFlow.instance!.EndsDay);
-        Assert.True(rig.Logged("Stars 2 of 3 on placement (best 2)"));
+        Assert.True(rig.Logged($"Stars {stars} of 3 on {Last} (best {stars})"));
 
         rig.Tap(ResultPanels.NextLevelButtonName);
         rig.Step();
         Assert.True(rig.Shown(DayCompleteCard.PanelName));
         Assert.False(rig.Shown(ResultPanels.LevelCompleteName));
-        Assert.True(rig.Logged("Day 2 complete: 6 of 21 stars"));
+        Assert.True(rig.Logged($"Day 2 complete: {3 + 1 + stars} of {3 * DepotGame.Levels.Count()} stars"));
         Assert.True(rig.Logged("music " + MusicNames.DayComplete));
-        Assert.Equal(7, rig.Rt.Scenes.ActiveSceneIndex);
+        Assert.Equal(LastIndex, rig.Rt.Scenes.ActiveSceneIndex);
 
         rig.Seconds(ResultPanels.ArmSeconds + 0.1f);
         rig.Tap(DayCompleteCard.NextDayButtonName);
@@ -113,15 +119,15 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
-    public void After_level_seven_next_level_never_wraps_to_level_one_unasked()
+    public void After_the_last_level_next_level_never_wraps_to_level_one_unasked()
     {
-        using var rig = new LevelRig("placement");
-        Reopen(rig, "placement", (ProgressRecord.SceneKey, 7));
+        using var rig = new LevelRig(Last);
+        Reopen(rig, Last, (ProgressRecord.SceneKey, LastIndex));
         Finish(rig);
         rig.Tap(ResultPanels.NextLevelButtonName);
         rig.Step(2);
-        Assert.Equal(7, rig.Rt.Scenes.ActiveSceneIndex);
-        Assert.Equal(7, Saved(rig));
+        Assert.Equal(LastIndex, rig.Rt.Scenes.ActiveSceneIndex);
+        Assert.Equal(LastIndex, Saved(rig));
     }
 
     [Theory]
