@@ -81,7 +81,7 @@ public class DisassemblyViewTests
         Assert.True(rig.Until(() => box.Playing == "Close", 6f));
         var crateTop = new[] { -1f, 1f }.SelectMany(x => new[] { -1f, 1f }.Select(z =>
             box.Object.Position + new Vector3(x * DisassemblyScene.CrateSize.X / 2f, DisassemblyScene.CrateSize.Y, z * DisassemblyScene.CrateSize.Z / 2f))).ToList();
-        while (box.Playing == "Close")
+        Bounded.While(() => box.Playing == "Close", () =>
         {
             foreach (var corner in crateTop)
             {
@@ -90,7 +90,7 @@ public class DisassemblyViewTests
                 Assert.InRange(px.Y, 0f, rig.Rt.Screen.Height);
             }
             rig.Step();
-        }
+        }, 600, "the lid closing");
         Assert.True(rig.Until(() => rig.Shown(DisassemblyNames.LevelCompletePanel), 8f));
         rig.Seconds(0.5f);
 
