@@ -17,21 +17,34 @@ public class LevelRig : IDisposable
     private Vector2 _pointer;
     private bool _held;
 
-    public LevelRig(string shortName, ulong seed = 1, bool devKeys = false, int width = 1280, int height = 720)
-        : this(null, shortName, seed, devKeys, width, height) { }
+    public LevelRig(string shortName, ulong seed = 1, bool devKeys = false, int width = 1280, int height = 720, int day = 1)
+        : this(null, shortName, seed, devKeys, width, height, day) { }
 
     /// <summary>A level that is not in the build list (the sample level), loaded after the build list's scenes.</summary>
     public LevelRig(LevelEntry level, ulong seed = 1, bool devKeys = false, int width = 1280, int height = 720)
-        : this(level, level.ShortName, seed, devKeys, width, height) { }
+        : this(level, level.ShortName, seed, devKeys, width, height, 1) { }
 
-    private LevelRig(LevelEntry? extra, string shortName, ulong seed, bool devKeys, int width, int height)
+    private LevelRig(LevelEntry? extra, string shortName, ulong seed, bool devKeys, int width, int height, int day)
     {
         ResetInstances();
         Rt = DepotGame.Create(new RuntimeOptions { Seed = seed, Log = Log, DevKeys = devKeys, ScreenWidth = width, ScreenHeight = height });
+        // The day the level is played on, as the saved progress gives it.
+        if (day != Game.Shell.ProgressRecord.FirstDay) Rt.Store.SetInt(Game.Shell.ProgressRecord.DayKey, day);
         SceneIndex = extra == null ? DepotGame.IndexOf(shortName) : Register(Rt, extra);
         Assert.True(SceneIndex > 0, $"'{shortName}' is not a level of the build list");
         Rt.Scenes.Load(SceneIndex);
         Step();
+    }
+
+    /// <summary>The game as it is launched without <c>--scene</c>: the entry scene, with the title screen up.</summary>
+    public static LevelRig Launched(string? dataDirectory = null, int width = 1280, int height = 720) => new(dataDirectory, width, height);
+
+    private LevelRig(string? dataDirectory, int width, int height)
+    {
+        ResetInstances();
+        Rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = Log, DataDirectory = dataDirectory, ScreenWidth = width, ScreenHeight = height });
+        DepotGame.Boot(Rt);
+        Step(3);
     }
 
     private static int Register(Runtime rt, LevelEntry level)
@@ -243,14 +256,14 @@ public class LevelRig : IDisposable
 
     /// <summary>Plays <paramref name="script"/> headless on the level as <c>depot --headless --scene NAME --script FILE</c> does:
     /// the entry scene starts up, the level opens in its place, the script drives it frame by frame.</summary>
-    public static ScriptOutcome RunScript(string shortName, string script, ulong seed = 1, bool devKeys = false, double maxSeconds = 600) =>
-        RunScript(null, shortName, script, seed, devKeys, maxSeconds);
+    public static ScriptOutcome RunScript(string shortName, string script, ulong seed = 1, bool devKeys = false, double maxSeconds = 600, int day = 1) =>
+        RunScript(null, shortName, script, seed, devKeys, maxSeconds, day);
 
     /// <summary>As <see cref="RunScript(string, string, ulong, bool, double)"/>, for a level not in the build list.</summary>
     public static ScriptOutcome RunScript(LevelEntry level, string script, ulong seed = 1, double maxSeconds = 600) =>
-        RunScript(level, level.ShortName, script, seed, false, maxSeconds);
+        RunScript(level, level.ShortName, script, seed, false, maxSeconds, 1);
 
-    private static ScriptOutcome RunScript(LevelEntry? extra, string shortName, string script, ulong seed, bool devKeys, double maxSeconds)
+    private static ScriptOutcome RunScript(LevelEntry? extra, string shortName, string script, ulong seed, bool devKeys, double maxSeconds, int day)
     {
         ResetInstances();
         var lines = new List<string>();
@@ -259,6 +272,7 @@ public class LevelRig : IDisposable
         using var rt = DepotGame.Create(new RuntimeOptions { Seed = seed, Log = log, DevKeys = devKeys });
         int index = extra == null ? DepotGame.IndexOf(shortName) : Register(rt, extra);
         Assert.True(index > 0, $"'{shortName}' is not a level of the build list");
+        if (day != Game.Shell.ProgressRecord.FirstDay) rt.Store.SetInt(Game.Shell.ProgressRecord.DayKey, day);
         DepotGame.Boot(rt);
         using var player = new ScriptPlayer(rt, ScriptParser.Parse(script));
         var loop = new HostLoop(rt, player, null) { MaxSeconds = maxSeconds, SceneOverride = index };

@@ -40,7 +40,7 @@ public sealed class CommandLineTests : IDisposable
     {
         string file = Path.Combine(_dir, "s.txt");
         File.WriteAllText(file, script);
-        var run = DepotProcess.Run(new[] { "--headless", "--script", file, "--data-dir", _dir }, display: null, Timeout);
+        var run = DepotProcess.Run(new[] { "--headless", "--scene", "delivery", "--script", file, "--data-dir", _dir }, display: null, Timeout);
         Assert.True(code == run.ExitCode, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains(message, run.Output + run.Errors);
     }
@@ -81,7 +81,7 @@ public sealed class CommandLineTests : IDisposable
     {
         string script = Path.Combine(_dir, "in.txt"), first = Path.Combine(_dir, "one.txt"), second = Path.Combine(_dir, "two.txt");
         File.WriteAllText(script, input);
-        string[] common = { "--headless", "--data-dir", _dir, "--dt", "0.02" };
+        string[] common = { "--headless", "--scene", "delivery", "--data-dir", _dir, "--dt", "0.02" };
         var a = DepotProcess.Run(common.Concat(new[] { "--script", script, "--record", first }), null, Timeout);
         Assert.Equal(0, a.ExitCode);
         var b = DepotProcess.Run(common.Concat(new[] { "--script", first, "--record", second }), null, Timeout);

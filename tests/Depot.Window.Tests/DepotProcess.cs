@@ -14,13 +14,22 @@ internal static class DepotProcess
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string framework = here.Name;
         string configuration = here.Parent!.Name;
-        var root = here;
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Depot.slnx"))) root = root.Parent;
-        if (root == null) throw new InvalidOperationException("cannot find the repository root above " + AppContext.BaseDirectory);
-        string dll = Path.Combine(root.FullName, "src", "Depot.Desktop", "bin", configuration, framework, "depot.dll");
+        string dll = Path.Combine(RepoRoot(), "src", "Depot.Desktop", "bin", configuration, framework, "depot.dll");
         if (!File.Exists(dll)) throw new InvalidOperationException("the program is not built at " + dll);
         return dll;
     }
+
+    /// <summary>The repository these tests were built in.</summary>
+    public static string RepoRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Depot.slnx"))) root = root.Parent;
+        if (root == null) throw new InvalidOperationException("cannot find the repository root above " + AppContext.BaseDirectory);
+        return root.FullName;
+    }
+
+    /// <summary>The bench script that plays the level of <paramref name="shortName"/>.</summary>
+    public static string BenchScript(string shortName) => Path.Combine(RepoRoot(), "bench", "scripts", shortName + ".script");
 
     /// <summary>A copy of the built program's folder in <paramref name="into"/> (to damage a file of it); its depot.dll.</summary>
     public static string CopyProgram(string into)

@@ -67,23 +67,55 @@ public sealed class QuickClickTests : IClassFixture<PrivateXDisplay>, IDisposabl
         return at;
     }
 
+    /// <summary>Starts the game on the level and waits for its window's first frame on the screen: input sent
+    /// before the window is there goes nowhere.</summary>
+    private DepotProcess.Running Start(string scene)
+    {
+        if (_display.Name == null) Assert.Fail(_display.Problem);
+        var p = DepotProcess.Start(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", scene, "--seed", "1",
+            "--size", $"{Width}x{Height}", "--trace", "--startup-times", "--max-seconds", "120" }, _display.Name);
+        if (!p.WaitFor("startup presented", Timeout))
+        {
+            p.Dispose();
+            Assert.Fail("the window did not show the level:\n" + p.Output);
+        }
+        return p;
+    }
+
+    /// <summary>Runs xdotool on the private display.</summary>
+    private void X(params string[] args)
+    {
+        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
+            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
+        var psi = new ProcessStartInfo(xdotool) { UseShellExecute = false };
+        psi.Environment["DISPLAY"] = _display.Name!;
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var x = Process.Start(psi)!;
+        Assert.True(x.WaitForExit(10_000), "xdotool hung");
+    }
+
+    [Fact]
+    public void Keys_tapped_back_to_back_keep_their_order_so_a_key_right_after_the_menu_closes_steers()
+    {
+        using var p = Start("navigation");
+        X("key", "--delay", "0", "Escape");
+        Assert.True(p.WaitFor("Paused", Timeout), "Esc was not heard:\n" + p.Output);
+        X("key", "--delay", "0", "Escape", "Right");
+        Assert.True(p.WaitFor("Resumed", Timeout), "the second Esc was not heard:\n" + p.Output);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (DateTime.UtcNow < until && !AfterResume(p.Output).Contains("sound " + SoundNames.Hop, StringComparison.Ordinal)) Thread.Sleep(50);
+        p.Signal("TERM");
+        var run = p.Wait(Timeout);
+        Assert.True(AfterResume(run.Output).Contains("sound " + SoundNames.Hop, StringComparison.Ordinal), run.Output);
+    }
+
+    private static string AfterResume(string output) => output[(output.LastIndexOf("Resumed", StringComparison.Ordinal) + 1)..];
+
     [Fact]
     public void Instant_clicks_on_start_on_a_slot_and_on_the_pause_menu_each_count_once()
     {
-        if (_display.Name == null) Assert.Fail(_display.Problem);
-        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
         var at = Targets();
-        using var p = DepotProcess.Start(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "assembly", "--seed", "1",
-            "--size", $"{Width}x{Height}", "--trace", "--max-seconds", "90" }, _display.Name);
-        void X(params string[] args)
-        {
-            var psi = new ProcessStartInfo(xdotool) { UseShellExecute = false };
-            psi.Environment["DISPLAY"] = _display.Name!;
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var x = Process.Start(psi)!;
-            Assert.True(x.WaitForExit(10_000), "xdotool hung");
-        }
+        using var p = Start("assembly");
         string[] Move(string name) => new[] { "mousemove", $"{at[name].X:0}", $"{at[name].Y:0}" };
         // a click with no pause between press and release
         string[] Click(string name) => Move(name).Concat(new[] { "click", "1" }).ToArray();
@@ -95,9 +127,8 @@ public sealed class QuickClickTests : IClassFixture<PrivateXDisplay>, IDisposabl
             return done();
         }
 
-        Assert.True(p.WaitFor("Assembly device", Timeout), "the level did not open:\n" + p.Output);
         // past the start card's opening, so nothing but the click itself decides
-        Thread.Sleep(1500);
+        Thread.Sleep(1000);
         Assert.False(p.Output.Contains("may be missed", StringComparison.Ordinal), p.Output);
         X(Click(LevelKit.StartButtonName));
         Assert.True(p.WaitFor("show " + AssemblyNames.NextSlotPanel, Timeout), "START did not take the click:\n" + p.Output);

@@ -11,13 +11,7 @@ public sealed class SaveFailureTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static string DeliveryScript()
-    {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (root != null && !File.Exists(Path.Combine(root.FullName, "Depot.slnx"))) root = root.Parent;
-        Assert.NotNull(root);
-        return File.ReadAllText(Path.Combine(root.FullName, "bench", "scripts", "delivery.script"));
-    }
+    private static string DeliveryScript() => File.ReadAllText(DepotProcess.BenchScript("delivery"));
 
     /// <summary>The delivery level played through; its next-level button saves the level reached.</summary>
     [Theory]

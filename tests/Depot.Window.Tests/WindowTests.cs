@@ -20,6 +20,24 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         return _display.Name!;
     }
 
+    /// <summary>Without --scene the window opens on the title screen, its first frame already the title's, and PLAY
+    /// opens the first level.</summary>
+    [Fact]
+    public void A_window_opens_on_the_title_screen_and_play_opens_the_first_level()
+    {
+        string shot = Path.Combine(_dir, "title.png");
+        string script = Path.Combine(_dir, "title.txt");
+        File.WriteAllText(script, $"expect shown TitleScreen 2\nscreenshot \"{shot}\"\ntap PlayButton\nexpect shown StartButton 5\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--script", script, "--trace", "--startup-times" },
+            Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("music title", run.Output);
+        Assert.Contains("load scene 1", run.Output);
+        Assert.Contains("startup presented", run.Output);
+        var (_, _, pixels) = PngReader.Read(shot);
+        Assert.True(pixels.Distinct().Count() > 200, "the title screenshot is nearly blank");
+    }
+
     [Fact]
     public void The_first_level_opens_in_a_window_and_a_scripted_screenshot_shows_it()
     {

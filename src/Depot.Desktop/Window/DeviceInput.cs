@@ -13,13 +13,10 @@ namespace Depot.Desktop.Window;
 internal sealed class DeviceInput
 {
     private static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Map = BuildMap();
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly bool[] _tapped = new bool[512];
     private readonly List<int> _tappedList = new();
-    private readonly int[] _presses = new int[KeyCount];
-    private readonly int[] _owed = new int[KeyCount];
-    private ulong _keys;
+    private readonly KeyChanges _keys = new();
     private bool _held;
 
     private static (Key, KeyboardKey, KeyboardKey)[] BuildMap()
@@ -45,8 +42,7 @@ internal sealed class DeviceInput
         _tappedList.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            var key = GameKey((KeyboardKey)k);
-            if (key != Key.None) _presses[(int)key]++;
+            _keys.Pressed(GameKey((KeyboardKey)k));
             if ((uint)k >= _tapped.Length || _tapped[k]) continue;
             _tapped[k] = true;
             _tappedList.Add(k);
@@ -74,28 +70,12 @@ internal sealed class DeviceInput
         f.Pointer = new Vector2(mouse.X, screenHeight - mouse.Y);
         f.PrimaryHeld = _held;
 
+        ulong held = 0;
         foreach (var (key, a, b) in Map)
-        {
-            bool held = Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b));
-            switch (NextChange(key, held))
-            {
-                case true: f.KeysWentDown |= InputFrame.Bit(key); break;
-                case false: f.KeysWentUp |= InputFrame.Bit(key); break;
-            }
-        }
-        f.KeysHeld = _keys;
+            if (Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b))) held |= InputFrame.Bit(key);
+        _keys.Next(held, out f.KeysWentDown, out f.KeysWentUp);
+        f.KeysHeld = _keys.Held;
         return f;
-    }
-
-    private bool? NextChange(Key key, bool heldNow)
-    {
-        int i = (int)key;
-        ulong bit = InputFrame.Bit(key);
-        bool shown = (_keys & bit) != 0;
-        var change = OwedChanges.Next(shown, ref _owed[i], _presses[i], heldNow);
-        _presses[i] = 0;
-        if (change != null) _keys ^= bit;
-        return change;
     }
 
     private static Key GameKey(KeyboardKey k)

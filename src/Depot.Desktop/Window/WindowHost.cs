@@ -185,8 +185,10 @@ internal sealed class WindowHost
         }
     }
 
-    /// <summary>The level the run opens: the one asked for with --scene, else any but the entry scene.</summary>
-    private bool IsLevel(int index) => _options.Scene is int asked ? index == asked : index > 0;
+    /// <summary>The first screen the run shows: the level asked for with --scene, else the title screen once it is
+    /// built (or a level).</summary>
+    private bool IsLevel(int index) => _options.Scene is int asked ? index == asked
+        : index > 0 || Depot.Game.Shell.TitleScreen.instance is { IsBuilt: true };
 
     private void Save(string path)
     {

@@ -103,10 +103,11 @@ public sealed class Sounds
         _output.SetMuted(muted);
     }
 
-    /// <summary>Sets a volume (clamped to 0..100), heard at once and kept in the settings store.</summary>
-    public void SetMasterVolume(int percent) { MasterVolume = Keep(MasterVolumeKey, percent); ApplyVolumes(); }
-    public void SetMusicVolume(int percent) { MusicVolume = Keep(MusicVolumeKey, percent); ApplyVolumes(); }
-    public void SetEffectsVolume(int percent) { EffectsVolume = Keep(EffectsVolumeKey, percent); ApplyVolumes(); }
+    /// <summary>Sets a volume (clamped to 0..100), heard at once and kept in the settings store; with
+    /// <paramref name="keep"/> false only heard (a slider being dragged saves when it is let go).</summary>
+    public void SetMasterVolume(int percent, bool keep = true) { MasterVolume = Keep(MasterVolumeKey, percent, keep); ApplyVolumes(); }
+    public void SetMusicVolume(int percent, bool keep = true) { MusicVolume = Keep(MusicVolumeKey, percent, keep); ApplyVolumes(); }
+    public void SetEffectsVolume(int percent, bool keep = true) { EffectsVolume = Keep(EffectsVolumeKey, percent, keep); ApplyVolumes(); }
 
     /// <summary>Plays a music loop, fading from the one before; the same one asked again plays on. Null stops the music.</summary>
     public void PlayMusic(string? name)
@@ -118,10 +119,10 @@ public sealed class Sounds
         _output.PlayMusic(name);
     }
 
-    private int Keep(string key, int percent)
+    private int Keep(string key, int percent, bool keep)
     {
         percent = Math.Clamp(percent, 0, 100);
-        _store.SetInt(key, percent);
+        if (keep && _store.GetInt(key, -1) != percent) _store.SetInt(key, percent);
         return percent;
     }
 

@@ -80,7 +80,7 @@ public sealed class HostLoop
     {
         _rt.EndFrame();
         if (Done) return;
-        if (_rt.QuitRequested) Stop(ExitCodes.Done, "quit from the pause menu");
+        if (_rt.QuitRequested) Stop(ExitCodes.Done, _rt.QuitReason);
         else if (Player != null && Player.State != ScriptState.Running) Stop(Player.ExitCode, Player.Message);
         else if (_rt.Time.Time + _pausedSeconds + ScriptPlayer.TimeEpsilon >= MaxSeconds)
         {

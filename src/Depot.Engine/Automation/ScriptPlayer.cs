@@ -253,7 +253,14 @@ public sealed class ScriptPlayer : IDisposable
                 }
                 if (_prevNow + TimeEpsilon >= _deadline)
                 {
-                    lock (_linesGate) _expectText = null;
+                    // A save's "store" line comes from the background writer: a fixed-step run can outpace the disk,
+                    // so saves still under way finish before the wait is judged.
+                    _rt.Store.Flush();
+                    lock (_linesGate)
+                    {
+                        _expectText = null;
+                        if (_matchFrame >= 0) return Next();
+                    }
                     Finish(ScriptState.Failed, ExitCodes.ExpectTimedOut,
                         $"{_script.Source} line {c.Line}: no log line containing \"{ScriptWords.Cut(c.Text!)}\" within {Format(c.Seconds)} s");
                     return false;

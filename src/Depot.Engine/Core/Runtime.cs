@@ -63,6 +63,7 @@ public sealed class Runtime : IDisposable
         _ownsLog = options.Log == null;
         Log = options.Log ?? new DebugLog();
         Dropped = new DroppedValues(Log);
+        Seed = options.Seed;
         Random = new GameRandom(options.Seed);
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         DataDirectory = options.DataDirectory;
@@ -83,6 +84,8 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; } = new();
     public Screen Screen { get; } = new();
     public GameRandom Random { get; }
+    /// <summary>The seed <see cref="Random"/> started from, for data made from the seed alone (a day's layout).</summary>
+    public ulong Seed { get; }
     public DebugLog Log { get; }
     public SettingsStore Store { get; }
     public Sounds Sounds { get; }
@@ -104,7 +107,14 @@ public sealed class Runtime : IDisposable
     /// <summary>Set when the player chose to quit; the host ends the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>How the run ended, in the host's closing line ("quit from the title screen").</summary>
+    public string QuitReason { get; private set; } = "quit";
+
+    public void RequestQuit(string reason = "quit")
+    {
+        QuitRequested = true;
+        QuitReason = reason;
+    }
 
     /// <summary>Whether development keys are on (see <see cref="RuntimeOptions.DevKeys"/>).</summary>
     public bool DevKeys { get; }
@@ -299,7 +309,7 @@ public sealed class Runtime : IDisposable
             PauseRequested = false;
             ApplyInput(input);
             Input.PointerOverUi = false;
-            Ui.HandlePointer();
+            Ui.HandlePointer(GameTime.Clamp(deltaTime));
             if (!Paused) CarryPresses();
             return;
         }
@@ -330,7 +340,7 @@ public sealed class Runtime : IDisposable
         long t3 = Stopwatch.GetTimestamp();
 
         Input.PointerOverUi = false;
-        Ui.HandlePointer();
+        Ui.HandlePointer(Time.DeltaTime);
         Pointer.Route();
         long t4 = Stopwatch.GetTimestamp();
         RunBehaviourSteps(physics: false);

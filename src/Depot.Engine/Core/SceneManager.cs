@@ -20,6 +20,9 @@ public sealed class SceneManager
 
     internal int? PendingLoad { get; private set; }
 
+    /// <summary>A load was asked for this frame and happens at its end.</summary>
+    public bool LoadPending => PendingLoad != null;
+
     /// <summary>How many scene loads have happened: a change tells a reader that every object it knew is gone.</summary>
     public int LoadCount { get; private set; }
 

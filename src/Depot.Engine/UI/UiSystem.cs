@@ -18,7 +18,11 @@ public sealed class UiSystem
     private readonly List<UiCanvas> _ordered = new();
     private readonly List<UiButton> _held = new();
     private readonly List<UiButton> _arming = new();
+    private readonly List<UiButton> _springing = new();
+    private readonly List<UiSlider> _sliders = new();
     private UiButton? _pointerButton;
+    private UiSlider? _focused;
+    private Vector2 _lastPointer;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -30,12 +34,14 @@ public sealed class UiSystem
     internal void OnRemoved(Attachment a)
     {
         if (a is UiCanvas c) _canvases.Remove(c);
+        else if (a is UiSlider sl && _focused == sl) _focused = null;
         else if (a is UiButton b)
         {
             b.PointerHeld = false;
             b.HeldKeys = 0;
             _held.Remove(b);
             _arming.Remove(b);
+            _springing.Remove(b);
             if (_pointerButton == b) _pointerButton = null;
         }
     }
@@ -210,16 +216,26 @@ public sealed class UiSystem
         {
             var c = canvases[i];
             float scale = Scale(c);
-            Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, Color.White, hovered, root: true, into);
+            Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, 1f, Color.White, hovered, root: true, into);
         }
     }
 
-    private static void Collect(SceneObject o, in UiBox parent, float scale, Color tint, UiButton? hovered, bool root, List<UiDrawItem> into)
+    private static void Collect(SceneObject o, in UiBox parent, float scale, float textScale, Color tint, UiButton? hovered, bool root, List<UiDrawItem> into)
     {
         var parts = new ElementAttachments(o);
         var box = root || parts.Rect == null ? parent : UiLayout.Place(parent, parts.Rect);
         var button = parts.Button;
-        if (button != null && button.Enabled) tint = button == hovered ? button.HoveredTint : button.CurrentTint;
+        if (button != null && button.Enabled)
+        {
+            tint = button == hovered ? button.HoveredTint : button.CurrentTint;
+            // A pressed button sinks: drawn smaller about its middle, its label with it.
+            if (button.PressDepth != 0f)
+            {
+                float k = 1f - UiButton.PressShrink * button.PressDepth;
+                box = new UiBox(box.X + box.W * (1f - k) * 0.5f, box.Y + box.H * (1f - k) * 0.5f, box.W * k, box.H * k);
+                textScale *= k;
+            }
+        }
         var px = box.Scaled(scale);
 
         var image = parts.Image;
@@ -258,7 +274,7 @@ public sealed class UiSystem
                     Color = color,
                     FillAmount = 1f,
                     Text = text.Text,
-                    FontSize = MathF.Max(0f, text.FontSize) * scale,
+                    FontSize = MathF.Max(0f, text.FontSize) * scale * textScale,
                     Align = text.Align,
                 });
             }
@@ -267,7 +283,7 @@ public sealed class UiSystem
         for (int i = 0; i < o.ChildCount; i++)
         {
             var ch = o.GetChild(i);
-            if (IsTraversed(ch)) Collect(ch, box, scale, tint, hovered, root: false, into);
+            if (IsTraversed(ch)) Collect(ch, box, scale, textScale, tint, hovered, root: false, into);
         }
     }
 
@@ -349,7 +365,15 @@ public sealed class UiSystem
     /// a press over the UI (setting <see cref="InputState.PointerOverUi"/>), then the pointer's release, then hot keys.
     /// What the UI takes, the level never sees: a press on a panel, and each key a shown button answers to, through
     /// to its release, also while the button still waits to take input.</summary>
-    internal void HandlePointer()
+    /// <summary>The UI's frame: presses and releases, then the buttons' press springs over <paramref name="frameSeconds"/>
+    /// (the frame's time even while the game is paused, so the pause menu's buttons spring too).</summary>
+    internal void HandlePointer(float frameSeconds)
+    {
+        HandlePresses();
+        StepPresses(frameSeconds);
+    }
+
+    private void HandlePresses()
     {
         var state = _runtime.Input;
         ref readonly var input = ref state.Raw;
@@ -373,7 +397,17 @@ public sealed class UiSystem
                 _pointerButton = pressed;
                 PressTaken = true;
                 Hold(pressed, pointer: true, 0);
+                if (SliderOn(pressed) is { } slider) Focus(slider);
             }
+        }
+
+        // A slider's press follows the pointer along it until let go.
+        if (_pointerButton != null && input.PrimaryHeld && SliderOn(_pointerButton) is { } dragged) Follow(dragged, input.Pointer);
+        // The pointer moved onto a slider: the arrow keys move that one now.
+        if (input.Pointer != _lastPointer)
+        {
+            _lastPointer = input.Pointer;
+            if (HoveredButton is { } hovered && SliderOn(hovered) is { } under) Focus(under);
         }
 
         if (input.PrimaryWentUp && _pointerButton != null)
@@ -381,6 +415,11 @@ public sealed class UiSystem
             var b = _pointerButton;
             _pointerButton = null;
             bool over = Hit(input.Pointer, out _, out var under) && under == b;
+            if (SliderOn(b) is { } slider)
+            {
+                Follow(slider, input.Pointer);
+                if (slider.Moved) slider.Commit();
+            }
             Release(b, pointer: true, 0, over);
         }
 
@@ -389,6 +428,11 @@ public sealed class UiSystem
         {
             var key = (Key)k;
             ulong bit = InputFrame.Bit(key);
+            if ((input.KeysWentDown & bit) != 0 && SliderKey(key))
+            {
+                state.TakeKey(key);
+                continue;
+            }
             if ((input.KeysWentDown & bit) != 0)
             {
                 var b = TopmostWithHotKey(key);
@@ -399,6 +443,33 @@ public sealed class UiSystem
                 }
             }
             if ((input.KeysWentUp & bit) != 0) ReleaseKey(bit);
+        }
+    }
+
+    /// <summary>Each pressed or springing button's depth follows a damped spring towards 1 while held, 0 once let go:
+    /// it sinks in, then springs back a little past its rest and settles.</summary>
+    private void StepPresses(float dt)
+    {
+        if (!(dt > 0f)) return;
+        const float stiffness = 600f, damping = 22f, step = 1f / 120f;
+        for (int i = _springing.Count - 1; i >= 0; i--)
+        {
+            var b = _springing[i];
+            float target = b.IsPressed ? 1f : 0f, d = b.PressDepth, v = b.PressVelocity;
+            for (float left = dt; left > 1e-6f; left -= step)
+            {
+                float h = MathF.Min(step, left);
+                v += (stiffness * (target - d) - damping * v) * h;
+                d += v * h;
+            }
+            if (!b.IsPressed && MathF.Abs(d) < 0.002f && MathF.Abs(v) < 0.02f)
+            {
+                d = 0f;
+                v = 0f;
+                _springing.RemoveAt(i);
+            }
+            b.PressDepth = d;
+            b.PressVelocity = v;
         }
     }
 
@@ -416,6 +487,7 @@ public sealed class UiSystem
             b.HeldKeys = 0;
             _held.RemoveAt(i);
             if (_pointerButton == b) _pointerButton = null;
+            if (!b.IsDestroyed && SliderOn(b) is { Moved: true } slider) slider.Commit();
             if (!b.IsDestroyed) Raise(b, ButtonEvent.Up);
         }
     }
@@ -437,6 +509,9 @@ public sealed class UiSystem
         else b.HeldKeys |= keyBit;
         if (was) return;
         _held.Add(b);
+        // A kick, so even a tap shorter than a frame dips the button visibly.
+        b.PressVelocity += UiButton.PressKick;
+        if (!_springing.Contains(b)) _springing.Add(b);
         if (b.HasPointerDown) TracePress(b);
         Raise(b, ButtonEvent.Down);
     }
@@ -454,6 +529,80 @@ public sealed class UiSystem
             if (!b.HasPointerDown) TracePress(b);
             Raise(b, ButtonEvent.Click);
         }
+    }
+
+    // ---- sliders ----------------------------------------------------------------------
+
+    /// <summary>The slider that Left and Right move: the one the pointer last moved onto or pressed, or the one Up
+    /// and Down moved to. Null when none is shown.</summary>
+    public UiSlider? FocusedSlider => _focused != null && _focused.ActiveAndEnabled && IsOnShownCanvas(_focused.Object) && !BehindModal(_focused.Object)
+        ? _focused : null;
+
+    private static UiSlider? SliderOn(UiButton b) => b.IsDestroyed ? null : b.Object.Find<UiSlider>();
+
+    private void Focus(UiSlider? slider)
+    {
+        if (_focused == slider) return;
+        if (_focused != null && !_focused.IsDestroyed) _focused.ShowFocus(false);
+        _focused = slider;
+        slider?.ShowFocus(true);
+    }
+
+    private void Follow(UiSlider slider, Vector2 pointer)
+    {
+        var rect = slider.Object.Find<UiRect>();
+        if (rect == null) return;
+        var (x, _, w, _) = ScreenRect(rect);
+        if (w > 0f) slider.SetFromFraction((pointer.X - x) / w);
+    }
+
+    /// <summary>Left and Right step the focused slider; Up and Down move the focus through the sliders shown on the
+    /// topmost canvas that has any. True when a slider took the key.</summary>
+    private bool SliderKey(Key key)
+    {
+        if (key is Key.Left or Key.Right)
+        {
+            var slider = FocusedSlider;
+            if (slider == null) return false;
+            slider.StepBy(key == Key.Right ? 1 : -1);
+            return true;
+        }
+        if (key is not (Key.Up or Key.Down)) return false;
+        ShownSliders();
+        if (_sliders.Count == 0) return false;
+        int at = _focused != null ? _sliders.IndexOf(_focused) : -1;
+        int next = at < 0 ? (key == Key.Down ? 0 : _sliders.Count - 1)
+            : Math.Clamp(at + (key == Key.Down ? 1 : -1), 0, _sliders.Count - 1);
+        Focus(_sliders[next]);
+        return true;
+    }
+
+    private void ShownSliders()
+    {
+        _sliders.Clear();
+        var canvases = Ordered();
+        for (int i = canvases.Count - 1; i >= 0 && _sliders.Count == 0; i--)
+            if (!Skipped(canvases[i])) CollectSliders(canvases[i].Object);
+    }
+
+    private void CollectSliders(SceneObject o)
+    {
+        if (o.Find<UiSlider>() is { Enabled: true } s && o.Find<UiButton>() is { Enabled: true, Interactable: true }) _sliders.Add(s);
+        for (int i = 0; i < o.ChildCount; i++)
+        {
+            var ch = o.GetChild(i);
+            if (IsTraversed(ch)) CollectSliders(ch);
+        }
+    }
+
+    private static bool IsOnShownCanvas(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var c = p.Find<UiCanvas>();
+            if (c != null) return c.Enabled;
+        }
+        return false;
     }
 
     private UiButton? TopmostWithHotKey(Key key)
@@ -495,10 +644,12 @@ public sealed class UiSystem
 
     /// <summary>On a canvas the modal one keeps from the pointer and the keys: a key held from before the pause
     /// menu opened and let go behind it ends its press without a click.</summary>
-    private bool BehindModal(UiButton b)
+    private bool BehindModal(UiButton b) => BehindModal(b.Object);
+
+    private bool BehindModal(SceneObject element)
     {
         if (Modal == null || !Modal.ActiveAndEnabled) return false;
-        for (var o = b.Object; o != null; o = o.Parent)
+        for (var o = element; o != null; o = o.Parent)
         {
             var c = o.Find<UiCanvas>();
             if (c != null) return Skipped(c);

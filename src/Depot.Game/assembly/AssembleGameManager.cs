@@ -131,6 +131,9 @@ public sealed class AssembleGameManager : Behaviour
         if (ui.IsLive()) ui.SetIdTextDimmed(!_status);
     }
 
+    /// <summary>Taps on a slot other than the one named, for the stars.</summary>
+    public int WrongTaps { get; private set; }
+
     /// <summary>The rule: the slot holding the wanted part sends it home; any other slot's part shakes.</summary>
     public void SelectPart(int _id)
     {
@@ -150,6 +153,7 @@ public sealed class AssembleGameManager : Behaviour
         }
         else
         {
+            WrongTaps++;
             Tweens.ShakePosition(part, ShakeDuration, ShakeStrength, 10, 90f, false, true);
         }
     }
@@ -179,7 +183,7 @@ public sealed class AssembleGameManager : Behaviour
         if (cam.IsLive() && levelEndPos.IsLive()) cam.GlideTo(levelEndPos, detachMarker: true);
         yield return Wait.Seconds(LevelCompleteDelay);
         var flow = LevelFlow.instance;
-        if (flow.IsLive()) flow.Complete();
+        if (flow.IsLive()) flow.Complete(new LevelResult { Mistakes = WrongTaps });
     }
 
     /// <summary>The label of the slot holding part <paramref name="_element"/>, or 0.</summary>

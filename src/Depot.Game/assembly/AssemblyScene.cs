@@ -37,6 +37,8 @@ public static class AssemblyScene
         {
             ShortName = ShortName,
             Title = "Workbench",
+            Grade = AssemblyGrade.Stars,
+            StarsRule = AssemblyGrade.Rule,
             StartBody = "Put the device back together, one part at a time.",
             StartNote = "Keys 1-9 tap a slot too",
             StartSteps = new[]
@@ -56,8 +58,10 @@ public static class AssemblyScene
         });
 
         var looks = new AssemblyWorkshop.Looks();
-        AssemblyWorkshop.Build(rt, looks);
-        var slots = BuildSlots(rt, looks);
+        // Day 1's devices come in six parts; a later day in more, with a slot for each on a longer bench.
+        var day = AssemblyDays.For(ProgressRecord.Day(rt));
+        AssemblyWorkshop.Build(rt, looks, day.ExtraParts * SlotSpacing);
+        var slots = BuildSlots(rt, looks, day.Parts);
 
         var devices = Empty(rt, "Devices", null, Vector3.Zero);
         var candidates = new[]
@@ -65,7 +69,7 @@ public static class AssemblyScene
             DeviceModels.DeskFan(rt, devices, DevicePlace),
             DeviceModels.DeskLamp(rt, devices, DevicePlace),
             DeviceModels.AlarmClock(rt, devices, DevicePlace),
-        };
+        }.Select(d => DeviceModels.WithExtraParts(rt, d, day.ExtraParts)).ToArray();
         foreach (var d in candidates)
         {
             AssemblyWorkshop.NameCard(rt, d.Root, looks, d.Title);
@@ -88,12 +92,12 @@ public static class AssemblyScene
     }
 
     /// <summary>The row of trays, each with its upright number plate in front, labelled by the deal.</summary>
-    private static SceneObject BuildSlots(Runtime rt, AssemblyWorkshop.Looks looks)
+    private static SceneObject BuildSlots(Runtime rt, AssemblyWorkshop.Looks looks, int count)
     {
         var slots = Empty(rt, "Slots", null, Vector3.Zero);
-        for (int i = 0; i < SlotCount; i++)
+        for (int i = 0; i < count; i++)
         {
-            float x = (i - (SlotCount - 1) / 2f) * SlotSpacing;
+            float x = (i - (count - 1) / 2f) * SlotSpacing;
             var slot = Empty(rt, AssemblyNames.Slot(i + 1), slots, new Vector3(x, TrayTop, SlotRowZ));
             slot.Layer = AssembleGameManager.SlotLayer;
             AddBox(slot, SlotColliderSize, center: SlotColliderCenter);

@@ -31,8 +31,10 @@ public static class AssemblyWorkshop
 
     public const float BenchTop = 0f;
 
-    public static void Build(Runtime rt, Looks m)
+    /// <summary>Day 1's bench is 6.6 wide; <paramref name="extraWidth"/> widens it for a longer row of slots.</summary>
+    public static void Build(Runtime rt, Looks m, float extraWidth = 0f)
     {
+        float half = 3.3f + extraWidth / 2f;
         var room = Empty(rt, "Workshop", null, Vector3.Zero);
         Box(rt, "Floor", room, new(0f, -1.55f, 1f), new(16f, 0.1f, 12f), m.Floor);
         Box(rt, "BackWall", room, new(0f, 1.5f, 2.6f), new(16f, 6.2f, 0.2f), m.Wall);
@@ -46,9 +48,9 @@ public static class AssemblyWorkshop
 
         // The bench: top, front edge, legs.
         var bench = Empty(rt, "Bench", null, Vector3.Zero);
-        Box(rt, "BenchTop", bench, new(0f, BenchTop - 0.06f, 0.35f), new(6.6f, 0.12f, 3.2f), m.BenchTop);
-        Box(rt, "BenchEdge", bench, new(0f, BenchTop - 0.16f, -1.23f), new(6.64f, 0.1f, 0.06f), m.BenchEdge);
-        foreach (float x in new[] { -3.1f, 3.1f })
+        Box(rt, "BenchTop", bench, new(0f, BenchTop - 0.06f, 0.35f), new(2f * half, 0.12f, 3.2f), m.BenchTop);
+        Box(rt, "BenchEdge", bench, new(0f, BenchTop - 0.16f, -1.23f), new(2f * half + 0.04f, 0.1f, 0.06f), m.BenchEdge);
+        foreach (float x in new[] { 0.2f - half, half - 0.2f })
             foreach (float z in new[] { -1.1f, 1.8f })
                 Box(rt, "BenchLeg", bench, new(x, -0.8f, z), new(0.12f, 1.5f, 0.12f), m.BenchLeg);
 
@@ -79,7 +81,7 @@ public static class AssemblyWorkshop
     /// <summary>Where the desk sign naming the device stands: on the bench left of the mat, clear of the device from
     /// the slot-row view and the end view, and behind the paths of the parts flying in from the slots.</summary>
     public static readonly Vector3 NameCardAt = new(-1.6f, 0f, 0.95f);
-    public static readonly Vector2 NameCardFace = new(0.8f, 0.2f);
+    public static readonly Vector2 NameCardFace = new(0.95f, 0.24f);
 
     /// <summary>A desk sign beside the mat naming the device, leaning back towards the camera; it shows with the device.</summary>
     public static void NameCard(Runtime rt, SceneObject device, Looks m, string name)

@@ -54,6 +54,33 @@ public static class DeviceModels
         }
     }
 
+    /// <summary>Takes the named meshes off their parts into a part of their own, put back after all the others;
+    /// <paramref name="bottom"/> is the middle of its lowest point in the built device.</summary>
+    private static void PieceOff(Runtime rt, Device d, Vector3 bottom, params string[] meshes)
+    {
+        var parent = d.Assemble.partsParent!;
+        var part = Empty(rt, AssemblyNames.Part(parent.ChildCount + 1), parent, bottom + ObjectToBeAssemble.RestOnSlot);
+        foreach (var name in meshes)
+        {
+            var mesh = parent.FindDescendant(name);
+            mesh?.SetParent(part, keepWorldPose: true);
+        }
+    }
+
+    /// <summary>The device in <paramref name="extraParts"/> more parts than day 1's six (at most two more).</summary>
+    public static Device WithExtraParts(Runtime rt, Device d, int extraParts)
+    {
+        var pieces = d.Root.Name switch
+        {
+            "DeskFan" => new (Vector3, string[])[] { (new(0f, 0.73f, -0.29f), new[] { "Badge" }), (new(0f, 0.065f, -0.13f), new[] { "Speed1", "Speed2", "Speed3" }) },
+            "DeskLamp" => new (Vector3, string[])[] { (new(0.14f, 0.06f, -0.02f), new[] { "Switch" }), (new(0.08f, 0.585f, 0.3f), new[] { "HingeKnob" }) },
+            "AlarmClock" => new (Vector3, string[])[] { (new(0f, 0.65f, 0.1f), new[] { "BellLeft", "BellRight", "Hammer" }), (new(0f, 0f, 0.1f), new[] { "FootBar" }) },
+            _ => Array.Empty<(Vector3, string[])>(),
+        };
+        for (int i = 0; i < Math.Min(extraParts, pieces.Length); i++) PieceOff(rt, d, pieces[i].Item1, pieces[i].Item2);
+        return d;
+    }
+
     /// <summary>A ring of wire: a see-through disc with a rim of short rods and a cross of spokes, facing -z.</summary>
     private static void Guard(Parts p, Vector3 centre, float radius, Material wire, Material mesh)
     {

@@ -69,6 +69,7 @@ public sealed class BarcodeReaderController : Behaviour
         screenHeight = Screen.Height;
         screenWidth = Screen.Width;
         xMoveModifier = yMoveModifier * screenWidth / screenHeight;
+        _startAt = Object.Position;
         fillGo?.Show();
     }
 
@@ -85,6 +86,23 @@ public sealed class BarcodeReaderController : Behaviour
         if (waiting == _notReadyShown) return;
         _notReadyShown = waiting;
         if (notReadyLabel.IsLive()) notReadyLabel.SetActive(waiting);
+    }
+
+    private Vector3 _startAt;
+
+    /// <summary>Back where it started, its bar empty, for the shift's next parcel.</summary>
+    public void ReadyForNextParcel()
+    {
+        StopAllSequences();
+        Sounds.StopLoop(SoundNames.ScanFill);
+        Object.Position = _startAt;
+        controlActive = false;
+        raycastingActive = false;
+        _scanned = false;
+        _timer = 0f;
+        light?.Hide();
+        if (fill.IsLive()) fill.FillAmount = 0f;
+        fillGo?.Show();
     }
 
     public void ActivateControl() => controlActive = true;

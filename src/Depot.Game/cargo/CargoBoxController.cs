@@ -9,6 +9,8 @@ namespace Depot.Game.CargoLine;
 public sealed class CargoBoxController : Behaviour
 {
     public const float LevelCompletedDelay = 1.25f;
+    /// <summary>A shipped parcel's pause at the end of the line before the next sets off.</summary>
+    public const float NextParcelDelay = 0.75f;
 
     public float speed;
 
@@ -70,14 +72,32 @@ public sealed class CargoBoxController : Behaviour
                 if (ui.IsLive() && ui.sliderUI.IsLive()) ui.sliderUI.Show();
                 break;
             case CargoManager.EndPoint:
-                StartSequence(WaitForLevelCompleted());
+                StartSequence(manager.MoreParcels ? WaitForNextParcel() : WaitForLevelCompleted());
                 break;
         }
+    }
+
+    private IEnumerator<float> WaitForNextParcel()
+    {
+        yield return NextParcelDelay;
+        CargoManager.instance?.NextParcel();
     }
 
     private IEnumerator<float> WaitForLevelCompleted()
     {
         yield return LevelCompletedDelay;
-        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete(Counted());
+    }
+
+    private static LevelResult Counted()
+    {
+        var manager = CargoManager.instance;
+        var press = PressController.instance;
+        return new LevelResult
+        {
+            WrongVerdicts = manager.IsLive() ? manager.WrongVerdicts : 0,
+            WrongLabels = press.IsLive() ? press.WrongLabels : 0,
+            HardPresses = press.IsLive() ? press.HardPresses : 0,
+        };
     }
 }

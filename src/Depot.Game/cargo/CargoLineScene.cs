@@ -79,6 +79,9 @@ public static class CargoLineScene
         reader.fill = ui.ScanFill;
         reader.fillGo = ui.ScanBar;
         ui.Hints.scanGuide = scanGuide;
+        // Day 1 ships one parcel; a later day several in a shift.
+        manager.parcelsInShift = CargoDays.For(ProgressRecord.Day(rt)).Parcels;
+        ui.Manager.ShowParcelCount(1, manager.parcelsInShift);
         press.fragileMat = m.FragileLabel;
         press.explosiveMat = m.ExplosiveLabel;
         press.radioactiveMat = m.RadioactiveLabel;
@@ -334,7 +337,7 @@ public static class CargoLineScene
         Box(rt, "PressHeadBlock", head, new(0f, 0.18f, 0f), new(0.7f, 0.36f, 0.7f), m.PressHead);
         Box(rt, "PressHeadStripe", head, new(0f, 0.18f, -0.355f), new(0.7f, 0.08f, 0.01f), m.Warning);
         Mesh(rt, "PressRod", head, Primitive.Cylinder, new(0f, 0.36f + 0.8f, 0f), new(0.16f, 1.6f, 0.16f), m.Rod);
-        var label = Box(rt, "Label", head, new(0f, -0.011f, 0f), new(0.46f, 0.02f, 0.46f), m.BlankLabel);
+        var label = Box(rt, PressController.LabelName, head, new(0f, -0.011f, 0f), new(0.46f, 0.02f, 0.46f), m.BlankLabel);
 
         // The lowest point of the head, marked on the column.
         var low = Empty(rt, "PressLowPoint", st, new(0f, PressLowBottom, 0f));

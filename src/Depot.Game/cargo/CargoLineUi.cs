@@ -22,6 +22,8 @@ public static class CargoLineUi
     {
         ShortName = CargoLineScene.ShortName,
         Title = "Cargo check",
+        Grade = CargoGrade.Stars,
+        StarsRule = CargoGrade.Rule,
         StartBody = "Every parcel passes three stations:",
         StartSteps = new[]
         {
@@ -79,6 +81,14 @@ public static class CargoLineUi
         Text(bar, "ScanLabel", "SCAN", 24f, HintTitle, new(0f, 0.5f), new(-48f, 0f), new(80f, 32f));
 
         var gauge = BuildGauge(canvas, out var pressFill);
+
+        // Which parcel of the shift is on the line, beside the pause button (built before the
+        // verdict note, which draws over it).
+        var count = Element(canvas, CargoNames.ParcelCount, new(0f, 1f), new(262f, -44f), new(230f, 52f));
+        Quiet(Image(count, Strip, 16f));
+        ui.parcelCountText = Text(count, CargoNames.ParcelCount + "Text", "", 26f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(220f, 40f));
+        ui.parcelCount = count;
+        count.Hide();
 
         // A wrong X-ray verdict is told at the top of the screen for a moment.
         var note = Element(canvas, CargoNames.VerdictNote, new(0.5f, 1f), new(0f, -64f), new(620f, 64f));

@@ -29,6 +29,11 @@ public sealed class CargoManager : Behaviour
     public bool cargoStatus;
     public bool buttonClicked;
     public SceneObject? barcode;
+    /// <summary>Parcels in the shift (the day sets it) and the one on the line now, from 0.</summary>
+    public int parcelsInShift = 1;
+    public int parcelIndex;
+    /// <summary>Logged as each parcel after the first sets off: this, then "N of M".</summary>
+    public const string ParcelLog = "Parcel ";
 
     protected override void OnCreate()
     {
@@ -58,6 +63,30 @@ public sealed class CargoManager : Behaviour
     public bool IsAt(int _index) =>
         currentPositionIndex == _index && cargoBoxController.IsLive() && !cargoBoxController.IsMoving;
 
+    /// <summary>Whether a parcel of the shift is still to come after the one on the line.</summary>
+    public bool MoreParcels => parcelIndex + 1 < parcelsInShift;
+
+    /// <summary>The next parcel of the shift: the box is back at the start with a new look and content, the reader
+    /// and the press are ready again, and it sets off for the X-ray station.</summary>
+    public void NextParcel()
+    {
+        if (!MoreParcels) return;
+        parcelIndex++;
+        Log.Write($"{ParcelLog}{parcelIndex + 1} of {parcelsInShift}");
+        CargoUIManager.instance?.ShowParcelCount(parcelIndex + 1, parcelsInShift);
+        CargoUIManager.instance?.OpenCloseSlider(false);
+        if (currentCargoGo.IsLive()) currentCargoGo.Destroy();
+        if (boxTypeParent.IsLive())
+            for (int i = 0; i < boxTypeParent.ChildCount; i++)
+                if (boxTypeParent.GetChild(i).Name != PressController.LabelName) boxTypeParent.GetChild(i).Hide();
+        if (PressController.instance.IsLive()) PressController.instance.ReadyForNextParcel();
+        if (BarcodeReaderController.instance.IsLive()) BarcodeReaderController.instance.ReadyForNextParcel();
+        currentPositionIndex = StartPoint;
+        if (cargoBoxController.IsLive() && cargoPositions.Length > 0) cargoBoxController.Object.Position = cargoPositions[StartPoint].Position;
+        InitializeCargo();
+        SendCargoNextPosition();
+    }
+
     private void InitializeCargo()
     {
         if (boxTypeParent.IsLive() && boxTypeParent.ChildCount > 0)
@@ -67,6 +96,9 @@ public sealed class CargoManager : Behaviour
         currentCargo = cargoInformation.InstantiateCargo();
         currentCargoGo = cargoInformation.currentCargoGo;
     }
+
+    /// <summary>X-ray verdicts that were wrong, for the stars.</summary>
+    public int WrongVerdicts { get; private set; }
 
     /// <summary>The X-ray verdict: the log says whether it was right. Taken only while the box stands at the X-ray station.</summary>
     public void XrayButtonDecision(bool _accept)
@@ -78,7 +110,10 @@ public sealed class CargoManager : Behaviour
         }
         // A wrong verdict is said on screen; the line goes on all the same.
         if (_accept != cargoStatus)
+        {
+            WrongVerdicts++;
             CargoUIManager.instance?.ShowVerdictNote(_accept ? CargoUIManager.ForbiddenNote : CargoUIManager.SafeNote);
+        }
         if (_accept)
         {
             Log.Write(cargoStatus ? "TRUE" : "FALSE");

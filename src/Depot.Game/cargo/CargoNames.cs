@@ -14,4 +14,5 @@ public static class CargoNames
     public const string ObjectImage = "ObjectImage";
     public const string ReaderNotReady = "ReaderNotReady";
     public const string VerdictNote = "VerdictNote";
+    public const string ParcelCount = "ParcelCount";
 }

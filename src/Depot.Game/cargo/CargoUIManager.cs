@@ -16,6 +16,9 @@ public sealed class CargoUIManager : Behaviour
     /// <summary>The short line that tells the player a verdict, a label or a press was wrong.</summary>
     public SceneObject? verdictNote;
     public UiText? verdictText;
+    /// <summary>"Parcel N of M", shown through a shift of more than one parcel.</summary>
+    public SceneObject? parcelCount;
+    public UiText? parcelCountText;
 
     public const float VerdictNoteSeconds = 2.5f;
     public const string ForbiddenNote = "That one was forbidden";
@@ -36,6 +39,13 @@ public sealed class CargoUIManager : Behaviour
     protected override void OnCreate()
     {
         if (!instance.IsLive()) instance = this;
+    }
+
+    public void ShowParcelCount(int number, int of)
+    {
+        if (of <= 1 || !parcelCount.IsLive()) return;
+        parcelCount.Show();
+        if (parcelCountText != null) parcelCountText.Text = $"Parcel {number} of {of}";
     }
 
     public void OpenCloseLevelComplete(bool _isOpen) => levelCompletedUI?.SetActive(_isOpen);

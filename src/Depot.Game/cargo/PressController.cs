@@ -45,6 +45,9 @@ public sealed class PressController : Behaviour
     private bool completed;
 
     public float FillAmount => fillAmount;
+    /// <summary>Wrong labels pressed at the right force, and presses too hard, for the stars.</summary>
+    public int WrongLabels { get; private set; }
+    public int HardPresses { get; private set; }
     public bool Completed => completed;
 
     protected override void OnCreate()
@@ -52,9 +55,17 @@ public sealed class PressController : Behaviour
         if (!instance.IsLive()) instance = this;
     }
 
+    public const string LabelName = "Label";
+    private SceneObject? _labelHome;
+    private Vector3 _labelAt;
+    private Material? _blankLabel;
+
     protected override void OnSceneStart()
     {
         _cam = MainCamera;
+        _labelHome = labelTransform?.Parent;
+        if (labelTransform.IsLive()) _labelAt = labelTransform.LocalPosition;
+        _blankLabel = labelTransform?.Find<MeshRenderer>()?.Material;
         if (pressTransform.IsLive()) initialPos = pressTransform.Position;
         if (targetTransform.IsLive()) targetPosition = targetTransform.Position;
         _cargoUI = CargoUIManager.instance;
@@ -83,6 +94,7 @@ public sealed class PressController : Behaviour
         if (fillAmount > RightForceMin && fillAmount <= RightForceMax) Paint();
         else if (fillAmount > RightForceMax)
         {
+            HardPresses++;
             Say(CargoUIManager.TooHardNote);
             Shake();
         }
@@ -103,6 +115,24 @@ public sealed class PressController : Behaviour
             pressTransform.Position = MathX.MoveTowards(pressTransform.Position, initialPos, 2f * speed * dt);
         if (fillAmount > 0f) fillAmount = Fill(-(dt * fillDecreaseMultiplier));
         else controlActive = true;
+    }
+
+    /// <summary>A fresh blank label back under the head and the press ready, for the shift's next parcel.</summary>
+    public void ReadyForNextParcel()
+    {
+        if (labelTransform.IsLive() && _labelHome.IsLive())
+        {
+            labelTransform.SetParent(_labelHome, keepWorldPose: false);
+            labelTransform.LocalPosition = _labelAt;
+            labelTransform.LocalRotation = Quaternion.Identity;
+            var renderer = labelTransform.Find<MeshRenderer>();
+            if (renderer != null && _blankLabel != null) renderer.Material = _blankLabel;
+        }
+        completed = false;
+        isPressing = false;
+        controlActive = true;
+        if (fillAmount > 0f) fillAmount = Fill(-fillAmount);
+        if (pressTransform.IsLive()) pressTransform.Position = initialPos;
     }
 
     private float Fill(float increment) => _cargoUI.IsLive() ? _cargoUI.UpdatePressFill(increment) : 0f;
@@ -127,6 +157,7 @@ public sealed class PressController : Behaviour
         if (!manager.IsLive()) return;
         if (manager.currentCargo == null || selectedType != manager.currentCargo.type)
         {
+            WrongLabels++;
             Say(manager.currentCargo == null ? "Wrong label" : CargoUIManager.WrongLabelNote(manager.currentCargo.type));
             Shake();
             return;

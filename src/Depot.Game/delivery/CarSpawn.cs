@@ -17,6 +17,8 @@ public sealed class CarSpawn : Behaviour
     public SceneObject? spawnPos;
     public SceneObject? destroyPos;
     public float speed = 5f;
+    /// <summary>The pause before the next car, drawn between these (the day sets them).</summary>
+    public float shortestGap = MinGap, longestGap = MaxGap;
     private bool spawnActive = true;
 
     private SceneObject? _movingCar;
@@ -103,7 +105,7 @@ public sealed class CarSpawn : Behaviour
 
     private IEnumerator<float> NextCarCoroutine()
     {
-        yield return Random.Range(MinGap, MaxGap);
+        yield return Random.Range(shortestGap, longestGap);
         InstantiateCar();
     }
 }

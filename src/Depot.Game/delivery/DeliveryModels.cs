@@ -32,7 +32,28 @@ public static class DeliveryModels
         AddBox(truck, TruckColliderSize, center: new Vector3(0, TruckColliderSize.Y / 2f, 0));
         AddBox(truck, TruckTriggerSize, trigger: true, center: new Vector3(0, TruckTriggerSize.Y / 2f + 0.05f, 0));
 
-        var model = Empty(rt, "TruckModel", truck, Vector3.Zero);
+        TruckModel(rt, truck, p);
+
+        var smoke = Empty(rt, "Smoke", truck, new Vector3(0, 2.9f, 2.0f));
+        Smoke(smoke, Color.Hex(0x6f7277, 230), Color.Hex(0xc9ccd0, 0), 1f);
+        smoke.Hide();
+
+        var controller = truck.Attach<TruckController>();
+        controller.rb = rb;
+        controller.smoke = smoke;
+        controller.accelerateAmount = TruckAccelerate;
+        controller.brakeAmount = TruckBrake;
+        controller.crashForceAmount = TruckCrashForce;
+        truck.Attach<TruckCollisionDetect>();
+        var sparks = Empty(rt, "CrashSparks", truck, new Vector3(0, 1.3f, 3.3f));
+        truck.Attach<CrashKnock>().sparks = Sparks(sparks);
+        return controller;
+    }
+
+    /// <summary>The truck's looks alone (cab, cargo box, lights, wheels), facing +z, under <paramref name="parent"/>.</summary>
+    public static SceneObject TruckModel(Runtime rt, SceneObject parent, DeliveryPalette p)
+    {
+        var model = Empty(rt, "TruckModel", parent, Vector3.Zero);
         Box(rt, "Chassis", model, new Vector3(0, 0.75f, 0), new Vector3(2.2f, 0.4f, 6.2f), p.MetalDark);
         Box(rt, "Cab", model, new Vector3(0, 1.75f, 2.2f), new Vector3(2.3f, 1.9f, 1.8f), p.TruckCab);
         Box(rt, "CabRoof", model, new Vector3(0, 2.78f, 2.05f), new Vector3(2.2f, 0.18f, 1.5f), p.TruckCab);
@@ -54,19 +75,7 @@ public static class DeliveryModels
         foreach (float z in new[] { 2.2f, -1.3f, -2.3f })
             foreach (float x in new[] { -1.12f, 1.12f })
                 Wheel(rt, model, new Vector3(x, 0.5f, z), 1.0f, 0.42f, p);
-
-        var smoke = Empty(rt, "Smoke", truck, new Vector3(0, 2.9f, 2.0f));
-        Smoke(smoke, Color.Hex(0x6f7277, 230), Color.Hex(0xc9ccd0, 0), 1f);
-        smoke.Hide();
-
-        var controller = truck.Attach<TruckController>();
-        controller.rb = rb;
-        controller.smoke = smoke;
-        controller.accelerateAmount = TruckAccelerate;
-        controller.brakeAmount = TruckBrake;
-        controller.crashForceAmount = TruckCrashForce;
-        truck.Attach<TruckCollisionDetect>();
-        return controller;
+        return model;
     }
 
     /// <summary>The cross-traffic cars: tag "Obstacle", a body, the crash effect as first child (hidden), the model second.</summary>
@@ -123,6 +132,23 @@ public static class DeliveryModels
         var tyre = Mesh(rt, "Wheel", parent, Primitive.Cylinder, at, new Vector3(diameter, width, diameter), p.Tyre);
         tyre.LocalEulerAngles = new Vector3(0, 0, 90);
         Mesh(rt, "Hub", tyre, Primitive.Cylinder, Vector3.Zero, new Vector3(diameter * 0.5f, width + 0.02f, diameter * 0.5f), p.Hubcap);
+    }
+
+    /// <summary>Sparks that fly out and fall when burst: bright yellow cooling to orange.</summary>
+    public static ParticleEmitter Sparks(SceneObject o)
+    {
+        var e = o.Attach<ParticleEmitter>();
+        e.Rate = 0f;
+        e.Lifetime = 0.7f;
+        e.StartSize = 0.55f;
+        e.EndSize = 0.15f;
+        e.StartColor = Color.Hex(0xfff2a0, 255);
+        e.EndColor = Color.Hex(0xff7a1a, 0);
+        e.Velocity = new Vector3(0, 3f, 1.5f);
+        e.Spread = 7f;
+        e.Gravity = -12f;
+        e.MaxParticles = CrashKnock.SparkCount;
+        return e;
     }
 
     /// <summary>A rising plume of smoke that puffs while its object is shown.</summary>

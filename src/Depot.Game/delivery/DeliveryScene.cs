@@ -42,10 +42,11 @@ public static class DeliveryScene
         new(150f, 8f, new[] { (0f, false) }),
     };
 
-    private static readonly (float Z, float Red, float Green)[] Lights = { (70f, 3f, 4f), (124f, 3.5f, 3f) };
+    internal static readonly (float Z, float Red, float Green)[] Lights = { (70f, 3f, 4f), (124f, 3.5f, 3f) };
 
     public static void Build(Runtime rt)
     {
+        var day = DeliveryDays.For(ProgressRecord.Day(rt));
         var p = new DeliveryPalette();
         var world = Empty(rt, "World", null, Vector3.Zero);
         BuildGround(rt, world, p);
@@ -56,7 +57,8 @@ public static class DeliveryScene
         var lights = Empty(rt, "TrafficLights", null, Vector3.Zero);
         for (int i = 0; i < Lights.Length; i++)
         {
-            var (z, red, green) = Lights[i];
+            var (z, red, _) = Lights[i];
+            float green = day.Greens(i);
             DeliveryScenery.TrafficLight(rt, DeliveryNames.TrafficLights[i], lights, z, RoadHalfWidth + 1.6f, TruckLaneX,
                 RoadHalfWidth * 2f + 0.4f, red, green, p);
             Zebra(rt, world, z, p);
@@ -76,7 +78,7 @@ public static class DeliveryScene
         int n = 0;
         foreach (var crossing in Crossings)
             foreach (var (offset, fromRight) in crossing.Lanes)
-                CarSpawner(rt, spawners, "CarSpawn" + ++n, crossing.Z + offset, fromRight, cars);
+                CarSpawner(rt, spawners, "CarSpawn" + ++n, crossing.Z + offset, fromRight, cars, day);
 
         var manager = Empty(rt, "TruckDeliveryManager", null, Vector3.Zero).Attach<TruckDeliveryManager>();
         manager.truckController = truck;
@@ -86,7 +88,7 @@ public static class DeliveryScene
         BuildUi(rt, cameraInit, truck.Object);
     }
 
-    private static void CarSpawner(Runtime rt, SceneObject parent, string name, float z, bool fromRight, Template[] cars)
+    private static void CarSpawner(Runtime rt, SceneObject parent, string name, float z, bool fromRight, Template[] cars, DeliveryDay day)
     {
         var spawner = Empty(rt, name, parent, new Vector3(0, 0, z));
         float side = fromRight ? 1f : -1f;
@@ -94,6 +96,8 @@ public static class DeliveryScene
         var destroyPos = Empty(rt, "DestroyPos", spawner, new Vector3(-side * SpawnX, 0.02f, 0));
         var spawn = spawner.Attach<CarSpawn>();
         spawn.cars = cars;
+        spawn.shortestGap = day.MinGap;
+        spawn.longestGap = day.MaxGap;
         spawn.spawnPos = spawnPos;
         spawn.destroyPos = destroyPos;
     }
@@ -107,6 +111,8 @@ public static class DeliveryScene
         {
             ShortName = ShortName,
             Title = "Express Delivery",
+            Grade = DeliveryGrade.Stars,
+            StarsRule = DeliveryGrade.Rule,
             StartBody = "Hold GO to drive, STOP to brake. Avoid cars and red lights!",
             StartNote = "Keys: Up or W drives, Down or S brakes",
             CameraPosition = cameraInit.Position,
@@ -274,12 +280,7 @@ public static class DeliveryScene
         AddBox(finish, new Vector3(RoadHalfWidth * 2f, 5f, 1f), trigger: true, center: new Vector3(0, 2.5f, 0));
 
         // The depot behind the gate: where the parcel is going.
-        var depot = Empty(rt, "Depot", world, new Vector3(0, 0, RoadEnd + 14f));
-        DeliveryScenery.Warehouse(rt, depot, Vector3.Zero, new Vector3(40f, 9f, 18f), 1, p);
-        Box(rt, "DepotFront", depot, new Vector3(0, 4.5f, -9.05f), new Vector3(38f, 0.6f, 0.1f), p.DepotOrange);
-        for (int i = -1; i <= 1; i++)
-            Box(rt, "DepotDoor", depot, new Vector3(i * 10f, 2.2f, -9.05f), new Vector3(7f, 4.4f, 0.1f), p.RollerDoor);
-        Board(rt, "DepotSign", depot, new Vector3(0, 11f, -8.8f), new Vector2(15f, 5f), 0.3f, p.DepotBadge);
+        DeliveryScenery.Depot(rt, world, new Vector3(0, 0, RoadEnd + 14f), p);
         Box(rt, "Yard", world, new Vector3(0, 0.02f, RoadEnd + 2f), new Vector3(44f, 0.04f, 8f), p.Asphalt);
     }
 }

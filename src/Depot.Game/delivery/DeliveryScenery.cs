@@ -57,6 +57,18 @@ public static class DeliveryScenery
         }
     }
 
+    /// <summary>The depot: a long warehouse with three roller doors and its sign, its front facing -z.</summary>
+    public static SceneObject Depot(Runtime rt, SceneObject parent, Vector3 at, DeliveryPalette p)
+    {
+        var depot = Empty(rt, "Depot", parent, at);
+        Warehouse(rt, depot, Vector3.Zero, new Vector3(40f, 9f, 18f), 1, p);
+        Box(rt, "DepotFront", depot, new Vector3(0, 4.5f, -9.05f), new Vector3(38f, 0.6f, 0.1f), p.DepotOrange);
+        for (int i = -1; i <= 1; i++)
+            Box(rt, "DepotDoor", depot, new Vector3(i * 10f, 2.2f, -9.05f), new Vector3(7f, 4.4f, 0.1f), p.RollerDoor);
+        Board(rt, "DepotSign", depot, new Vector3(0, 11f, -8.8f), new Vector2(15f, 5f), 0.3f, p.DepotBadge);
+        return depot;
+    }
+
     public static void LampPost(Runtime rt, SceneObject parent, Vector3 at, int armSide, DeliveryPalette p)
     {
         var post = Empty(rt, "LampPost", parent, at);

@@ -179,7 +179,8 @@ public sealed class DisassembleGameManager : Behaviour
         var cam = CameraController.instance;
         if (cam.IsLive() && endPos.IsLive()) cam.GlideTo(endPos, detachMarker: true);
         yield return EndViewToPanel;
-        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
+        if (LevelFlow.instance.IsLive())
+            LevelFlow.instance.Complete(new LevelResult { Overheats = drillController.IsLive() ? drillController.Overheats : 0 });
     }
 
     /// <summary>Frees the screw and flings it towards the camera, a little upwards; it is gone a moment later.</summary>

@@ -6,7 +6,7 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.Disassembly;
 
 /// <summary>The devices that can turn up in the crate. Each lies in the crate with its screws facing up, and each has
-/// <see cref="ScrewCount"/> screws, so one script plays whichever is chosen. A part held by several screws keeps all
+/// <see cref="ScrewCount"/> screws on day 1, so one script plays whichever is chosen (a later day adds some). A part held by several screws keeps all
 /// but its last screw in mounts of their own: only the last one out takes the part to the bin.</summary>
 internal static class DisassemblyDevices
 {
@@ -21,7 +21,35 @@ internal static class DisassemblyDevices
     private const float ViewLookHeight = 0.1f;
     private const float ViewPullToRest = 0.7f;
 
-    public delegate SceneObject Builder(Runtime rt, WorkshopMaterials m, SceneObject device, SceneObject views);
+    public delegate SceneObject Builder(Runtime rt, WorkshopMaterials m, SceneObject device, SceneObject views, int extraScrews);
+
+    /// <summary>Numbers a device's screws in the order the drill takes them, part by part: all but a part's last screw
+    /// in mounts of their own. While the day has extra screws left, each part takes one more (at its spare spot),
+    /// drilled before its last.</summary>
+    private sealed class ScrewPlan
+    {
+        private readonly Runtime _rt;
+        private readonly WorkshopMaterials _m;
+        private readonly SceneObject _views;
+        private int _next = 1, _extra;
+
+        public ScrewPlan(Runtime rt, WorkshopMaterials m, SceneObject views, int extra) => (_rt, _m, _views, _extra) = (rt, m, views, extra);
+
+        public void Hold(SceneObject part, Vector3 spare, params Vector3[] spots)
+        {
+            var all = new List<Vector3>(spots);
+            if (_extra > 0)
+            {
+                _extra--;
+                all.Insert(all.Count - 1, spare);
+            }
+            for (int i = 0; i < all.Count; i++)
+            {
+                var holder = i < all.Count - 1 ? Empty(_rt, $"Screw{_next}Mount", part, Vector3.Zero) : part;
+                AddScrew(_rt, _m, holder, DisassemblyNames.Screw(_next++), all[i], _views);
+            }
+        }
+    }
 
     public static readonly (string Name, Builder Build)[] All =
     {
@@ -81,8 +109,9 @@ internal static class DisassemblyDevices
 
     // ---- a portable radio, lying on its back ----
 
-    private static SceneObject Radio(Runtime rt, WorkshopMaterials m, SceneObject device, SceneObject views)
+    private static SceneObject Radio(Runtime rt, WorkshopMaterials m, SceneObject device, SceneObject views, int extraScrews)
     {
+        var screws = new ScrewPlan(rt, m, views, extraScrews);
         const float top = 0.43f;
         Case(rt, device, "RadioCase", new(1.0f, 0.4f, 0.6f), 0.03f, m.RadioCase);
         // Carry handle and aerial along the back.
@@ -103,15 +132,14 @@ internal static class DisassemblyDevices
         Box(rt, "DialNeedle", face, new(0.2f, 0.01f, 0.13f), new(0.01f, 0.006f, 0.1f), m.DialNeedle);
         Cylinder(rt, "TuningKnob", face, new(0.17f, 0.025f, -0.1f), 0.09f, 0.05f, m.Knob);
         Cylinder(rt, "VolumeKnob", face, new(0.33f, 0.025f, -0.1f), 0.09f, 0.05f, m.Knob);
-        AddScrew(rt, m, Empty(rt, "Screw1Mount", front, Vector3.Zero), DisassemblyNames.Screw(1), new(-0.4f, 0.015f, -0.2f), views);
-        AddScrew(rt, m, front, DisassemblyNames.Screw(2), new(0.4f, 0.015f, -0.2f), views);
+        screws.Hold(front, new Vector3(-0.4f, 0.015f, 0.22f), new Vector3(-0.4f, 0.015f, -0.2f), new Vector3(0.4f, 0.015f, -0.2f));
 
         // The speaker under the grille, held by its bracket.
         var speaker = Empty(rt, "Speaker", parts, new(-0.2f, 0.03f, 0.02f));
         Cylinder(rt, "SpeakerCone", speaker, new(0f, 0.03f, 0f), 0.38f, 0.06f, m.SpeakerCone);
         Cylinder(rt, "SpeakerMagnet", speaker, new(0f, 0.1f, 0f), 0.15f, 0.09f, m.Magnet);
         Box(rt, "SpeakerBracket", speaker, new(-0.08f, 0.155f, 0f), new(0.36f, 0.02f, 0.07f), m.Chrome);
-        AddScrew(rt, m, speaker, DisassemblyNames.Screw(3), new(-0.22f, 0.165f, 0f), views);
+        screws.Hold(speaker, new Vector3(0.06f, 0.165f, 0f), new Vector3(-0.22f, 0.165f, 0f));
 
         // The circuit board on the right, with its chips, capacitors, coil and battery.
         var board = Box(rt, "CircuitBoard", parts, new(0.25f, 0.05f, 0f), new(0.42f, 0.02f, 0.5f), m.Board);
@@ -121,15 +149,15 @@ internal static class DisassemblyDevices
         Cylinder(rt, "CapacitorB", board, new(-0.03f, 0.04f, -0.05f), 0.04f, 0.06f, m.Capacitor);
         Cylinder(rt, "Coil", board, new(0.08f, 0.04f, -0.04f), 0.07f, 0.06f, m.Copper);
         Box(rt, "BatteryPack", board, new(0.02f, 0.04f, -0.17f), new(0.26f, 0.06f, 0.1f), m.Battery);
-        AddScrew(rt, m, Empty(rt, "Screw4Mount", board, Vector3.Zero), DisassemblyNames.Screw(4), new(-0.17f, 0.01f, 0.21f), views);
-        AddScrew(rt, m, board, DisassemblyNames.Screw(5), new(0.17f, 0.01f, 0.21f), views);
+        screws.Hold(board, new Vector3(-0.18f, 0.01f, -0.22f), new Vector3(-0.17f, 0.01f, 0.21f), new Vector3(0.17f, 0.01f, 0.21f));
         return parts;
     }
 
     // ---- a power unit with a fan, lying flat ----
 
-    private static SceneObject PowerUnit(Runtime rt, WorkshopMaterials m, SceneObject device, SceneObject views)
+    private static SceneObject PowerUnit(Runtime rt, WorkshopMaterials m, SceneObject device, SceneObject views, int extraScrews)
     {
+        var screws = new ScrewPlan(rt, m, views, extraScrews);
         Case(rt, device, "PowerCase", new(0.92f, 0.36f, 0.6f), 0.025f, m.SteelCase);
         Box(rt, "MainsSocket", device, new(0.3f, 0.2f, 0.305f), new(0.14f, 0.1f, 0.02f), m.Socket);
         // Inside: a heat sink and capacitors that stay with the case.
@@ -157,16 +185,14 @@ internal static class DisassemblyDevices
         Box(rt, "FanGuardA", fan, new(0f, 0.042f, 0f), new(side - 0.04f, 0.006f, 0.012f), m.FanFrame);
         Box(rt, "FanGuardB", fan, new(0f, 0.042f, 0f), new(0.012f, 0.006f, side - 0.04f), m.FanFrame);
         float corner = side / 2f - bar / 2f;
-        AddScrew(rt, m, Empty(rt, "Screw1Mount", fan, Vector3.Zero), DisassemblyNames.Screw(1), new(-corner, 0.04f, -corner), views);
-        AddScrew(rt, m, fan, DisassemblyNames.Screw(2), new(corner, 0.04f, corner), views);
+        screws.Hold(fan, new Vector3(-corner, 0.04f, corner), new Vector3(-corner, 0.04f, -corner), new Vector3(corner, 0.04f, corner));
 
         // The cover, with vents and a rating plate; two screws at its front corners.
         var cover = Box(rt, "TopCover", parts, new(0f, 0.37f, 0f), new(0.92f, 0.02f, 0.6f), m.SteelCover);
         for (int i = 0; i < 6; i++) Box(rt, "VentSlot", cover, new(0.24f, 0.011f, -0.2f + i * 0.08f), new(0.3f, 0.004f, 0.028f), m.Vent);
         var plate = new Material("Rating plate", Color.Hex(0x2b2f36)) { Decal = SignLetters.Plate("12V 400W", 256, 64, Color.Hex(0xf2c230), Color.Hex(0x111111), Color.Hex(0x24282d)) };
         Box(rt, "RatingPlate", cover, new(-0.2f, 0.012f, 0.24f), new(0.26f, 0.004f, 0.065f), plate);
-        AddScrew(rt, m, Empty(rt, "Screw3Mount", cover, Vector3.Zero), DisassemblyNames.Screw(3), new(0.38f, 0.01f, -0.21f), views);
-        AddScrew(rt, m, cover, DisassemblyNames.Screw(4), new(-0.38f, 0.01f, -0.21f), views);
+        screws.Hold(cover, new Vector3(-0.38f, 0.01f, 0.21f), new Vector3(0.38f, 0.01f, -0.21f), new Vector3(-0.38f, 0.01f, -0.21f));
 
         // The transformer inside, held by a strap across its top.
         var transformer = Empty(rt, "Transformer", parts, new(0.22f, 0.025f, 0.02f));
@@ -174,7 +200,7 @@ internal static class DisassemblyDevices
         var coil = Cylinder(rt, "TransformerCoil", transformer, new(0f, 0.09f, 0f), 0.15f, 0.16f, m.Coil);
         coil.LocalEulerAngles = new(0f, 0f, 90f);
         Box(rt, "TransformerStrap", transformer, new(0f, 0.19f, 0f), new(0.3f, 0.015f, 0.06f), m.Chrome);
-        AddScrew(rt, m, transformer, DisassemblyNames.Screw(5), new(0.12f, 0.1975f, 0f), views);
+        screws.Hold(transformer, new Vector3(-0.12f, 0.1975f, 0f), new Vector3(0.12f, 0.1975f, 0f));
         return parts;
     }
 }

@@ -61,6 +61,8 @@ public static class DisassemblyScene
         {
             ShortName = ShortName,
             Title = "Take It Apart",
+            Grade = DisassemblyGrade.Stars,
+            StarsRule = DisassemblyGrade.Rule,
             StartBody = "Drill every screw out of the device in the crate.",
             StartSteps = new[]
             {
@@ -98,6 +100,8 @@ public static class DisassemblyScene
         closing.LookAt(ClosingLook);
         manager.closingView = closing;
 
+        // Day 1's devices hold five screws each; a later day more.
+        var day = DisassemblyDays.For(ProgressRecord.Day(rt));
         var devices = new List<ObjectToBeDisassemble?>();
         var views = Empty(rt, "ScrewViews", null, Vector3.Zero);
         foreach (var (name, build) in DisassemblyDevices.All)
@@ -105,7 +109,7 @@ public static class DisassemblyScene
             var device = Empty(rt, name, null, DevicePosition);
             device.LocalEulerAngles = new Vector3(DeviceTilt, 0f, 0f);
             var o = device.Attach<ObjectToBeDisassemble>();
-            o.partParent = build(rt, m, device, Empty(rt, name + "Views", views, Vector3.Zero));
+            o.partParent = build(rt, m, device, Empty(rt, name + "Views", views, Vector3.Zero), day.ExtraScrews);
             DisassemblyDevices.AimViews(device);
             device.Hide();
             devices.Add(o);

@@ -40,6 +40,8 @@ public sealed class DrillController : Behaviour
     internal bool WaitsForRelease => releaseButton;
     internal float VibrationClock => _time;
     public bool IsFlying => _flight.IsRunning;
+    /// <summary>Times the drill overheated, for the stars.</summary>
+    public int Overheats { get; private set; }
     /// <summary>Overheated, or waiting for a release after an overheat: holding does nothing until the player lets go.</summary>
     public bool NeedsRelease => vibrateActive && (drillBroken || releaseButton);
 
@@ -134,6 +136,7 @@ public sealed class DrillController : Behaviour
             if (!releaseButton) VibrateAnim();
             return;
         }
+        if (!drillBroken) Overheats++;
         drillBroken = true;
         releaseButton = true;
         CoolDownDrill();

@@ -60,7 +60,8 @@ internal static class LoadingBayModels
 
     public static void Table(Runtime rt, LoadingLooks m, SceneObject table, int parcels)
     {
-        float width = MathF.Max(3, parcels) * LoadingScene.ParcelSpacing + 0.6f;
+        // Day 1's table for up to three parcels; a longer one as more come.
+        float width = parcels <= 3 ? 3 * LoadingScene.ParcelSpacing + 0.6f : 2f * LoadingDays.TableHalfSpan + LoadingScene.ParcelSpacing + 0.6f;
         var topSize = new Vector3(width, 0.12f, 1.2f);
         var top = Box(rt, "TableTop", table, new Vector3(0, LoadingScene.TableTop - 0.06f, 0), topSize, m.TableTop);
         AddBox(top, topSize);

@@ -43,7 +43,17 @@ public static class LoadingScene
     public const float DoorOpenAngle = -92f;
     public const float DoorSeconds = 0.4f;
 
-    public static void Build(Runtime rt) => Build(rt, ParcelKind.All, ParcelKind.All);
+    /// <summary>Day 1 is one truck of each kind; a later day brings more (<see cref="LoadingDays"/>).</summary>
+    public static void Build(Runtime rt)
+    {
+        int day = ProgressRecord.Day(rt);
+        if (day <= ProgressRecord.FirstDay) Build(rt, ParcelKind.All, ParcelKind.All);
+        else
+        {
+            var trucks = LoadingDays.Trucks(rt.Seed, day);
+            Build(rt, LoadingDays.Parcels(trucks), trucks);
+        }
+    }
 
     /// <summary>Builds the bay with one parcel per entry of <paramref name="parcels"/> and one truck per entry of
     /// <paramref name="trucks"/> (tests build odd bays this way).</summary>
@@ -55,6 +65,8 @@ public static class LoadingScene
         {
             ShortName = ShortName,
             Title = "Truck Loading",
+            Grade = LoadingGrade.Stars,
+            StarsRule = LoadingGrade.Rule,
             StartBody = "Throw each truck the parcel with its symbol.",
             StartSteps = new[]
             {
@@ -78,7 +90,7 @@ public static class LoadingScene
         var throwObjects = new ThrowObject?[parcels.Count];
         for (int i = 0; i < parcels.Count; i++)
         {
-            float x = (i - (parcels.Count - 1) / 2f) * ParcelSpacing;
+            float x = (i - (parcels.Count - 1) / 2f) * LoadingDays.Spacing(parcels.Count);
             throwObjects[i] = LoadingBayModels.Parcel(rt, m, parcels[i], new Vector3(x, TableTop + ParcelSize / 2f, 0f));
         }
 
@@ -101,7 +113,8 @@ public static class LoadingScene
         var fit = LensFit.Frame(level, framed.ToArray());
         if (spawner.trucks.Length > 0 && spawner.trucks[0].IsLive()) fit.Carry(spawner.trucks[0]!, bay, Quaternion.Identity);
 
-        var ui = LoadingUi.Build(level, parcels);
+        // the start card names each kind once
+        var ui = LoadingUi.Build(level, parcels.DistinctBy(k => k.TypeId).ToArray());
         var aim = throwing.Attach<ThrowAim>();
         aim.parcels = throwObjects;
         var arrow = LoadingBayModels.AimArrow(rt, m, out var parts);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Loading;
 
@@ -50,11 +51,13 @@ public sealed class ThrowAim : Behaviour
             var truck = spawner.IsLive() && spawner.activeTruck.IsLive() ? spawner.activeTruck.Find<LoadTruckController>() : null;
             string text = truck == null || truck.AtBay || spawner!.AllLoaded ? ThrowHint : WaitHint;
             if (!ReferenceEquals(hint.Text, text)) hint.Text = text;
-            // Once a result card is up there is nothing left to do here.
+            // The hint shows only while there is something to do: not under the start card, not once a result card is up.
             var ui = LoadTruckSceneUI.instance;
             bool over = ui.IsLive() && (ui.levelCompleteUI?.ActiveSelf == true || ui.levelFailedUI?.ActiveSelf == true);
+            var flow = LevelFlow.instance;
+            bool show = !over && (!flow.IsLive() || flow.State == LevelState.Playing);
             var strip = hint.Object.Parent;
-            if (strip != null && strip.ActiveSelf == over) strip.SetActive(!over);
+            if (strip != null && strip.ActiveSelf != show) strip.SetActive(show);
         }
         ThrowObject? held = null;
         for (int i = 0; i < parcels.Length; i++)

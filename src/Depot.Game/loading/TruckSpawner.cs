@@ -107,6 +107,15 @@ public sealed class TruckSpawner : Behaviour
     private IEnumerator<float> WaitForLevelComplete()
     {
         yield return CompleteDelay;
-        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete();
+        if (LevelFlow.instance.IsLive()) LevelFlow.instance.Complete(new LevelResult { Mistakes = Misses() });
+    }
+
+    /// <summary>The shift's misses, on every truck.</summary>
+    private int Misses()
+    {
+        int misses = 0;
+        for (int i = 0; i < truckControllers.Length; i++)
+            if (truckControllers[i].IsLive()) misses += truckControllers[i]!.tryCount;
+        return misses;
     }
 }

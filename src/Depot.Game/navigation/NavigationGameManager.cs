@@ -14,6 +14,8 @@ public sealed class NavigationGameManager : Behaviour
     public static NavigationGameManager? instance;
 
     public SceneObject[] levels = Array.Empty<SceneObject>();
+    /// <summary>What each of <see cref="levels"/> holds, for the shortest route.</summary>
+    public readonly Dictionary<SceneObject, NavigationLayout> layoutModels = new();
     public SceneObject? flagParent;
     public SceneObject? obstacleObstacleParent;
     public List<BoxCollider> flagColliders = new();
@@ -26,6 +28,8 @@ public sealed class NavigationGameManager : Behaviour
 
     /// <summary>The layout shown, or none before the scene starts.</summary>
     public SceneObject? ChosenLayout { get; private set; }
+    /// <summary>Hops on the shortest route to the shown layout's finish; 0 when unknown.</summary>
+    public int ShortestHops { get; private set; }
 
     protected override void OnCreate()
     {
@@ -51,6 +55,7 @@ public sealed class NavigationGameManager : Behaviour
         var layout = levels[_randomIndex];
         if (!layout.IsLive()) return;
         ChosenLayout = layout;
+        if (layoutModels.TryGetValue(layout, out var model)) ShortestHops = Math.Max(0, NavigationRoute.ShortestHops(model));
         layout.Show();
         obstacleObstacleParent = layout.ChildCount > 0 ? layout.GetChild(0) : null;
         Log.Write(NavigationText.LayoutLog + layout.Name);

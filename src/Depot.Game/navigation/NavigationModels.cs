@@ -92,17 +92,29 @@ public static class NavigationModels
         return obstacle;
     }
 
-    /// <summary>The finish: a chequered pad with a little gate, its trigger and its hidden marker.</summary>
+    /// <summary>Half the side of the finish's canopy: its posts stand at the corners, clear of a truck driving in from any
+    /// side, which stops at the trigger long before the far posts.</summary>
+    public const float FinishHalfSide = 1.45f;
+
+    /// <summary>The finish: a chequered pad under a canopy on four corner posts with a banner on every side (the truck
+    /// may come in by any road), its trigger and its hidden marker.</summary>
     public static NavigationFinish Finish(Runtime rt, SceneObject parent, Vector3 at, NavigationPalette p)
     {
         var root = Empty(rt, NavigationNames.Finish, parent, at);
         root.Tag = NavigationTruckCollision.FinishTag;
         AddBox(root, FinishTriggerSize, center: new Vector3(0, FinishTriggerSize.Y / 2f, 0));
         Box(rt, "FinishPad", root, new Vector3(0, 0.03f, 0), new Vector3(2.6f, 0.04f, 2.6f), p.FinishPad);
-        for (int s = -1; s <= 1; s += 2)
-            Box(rt, "FinishPost", root, new Vector3(s * 1.45f, 1.3f, 0), new Vector3(0.2f, 2.6f, 0.2f), p.FinishPost);
-        // The banner's painted face looks along -z, down the road most routes arrive by.
-        Board(rt, "FinishBanner", root, new Vector3(0, 2.45f, 0), new Vector2(3.0f, 0.6f), 0.12f, p.FinishBanner);
+        const float h = FinishHalfSide;
+        foreach (float x in new[] { -h, h })
+            foreach (float z in new[] { -h, h })
+                Box(rt, "FinishPost", root, new Vector3(x, 1.3f, z), new Vector3(0.2f, 2.6f, 0.2f), p.FinishPost);
+        // Each banner's painted face looks out along its side's road.
+        foreach (float yaw in new[] { 0f, 90f, 180f, 270f })
+        {
+            var face = MathX.Rotate(MathX.Euler(0f, yaw, 0f), new Vector3(0f, 0f, -h));
+            var banner = Board(rt, "FinishBanner", root, new Vector3(face.X, 2.45f, face.Z), new Vector2(2.9f, 0.6f), 0.12f, p.FinishBanner);
+            banner.LocalEulerAngles = new Vector3(-90f, yaw, 0f);
+        }
         var finish = root.Attach<NavigationFinish>();
         finish.icon = Icon(rt, root, "FinishIcon", p.FinishIcon);
         return finish;

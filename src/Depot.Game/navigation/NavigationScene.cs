@@ -11,8 +11,8 @@ namespace Depot.Game.Navigation;
 /// How the level is tuned. Truck: 8 units and 360 degrees per second, so a hop between flags takes 0.75 s. The
 /// camera's glide speed is 2.5: a zoom glides 25 times as fast, and the 44 units between the close view and the map
 /// would pass in a sixth of a second at 10, a cut; at 2.5 the zoom takes about 0.7 s.
-/// The level opens close up behind the truck, so the zoom button's first press zooms out and its label says so;
-/// the truck's current flag is the start flag, so the first corner it meets never sends it back.</summary>
+/// The level opens on the map and glides down behind the truck (any input cuts to the truck at once), so from then
+/// on the zoom button's next press zooms out and its label says so; the truck's current flag is the start flag, so the first corner it meets never sends it back.</summary>
 public static class NavigationScene
 {
     public const string ShortName = "navigation";
@@ -24,6 +24,10 @@ public static class NavigationScene
     public const float TruckSpeed = 8f;
     public const float TruckTurnSpeed = 360f;
     public const float CameraMoveSpeed = 2.5f;
+    public static readonly Color KeyPlateColor = new(250, 250, 245, 235);
+    public static readonly Color KeyInkColor = Color.Hex(0x23344d);
+    /// <summary>Seconds the level opens on the map before the camera glides down to the truck.</summary>
+    public const float OpeningHold = 1.4f;
     public const string HintText = "Drag or use the arrow keys to drive from flag to flag";
 
     /// <summary>The close view: behind and above the truck, looking along +z (screen up is world forward).</summary>
@@ -52,9 +56,16 @@ public static class NavigationScene
                 start ??= flag;
             }
 
-        var layouts = new SceneObject[NavigationLayouts.All.Length];
-        for (int i = 0; i < layouts.Length; i++) layouts[i] = BuildLayout(rt, NavigationNames.Layout(i + 1), NavigationLayouts.All[i], p);
+        // Day 1 plays the hand-made layouts; a later day one made from the seed and the day.
+        var models = NavigationDays.LayoutsFor(rt.Seed, ProgressRecord.Day(rt));
+        bool made = models != NavigationLayouts.All;
+        var layouts = new SceneObject[models.Length];
+        for (int i = 0; i < layouts.Length; i++)
+            layouts[i] = BuildLayout(rt, made ? NavigationDays.DayLayout : NavigationNames.Layout(i + 1), models[i], p);
 
+        // Made before the truck, so it runs first in a frame: a key that cuts the opening short still drives.
+        var opening = Empty(rt, "OpeningGlide", null, Vector3.Zero).Attach<OpeningGlide>();
+        opening.hold = OpeningHold;
         var truck = NavigationModels.Truck(rt, At(0, 0), p);
         truck.moveSpeed = TruckSpeed;
         truck.rotateSpeed = TruckTurnSpeed;
@@ -66,6 +77,7 @@ public static class NavigationScene
 
         var manager = Empty(rt, "NavigationGameManager", null, Vector3.Zero).Attach<NavigationGameManager>();
         manager.levels = layouts;
+        for (int i = 0; i < layouts.Length; i++) manager.layoutModels[layouts[i]] = models[i];
         manager.flagParent = flagParent;
         manager.truck = truck.Object;
         manager.truckController = truck;
@@ -73,7 +85,7 @@ public static class NavigationScene
         // The map shows every flag and each layout's obstacles and finish in any window.
         LensFit.Mark(topView, layouts.Prepend(flagParent).ToArray());
 
-        BuildUi(rt, truck);
+        opening.zoom = BuildUi(rt, truck);
     }
 
     private static SceneObject BuildLayout(Runtime rt, string name, NavigationLayout layout, NavigationPalette p)
@@ -94,13 +106,15 @@ public static class NavigationScene
 
     // ---- UI ----
 
-    private static void BuildUi(Runtime rt, NavigationTruckController truck)
+    private static ZoomButton BuildUi(Runtime rt, NavigationTruckController truck)
     {
         // No start card: the level can be played at once.
         var kit = LevelKit.Build(rt, new LevelSetup
         {
             ShortName = ShortName,
             Title = "Route Navigation",
+            Grade = NavigationGrade.Stars,
+            StarsRule = NavigationGrade.Rule,
             StartPanel = false,
             Hint = HintText,
             HintName = NavigationNames.Hint,
@@ -117,7 +131,10 @@ public static class NavigationScene
 
         var zoom = Button(canvas, NavigationNames.ZoomButton, NavigationText.ZoomOutLabel, new Vector2(1f, 0f), new Vector2(-150, 90),
             new Vector2(240, 90), Color.Hex(0x2f6fe0), 34f, Key.Z);
-        Text(canvas, "ZoomKey", "key Z", 20f, Color.Hex(0x23344d), new Vector2(1f, 0f), new Vector2(-150, 26), new Vector2(240, 30));
+        // On a plate of its own, so it reads over asphalt, grass and roofs alike.
+        var keyPlate = Element(canvas, "ZoomKey", new Vector2(1f, 0f), new Vector2(-150, 24), new Vector2(110, 32));
+        Image(keyPlate, KeyPlateColor, 14f).BlocksPointer = false;
+        Text(keyPlate, "ZoomKeyText", "key Z", 20f, KeyInkColor, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(104, 28));
         var zoomButton = zoom.Object.Attach<ZoomButton>();
         zoomButton.zoomButtonText = zoom.Object.GetChild(0).Find<UiText>();
         zoomButton.isTopView = false;
@@ -130,6 +147,7 @@ public static class NavigationScene
         sign.text = Text(signBox, NavigationNames.SwipeSign + "Text", "", 28f, Color.Hex(0xffd27a), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 44));
         signBox.Hide();
         truck.swipeSign = sign;
+        return zoomButton;
     }
 
     // ---- the town ----

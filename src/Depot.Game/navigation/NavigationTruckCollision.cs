@@ -1,3 +1,4 @@
+using System.Numerics;
 using Depot.Engine;
 using Depot.Game.Shell;
 
@@ -11,6 +12,8 @@ public sealed class NavigationTruckCollision : Behaviour
     public const string ObstacleTag = "Obstacle";
     public const string FinishTag = "Finish";
     public const float PanelDelay = 0.75f;
+    /// <summary>The gap left between the truck and the obstacle it ran into.</summary>
+    public const float StandOff = 0.05f;
 
     private NavigationTruckController? _controller;
 
@@ -37,6 +40,47 @@ public sealed class NavigationTruckCollision : Behaviour
             _controller.controlActive = false;
             _controller.StopAllSequences();
         }
+        if (obstacle) BackOutOf(other);
+    }
+
+    /// <summary>Contacts are found a physics step late, by when the truck has driven a little way into the obstacle:
+    /// it is set back along the shallowest way out, so it stands against the obstacle, not in it.</summary>
+    private void BackOutOf(Collider other)
+    {
+        var mine = Object.Find<BoxCollider>();
+        if (mine == null || other is not BoxCollider box) return;
+        var (a0, a1) = Bounds(mine);
+        var (b0, b1) = Bounds(box);
+        float right = b1.X - a0.X, left = a1.X - b0.X, front = b1.Z - a0.Z, back = a1.Z - b0.Z;
+        float depth = MathF.Min(MathF.Min(right, left), MathF.Min(front, back));
+        if (depth <= 0f) return;
+        var push = depth == right ? new Vector3(right, 0f, 0f)
+            : depth == left ? new Vector3(-left, 0f, 0f)
+            : depth == front ? new Vector3(0f, 0f, front) : new Vector3(0f, 0f, -back);
+        Object.Position += push + Vector3.Normalize(push) * StandOff;
+    }
+
+    /// <summary>The collider's box in world space, axis-aligned.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(BoxCollider c)
+    {
+        var o = c.Object;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var h = c.Size / 2f;
+            var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var p = o.Position + MathX.Rotate(o.Rotation, c.Center + corner);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    private static int ShortestHops()
+    {
+        var manager = NavigationGameManager.instance;
+        return manager.IsLive() ? manager.ShortestHops : 0;
     }
 
     private IEnumerator<float> Wait(bool _isComplete)
@@ -44,7 +88,7 @@ public sealed class NavigationTruckCollision : Behaviour
         yield return PanelDelay;
         var flow = LevelFlow.instance;
         if (!flow.IsLive()) yield break;
-        if (_isComplete) flow.Complete();
+        if (_isComplete) flow.Complete(new LevelResult { Hops = _controller.IsLive() ? _controller.Hops : 0, ShortestHops = ShortestHops() });
         else flow.Fail(NavigationText.ObstacleCause);
     }
 }

@@ -66,6 +66,9 @@ public sealed class NavigationTruckController : Behaviour
 
     public bool IsMoving => _isMoving;
 
+    /// <summary>Flag-to-flag moves so far, those the truck makes on by itself at a corner included.</summary>
+    public int Hops { get; private set; }
+
     /// <summary>An outcome (finish or obstacle) has been decided: control never comes back.</summary>
     public bool LevelOver => _collision != null && _collision.HasOutcome;
 
@@ -190,6 +193,7 @@ public sealed class NavigationTruckController : Behaviour
         }
         previousFlag = currentFlag;
         currentFlag = flag;
+        Hops++;
         Move(targetTransform, _direction);
         targetTransform = null;
         _isMoving = true;

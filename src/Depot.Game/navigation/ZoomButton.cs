@@ -36,6 +36,13 @@ public sealed class ZoomButton : Behaviour
         }
     }
 
+    /// <summary>The level opens on the map: the next press zooms in.</summary>
+    public void MapShown()
+    {
+        isTopView = true;
+        SetLabel(NavigationText.ZoomInLabel);
+    }
+
     private void SetLabel(string label)
     {
         if (zoomButtonText != null) zoomButtonText.Text = label;

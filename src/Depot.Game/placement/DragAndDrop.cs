@@ -135,6 +135,9 @@ public sealed class DragAndDrop : Behaviour
         }
         else
         {
+            // Let go over an outline it does not fit: a wrong drop (let go on the mat, it only goes back).
+            if (matcher.IsLive() && matcher.Object == o && matcher.OverOutline && PlacementGameManager.instance.IsLive())
+                PlacementGameManager.instance.WrongDrops++;
             placed.MoveBackCoroutine();
         }
     }

@@ -53,12 +53,16 @@ public sealed class Matcher : Behaviour
         return MathX.Angle(rotation, outline.Rotation) < MaxAngle;
     }
 
+    /// <summary>The last drop judged lay over an outline, whether or not it fitted.</summary>
+    public bool OverOutline { get; private set; }
+
     /// <summary>Judges a drop where the object is now: matched to the outline of its id that its volume overlaps
     /// and whose rotation it has (the nearest, when it lies over several), else unmatched.</summary>
     public bool JudgeDrop()
     {
         isMatched = false;
         target = null;
+        OverOutline = false;
         var own = Object.Find<ObjectToBePlaced>();
         var volume = Object.Find<Collider>();
         if (own == null || volume == null) return false;
@@ -69,6 +73,7 @@ public sealed class Matcher : Behaviour
         {
             var c = _overlaps[i];
             if (!c.CompareTag(HologramTag)) continue;
+            OverOutline = true;
             var hologram = c.Object.Find<Hologram>();
             if (hologram == null || hologram.itemId != own.itemId || !Agrees(Object, c.Object)) continue;
             float d = (c.Object.Position - Object.Position).LengthSquared();

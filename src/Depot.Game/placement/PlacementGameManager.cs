@@ -109,6 +109,9 @@ public sealed class PlacementGameManager : Behaviour
         if (currentObject == null) Log.Write($"Placement: {copy.Name} carries no ObjectToBePlaced");
     }
 
+    /// <summary>Parcels let go over an outline they did not fit, for the stars.</summary>
+    public int WrongDrops { get; set; }
+
     public void LevelComplete()
     {
         if (_completed) return;
@@ -122,6 +125,6 @@ public sealed class PlacementGameManager : Behaviour
     {
         yield return CompleteDelay;
         var flow = LevelFlow.instance;
-        if (flow.IsLive()) flow.Complete();
+        if (flow.IsLive()) flow.Complete(new LevelResult { Mistakes = WrongDrops });
     }
 }

@@ -35,6 +35,8 @@ public static class PlacementScene
         {
             ShortName = ShortName,
             Title = "Sorting Bay",
+            Grade = PlacementGrade.Stars,
+            StarsRule = PlacementGrade.Rule,
             StartBody = "Put every parcel on its glowing outline.",
             StartSteps = new[] { "Turn the parcel until its arrow matches the outline's", "Drag it onto the outline and let go" },
             StartNote = "Keys: Q or Left turns left, E or Right turns right",
@@ -68,7 +70,8 @@ public static class PlacementScene
         // The whole area a parcel can be dragged over, and the spot with room for the largest parcel.
         var area = Empty(rt, "DragArea", null, new Vector3((AreaMin.X + AreaMax.X) / 2f, 0f, (AreaMin.Y + AreaMax.Y) / 2f));
         var framed = new List<SceneObject?> { spawn };
-        foreach (var layout in PlacementLayouts.All)
+        // Day 1 plays the hand-made layouts; a later day one made from the seed and the day.
+        foreach (var layout in PlacementDays.LayoutsFor(rt.Seed, ProgressRecord.Day(rt)))
         {
             var lo = Empty(rt, layout.Name, managerObj, Vector3.Zero);
             framed.Add(lo);

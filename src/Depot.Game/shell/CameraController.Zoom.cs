@@ -64,6 +64,31 @@ public sealed partial class CameraController
         _zoomHandle = StartStepSequence(_zoomInStep);
     }
 
+    /// <summary>Stands on the map at once, as a finished zoom-out leaves it: following and the truck's controls off,
+    /// the markers shown. The level opens so, to show where the route goes.</summary>
+    public void ShowTopViewAtOnce()
+    {
+        var manager = NavigationGameManager.instance;
+        if (!manager.IsLive() || !manager.topViewPos.IsLive()) return;
+        if (manager.truckController.IsLive()) manager.truckController.controlActive = false;
+        _followActive = false;
+        StopAllSequences();
+        _zoomingIn = false;
+        Object.SetPositionAndRotation(manager.topViewPos.Position, manager.topViewPos.Rotation);
+        manager.OpenCloseObstacleIcons(true);
+        if (manager.truckController.IsLive() && manager.truckController.icon.IsLive()) manager.truckController.icon.Show();
+    }
+
+    /// <summary>Ends a zoom-in under way at once, behind the truck, as its arrival would.</summary>
+    public void FinishZoomInNow()
+    {
+        if (!IsZoomingIn || !_truckTransform.IsLive()) return;
+        Object.SetPositionAndRotation(_truckTransform.Position + _truckFollowInitialOffset, _truckFollowInitialRotation);
+        StopSequence(_zoomHandle);
+        _zoomingIn = false;
+        ZoomInStep();
+    }
+
     /// <summary>The turn speed that completes the turn to <paramref name="_targetRotation"/> in <paramref name="_time"/>;
     /// with no time at all (already at the goal) the whole turn happens in the first step.</summary>
     private float CalculateRotateSpeed(float _time, Quaternion _targetRotation)

@@ -30,6 +30,10 @@ public sealed class LevelFlow : Behaviour
     public Action<bool>? openFailed;
     /// <summary>The level's grade of a completed play, 1 to 3 stars; unset, nothing is graded.</summary>
     public Func<LevelResult, int>? grade;
+    /// <summary>The level's short name, under which its stars are kept; empty keeps none.</summary>
+    public string shortName = "";
+    /// <summary>The grading rule as the player reads it.</summary>
+    public string starsRule = "";
 
     /// <summary>The level began: the start card went (or the scene started, for a level without one).</summary>
     public event Action? Started;
@@ -40,6 +44,7 @@ public sealed class LevelFlow : Behaviour
     public event Action<string>? Failed;
 
     private double _startedAt;
+    private int _failures;
 
     public LevelState State { get; private set; }
     public bool IsOver => State is LevelState.Complete or LevelState.Failed;
@@ -47,6 +52,8 @@ public sealed class LevelFlow : Behaviour
     public string Cause { get; private set; } = "";
     /// <summary>What the completed level handed on, graded; null until it completes.</summary>
     public LevelResult? Result { get; private set; }
+    /// <summary>Finishing this play ended the day: the next-level button opens the day's card.</summary>
+    public bool EndsDay { get; private set; }
 
     protected override void OnCreate()
     {
@@ -77,8 +84,9 @@ public sealed class LevelFlow : Behaviour
         if (IsOver) return;
         float seconds = State == LevelState.Playing ? (float)(Time.Time - _startedAt) : 0f;
         State = LevelState.Complete;
-        var r = (result ?? new LevelResult()) with { Seconds = seconds };
-        if (grade != null) r = r with { Stars = Math.Clamp(grade(r), 1, 3) };
+        var r = (result ?? new LevelResult()) with { Seconds = seconds, Failures = _failures };
+        EndsDay = shortName.Length > 0 && ProgressRecord.EndsDay(Store, DepotGame.IndexOf(shortName));
+        if (grade != null) r = Graded(r with { Stars = Math.Clamp(grade(r), 1, ProgressRecord.MaxStars) });
         Result = r;
         var cam = CameraController.instance;
         if (view.IsLive() && cam.IsLive()) cam.GlideTo(view);
@@ -94,12 +102,22 @@ public sealed class LevelFlow : Behaviour
     {
         if (IsOver) return;
         State = LevelState.Failed;
+        _failures++;
         Cause = cause;
         if (causeText.IsLive()) causeText.Text = cause;
         Log.Write(FailedLog + cause);
         if (openFailed != null) openFailed(true);
         else if (UIManager.instance.IsLive()) UIManager.instance.OpenCloseLevelFailed(true);
         Failed?.Invoke(cause);
+    }
+
+    /// <summary>Keeps the stars under the level's name; the best only ever rises.</summary>
+    private LevelResult Graded(LevelResult r)
+    {
+        if (shortName.Length == 0) return r;
+        int before = ProgressRecord.BestStars(Store, shortName);
+        int best = ProgressRecord.RecordStars(Store, Log, shortName, r.Stars);
+        return r with { Best = best, NewBest = before > 0 && best > before };
     }
 
     /// <summary>A failed level plays again in place (its retry puts it back and hides its card): a new attempt begins.</summary>

@@ -29,6 +29,10 @@ public sealed class LevelSetup
     public bool SharedPanels { get; init; } = true;
     /// <summary>What the shared retry button does; null reloads the level.</summary>
     public Action? Retry { get; init; }
+    /// <summary>The level's grade of a completed play, 1 to 3 stars; none grades nothing.</summary>
+    public Func<LevelResult, int>? Grade { get; init; }
+    /// <summary>The grading rule in the player's words, under the start card and on the complete card.</summary>
+    public string StarsRule { get; init; } = "";
     public string CompleteTitle { get; init; } = "Level Complete!";
     public string CompleteBody { get; init; } = "Great job!";
 
@@ -67,6 +71,7 @@ public static class LevelKit
     public const string StartPanelName = "StartPanel";
     public const string StartButtonName = "StartButton";
     public const string HintName = "Hint";
+    public const string RuleStripName = "StarsRule";
 
     public static readonly Color Ink = Color.Hex(0x23344d);
     public static readonly Color NoteInk = Color.Hex(0x7a8799);
@@ -95,6 +100,11 @@ public static class LevelKit
         rig.moveSpeed = setup.CameraMoveSpeed;
 
         var flow = rt.CreateObject("LevelFlow").Attach<LevelFlow>();
+        Celebration.Build(camObj, flow);
+        flow.shortName = setup.ShortName;
+        flow.grade = setup.Grade;
+        flow.starsRule = setup.StarsRule;
+        rt.Log.Write($"{ProgressRecord.DayLog}{ProgressRecord.Day(rt)}");
         var canvas = Canvas(rt, setup.CanvasName);
         MuteSign.Build(rt);
         rt.Sounds.PlayMusic(MusicNames.Levels);
@@ -104,6 +114,7 @@ public static class LevelKit
         if (setup.StartPanel)
         {
             (startPanel, startButton) = StartCard(canvas, setup);
+            if (setup.StarsRule.Length > 0) RuleStrip(startPanel.GetChild(0), setup.StartPanelSize, setup.StarsRule);
             startButton.Click += flow.Start;
             // The card says it all until the level starts.
             hint?.Object.Parent!.Hide();
@@ -113,26 +124,55 @@ public static class LevelKit
         flow.hint = hint?.Object.Parent;
 
         PauseMenuUi.Build(rt);
+        SceneFadeIn.Build(rt);
         var panels = setup.SharedPanels
-            ? ResultPanels.Build(rt, next, setup.Retry, setup.CompleteTitle, setup.CompleteBody, flow)
+            ? ResultPanels.Build(rt, next, setup.Retry, setup.CompleteTitle, setup.CompleteBody, flow, NextLabel(rt, index))
             : null;
+        if (index == ProgressRecord.LastLevel) DayCompleteCard.Build(rt);
         return new LevelParts(flow, canvas, startPanel, startButton, hint, panels, camObj, lens, rig, index, next);
     }
 
+    /// <summary>What the next-level button of the level at <paramref name="index"/> says: after the last level it ends
+    /// the day once the progress has reached it, else it goes back to the level reached.</summary>
+    public static string NextLabel(Runtime rt, int index) =>
+        index != ProgressRecord.LastLevel ? ProgressRecord.NextLevelLabel
+        : ProgressRecord.EndsDay(rt.Store, index) ? ProgressRecord.FinishDayLabel : ProgressRecord.ContinueLabel;
+
+    /// <summary>The grading rule in a strip just under the start card.</summary>
+    private static void RuleStrip(SceneObject card, Vector2 cardSize, string rule)
+    {
+        var strip = Element(card, RuleStripName, new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(cardSize.X - 60, 52));
+        Image(strip, new Color(250, 246, 228, 245), 18f).BlocksPointer = false;
+        Text(strip, RuleStripName + "Text", rule, 24f, StarInk, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardSize.X - 90, 36));
+    }
+
+    /// <summary>The gold of stars earned, and the grey of those not.</summary>
+    public static readonly Color StarGold = Color.Hex(0xf2b01e);
+    public static readonly Color StarGrey = Color.Hex(0xc9cfd8);
+    public static readonly Color StarInk = Color.Hex(0x6b4e00);
+
+    // START's top edge, and the gap kept above it, from the card's foot
+    private const float StartButtonTop = 126f, StepsGap = 16f;
+
     private static (SceneObject, UiButton) StartCard(SceneObject canvas, LevelSetup setup)
     {
-        var panel = Panel(canvas, StartPanelName, setup.Title, setup.StartBody, shown: true, setup.StartPanelSize);
-        var card = panel.GetChild(0);
         float y = -196f;
-        if (setup.StartNote.Length > 0)
+        bool note = setup.StartNote.Length > 0;
+        // the card grows to hold its lines: the last step never runs into START
+        int steps = setup.StartSteps.Length;
+        float stepsEnd = -y + (note ? 40f : 0f) + (steps > 0 ? 4f + (steps - 1) * 44f + 20f : 0f);
+        var size = setup.StartPanelSize with { Y = MathF.Max(setup.StartPanelSize.Y, stepsEnd + StepsGap + StartButtonTop) };
+        var panel = Panel(canvas, StartPanelName, setup.Title, setup.StartBody, shown: true, size);
+        var card = panel.GetChild(0);
+        if (note)
         {
             Text(card, StartPanelName + "Keys", setup.StartNote, 23f, NoteInk, new Vector2(0.5f, 1f), new Vector2(0, y),
-                new Vector2(setup.StartPanelSize.X - 60, 30));
+                new Vector2(size.X - 60, 30));
             y -= 40f;
         }
         for (int i = 0; i < setup.StartSteps.Length; i++)
             Text(card, "StartStep" + i, $"{i + 1}   {setup.StartSteps[i]}", 27f, Ink, new Vector2(0.5f, 1f),
-                new Vector2(0f, y - 4f - i * 44f), new Vector2(setup.StartPanelSize.X - 80, 40), TextAlign.Left);
+                new Vector2(0f, y - 4f - i * 44f), new Vector2(size.X - 80, 40), TextAlign.Left);
         var button = Button(card, StartButtonName, "START", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(300, 92),
             Go, 38f, PanelKeys);
         return (panel, button);

@@ -2,15 +2,29 @@ using Depot.Engine;
 
 namespace Depot.Game.Shell;
 
-/// <summary>Esc (or the window losing focus) stops the level and opens the pause menu: resume, restart the level,
-/// pick any level, or quit. Game time stands still meanwhile; the saved level is never touched here.</summary>
+/// <summary>Esc, the pause button (or the window losing focus) stops the level and opens the pause menu: resume,
+/// restart the level, pick any level, the settings, or quit to the title screen. Game time stands still meanwhile;
+/// the saved level is never touched here.</summary>
 public sealed class PauseMenu : Behaviour
 {
+    /// <summary>The canvas's reference width while the menu is closed, as every level's screen: the pause button
+    /// keeps its place beside the mute sign.</summary>
+    public const float WideReferenceWidth = 1280f;
+
     public UiCanvas? canvas;
     public SceneObject? menu;
     public SceneObject? levels;
+    /// <summary>The list's stars, day and level reached, read afresh each time the list opens.</summary>
+    public LevelListMarks? marks;
+    public SceneObject? settings;
+    /// <summary>The on-screen pause button, out of sight while the menu is open.</summary>
+    public SceneObject? pauseButton;
+    /// <summary>Brings the settings panel up to date as it opens.</summary>
+    public Action? settingsOpened;
 
-    public bool IsOpen => (menu != null && menu.ActiveSelf) || (levels != null && levels.ActiveSelf);
+    public bool IsOpen => Shown(menu) || Shown(levels) || Shown(settings);
+
+    private static bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
 
     protected override void OnFrame()
     {
@@ -22,8 +36,10 @@ public sealed class PauseMenu : Behaviour
     public void Open()
     {
         if (menu == null) return;
-        menu.Show();
-        levels?.Hide();
+        // In a window taller than wide the cards are drawn larger, as the title's are (the menu is laid out as it opens).
+        if (canvas != null) canvas.ReferenceWidth = Screen.Height > Screen.Width ? TitleLayout.TallReferenceWidth : WideReferenceWidth;
+        Show(menu);
+        pauseButton?.Hide();
         Runtime.Ui.Modal = canvas;
         Runtime.Paused = true;
         Log.Write("Paused");
@@ -31,8 +47,9 @@ public sealed class PauseMenu : Behaviour
 
     public void Resume()
     {
-        menu?.Hide();
-        levels?.Hide();
+        if (canvas != null) canvas.ReferenceWidth = WideReferenceWidth;
+        Show(null);
+        pauseButton?.Show();
         Runtime.Ui.Modal = null;
         Runtime.Paused = false;
         Log.Write("Resumed");
@@ -49,9 +66,28 @@ public sealed class PauseMenu : Behaviour
 
     public void ShowLevels(bool _isOpen)
     {
-        levels?.SetActive(_isOpen);
-        menu?.SetActive(!_isOpen);
+        // The game is paused: the list's own frames do not step, so it is brought up to date here.
+        if (_isOpen) marks?.Refresh();
+        Show(_isOpen ? levels : menu);
     }
 
-    public void Quit() => Runtime.RequestQuit();
+    public void ShowSettings(bool _isOpen)
+    {
+        if (_isOpen) settingsOpened?.Invoke();
+        Show(_isOpen ? settings : menu);
+    }
+
+    /// <summary>Leaves the level for the title screen.</summary>
+    public void Quit()
+    {
+        if (Scenes.Load(TitleScreen.SceneIndex)) Log.Write(TitleScreen.BackLog);
+    }
+
+    // One card at a time.
+    private void Show(SceneObject? card)
+    {
+        menu?.SetActive(card == menu && card != null);
+        levels?.SetActive(card == levels && card != null);
+        settings?.SetActive(card == settings && card != null);
+    }
 }

@@ -4,8 +4,9 @@ using static Depot.Game.Shell.SceneKit;
 
 namespace Depot.Game.Shell;
 
-/// <summary>The pause menu's screen: a card with Resume, Restart level, Levels and Quit, and a second card listing
-/// every level of the build list. Its canvas is in front of everything else.</summary>
+/// <summary>The pause menu's screen: the pause button in the top-left corner (beside the mute sign), a card with
+/// Resume, Restart level, Levels, Settings and Quit to title, the level list and the settings card. Its canvas is
+/// in front of everything else.</summary>
 public static class PauseMenuUi
 {
     public const string CanvasName = "PauseMenuCanvas";
@@ -13,15 +14,18 @@ public static class PauseMenuUi
     public const string ResumeButtonName = "ResumeButton";
     public const string RestartButtonName = "RestartButton";
     public const string LevelsButtonName = "LevelsButton";
+    public const string SettingsButtonName = "SettingsButton";
     public const string QuitButtonName = "QuitButton";
+    public const string PauseButtonName = "PauseButton";
     public const string LevelsPanelName = "LevelsPanel";
     public const string BackButtonName = "BackButton";
     /// <summary>Each level's entry is this followed by its short name, e.g. "LevelButton_cargo".</summary>
     public const string LevelButtonPrefix = "LevelButton_";
     public const int SortOrder = 90;
 
-    private static readonly Color Blue = Color.Hex(0x2f6db5);
-    private static readonly Color Grey = Color.Hex(0x5b6878);
+    /// <summary>The pause button's place: right of the mute sign, clear of every level's hint strip.</summary>
+    public static readonly Vector2 PauseButtonAt = new(108, -44);
+    public static readonly Vector2 PauseButtonSize = new(56, 56);
 
     public static PauseMenu Build(Runtime rt)
     {
@@ -29,32 +33,44 @@ public static class PauseMenuUi
         var pause = root.Attach<PauseMenu>();
         pause.canvas = root.Find<UiCanvas>();
 
-        var levels = DepotGame.Levels.ToList();
-        var menu = Panel(root, MenuName, "Paused", "", shown: false, new Vector2(520, 520));
+        var button = Element(root, PauseButtonName, new Vector2(0f, 1f), PauseButtonAt, PauseButtonSize);
+        Image(button, Color.White, 0f, PauseIcon());
+        button.Attach<UiButton>().Click += pause.Open;
+
+        var menu = Panel(root, MenuName, "Paused", "", shown: false, new Vector2(520, 610));
         var card = menu.GetChild(0);
         Item(card, ResumeButtonName, "RESUME", 0, LevelKit.Go, Key.Escape).Click += pause.Resume;
         Item(card, RestartButtonName, "RESTART LEVEL", 1, LevelKit.Again).Click += pause.Restart;
-        Item(card, LevelsButtonName, "LEVELS", 2, Blue).Click += () => pause.ShowLevels(true);
-        Item(card, QuitButtonName, "QUIT", 3, Grey).Click += pause.Quit;
+        Item(card, LevelsButtonName, "LEVELS", 2, LevelList.Blue).Click += () => pause.ShowLevels(true);
+        Item(card, SettingsButtonName, "SETTINGS", 3, LevelList.Blue).Click += () => pause.ShowSettings(true);
+        Item(card, QuitButtonName, "QUIT TO TITLE", 4, LevelList.Grey).Click += pause.Quit;
 
-        float height = 130 + levels.Count * 60 + 100;
-        var list = Panel(root, LevelsPanelName, "Levels", "", shown: false, new Vector2(620, height));
-        var listCard = list.GetChild(0);
-        for (int i = 0; i < levels.Count; i++)
-        {
-            int index = DepotGame.IndexOf(levels[i].ShortName);
-            var b = Button(listCard, LevelButtonPrefix + levels[i].ShortName, $"{i + 1}  {levels[i].Title}", new Vector2(0.5f, 1f),
-                new Vector2(0, -140 - i * 60), new Vector2(500, 52), Blue, 26f);
-            b.Click += () => pause.Open(index);
-        }
-        Button(listCard, BackButtonName, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 54), new Vector2(260, 60), Grey, 28f, Key.Escape)
-            .Click += () => pause.ShowLevels(false);
+        var list = LevelList.Build(root, pause.Open, () => pause.ShowLevels(false));
+        var settings = SettingsPanel.Build(root, rt, () => pause.ShowSettings(false));
 
         pause.menu = menu;
-        pause.levels = list;
+        pause.levels = list.Panel;
+        pause.marks = LevelListMarks.Add(list);
+        pause.settings = settings.Panel;
+        pause.settingsOpened = settings.Refresh;
+        pause.pauseButton = button;
         return pause;
     }
 
     private static UiButton Item(SceneObject card, string name, string label, int row, Color color, params Key[] keys) =>
         Button(card, name, label, new Vector2(0.5f, 1f), new Vector2(0, -160 - row * 90), new Vector2(380, 72), color, 32f, keys);
+
+    /// <summary>Two bars on a dark disc, drawn like the mute sign beside it.</summary>
+    private static Sprite PauseIcon()
+    {
+        const int px = 64;
+        var s = new Sprite("Pause", px, px);
+        var p = new SpritePainter(s);
+        p.Clear(Color.Clear);
+        p.FillCircle(32, 32, 31, new Color(14, 24, 40, 190));
+        var ink = Color.Hex(0xf1f5fa);
+        p.FillRect(21, 18, 8, 28, ink);
+        p.FillRect(35, 18, 8, 28, ink);
+        return s;
+    }
 }

@@ -26,6 +26,10 @@ public static class ResultPanels
 
     /// <summary>The result cards and their button, in reference pixels; the cargo line's card shares them.</summary>
     public static readonly Vector2 CardSize = new(640, 256);
+    /// <summary>A complete card is taller: it shows the stars.</summary>
+    public static readonly Vector2 CompleteCardSize = new(640, 330);
+    public static readonly Vector2 CompleteButtonAt = new(0, 58);
+    public static readonly Vector2 CompleteButtonSize = new(300, 72);
     public static readonly Vector2 ButtonAt = new(0, 64);
     public static readonly Vector2 ButtonSize = new(300, 80);
 
@@ -37,13 +41,14 @@ public static class ResultPanels
     /// is given). The next-level button saves and opens <paramref name="nextSceneIndex"/>; the retry button calls
     /// <paramref name="retry"/>, or reloads the level when none is given.</summary>
     public static Set Build(Runtime rt, int nextSceneIndex, Action? retry = null,
-        string completeTitle = "Level Complete!", string completeBody = "Great job!", LevelFlow? flow = null)
+        string completeTitle = "Level Complete!", string completeBody = "Great job!", LevelFlow? flow = null,
+        string nextLabel = ProgressRecord.NextLevelLabel)
     {
         var root = SceneKit.Canvas(rt, ManagerName, SortOrder);
         var manager = root.Attach<UIManager>();
         flow ??= root.Attach<LevelFlow>();
 
-        var (complete, next) = Card(root, LevelCompleteName, completeTitle, completeBody, NextLevelButtonName, "NEXT LEVEL", LevelKit.Go);
+        var (complete, next) = Card(root, LevelCompleteName, completeTitle, completeBody, NextLevelButtonName, nextLabel, LevelKit.Go);
         next.Click += () => manager.LevelCompletedButton(nextSceneIndex);
         var (failed, again) = Card(root, LevelFailedName, FailedTitle, "", RetryButtonName, "RETRY", LevelKit.Again);
         again.Click += retry ?? manager.LevelFailedButton;
@@ -62,10 +67,12 @@ public static class ResultPanels
         string buttonName, string label, Color color)
     {
         bool failed = name == LevelFailedName;
-        var panel = SceneKit.ResultCard(canvas, name, title, body, CardSize);
+        var panel = SceneKit.ResultCard(canvas, name, title, body, failed ? CardSize : CompleteCardSize);
         if (failed) CauseOf(panel)!.Color = CauseInk;
+        else ResultStars.Build(panel.GetChild(0));
         panel.Attach<PanelSound>().sound = failed ? SoundNames.Failure : SoundNames.Success;
-        var button = SceneKit.Button(panel.GetChild(0), buttonName, label, new Vector2(0.5f, 0f), ButtonAt, ButtonSize,
+        var button = SceneKit.Button(panel.GetChild(0), buttonName, label, new Vector2(0.5f, 0f),
+            failed ? ButtonAt : CompleteButtonAt, failed ? ButtonSize : CompleteButtonSize,
             color, 34f, LevelKit.PanelKeys);
         button.ArmSeconds = ArmSeconds;
         return (panel, button);

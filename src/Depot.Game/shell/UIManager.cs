@@ -2,7 +2,8 @@ using Depot.Engine;
 
 namespace Depot.Game.Shell;
 
-/// <summary>The shared result panels and the fade overlay of a level; the only writer of the saved scene index.</summary>
+/// <summary>The shared result panels and the fade overlay of a level; the only writer of the saved scene index, which
+/// moves forward only, and back to the first level only when a new day starts.</summary>
 public sealed class UIManager : Behaviour
 {
     public static UIManager? instance;
@@ -16,17 +17,40 @@ public sealed class UIManager : Behaviour
         if (!instance.IsLive()) instance = this;
     }
 
-    public void OpenCloseLevelComplete(bool _isOpen) => levelComplete?.SetActive(_isOpen);
+    public void OpenCloseLevelComplete(bool _isOpen) => OpenClose(levelComplete, _isOpen);
 
-    public void OpenCloseLevelFailed(bool _isOpen) => levelFailed?.SetActive(_isOpen);
+    public void OpenCloseLevelFailed(bool _isOpen) => OpenClose(levelFailed, _isOpen);
+
+    // A card shown again slides in again from below.
+    private static void OpenClose(SceneObject? panel, bool open)
+    {
+        if (panel == null) return;
+        if (open && !panel.ActiveSelf && panel.ChildCount > 0) panel.GetChild(0).Find<CardSlide>()?.Lower();
+        panel.SetActive(open);
+    }
 
     public void OpenFade() => fade?.Find<Animator>()?.SetTrigger("Fade");
 
-    /// <summary>Saves the next level's index, then opens it.</summary>
+    /// <summary>Opens the next level, saving it only when it lies beyond the level reached. After the last level it
+    /// opens the day's card when the day ends there, else the level reached.</summary>
     public void LevelCompletedButton(int _sceneIndex)
     {
-        Store.SetInt(LoadFirstLevel.SceneKey, _sceneIndex);
-        Scenes.Load(_sceneIndex);
+        var flow = LevelFlow.instance;
+        if (flow.IsLive() && flow.EndsDay && DayCompleteCard.instance.IsLive())
+        {
+            levelComplete?.Hide();
+            DayCompleteCard.instance.Open();
+            return;
+        }
+        Scenes.Load(ProgressRecord.Advance(Store, Scenes.ActiveSceneIndex, _sceneIndex));
+    }
+
+    /// <summary>The day's card's button: the next day starts at the first level.</summary>
+    public void NextDayButton()
+    {
+        int day = ProgressRecord.StartNextDay(Store);
+        Log.Write($"Day {day} begins");
+        Scenes.Load(LoadFirstLevel.FirstLevel);
     }
 
     /// <summary>Replays the level from its start; the saved index stays as it was.</summary>

@@ -12,12 +12,13 @@ public class DebugLogTests
         {
             for (int i = 0; i < 50_000; i++) log.Write("line " + i);
         });
-        while (!writer.IsCompleted)
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!writer.IsCompleted && DateTime.UtcNow < until)
         {
             Assert.False(log.Contains("never written"));
             Assert.InRange(log.Recent.Count, 0, 100);
         }
-        await writer;
+        await writer.WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal("line 49999", log.Recent[^1]);
     }
 }

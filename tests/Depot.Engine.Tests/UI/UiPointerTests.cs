@@ -69,6 +69,57 @@ public class UiPointerTests
         Assert.Equal(expected, string.Join(",", events));
     }
 
+    /// <summary>A press let go over some other element is no click: not of the pressed button, nor of what lies
+    /// under the release.</summary>
+    [Theory]
+    [InlineData("another button")]
+    [InlineData("a card shown over it")]
+    [InlineData("a button on a canvas above")]
+    [InlineData("its own label over another button")]
+    public void A_press_released_over_another_element_clicks_nothing(string over)
+    {
+        using var rt = UiKit.NewRuntime();
+        var canvas = UiKit.Canvas(rt);
+        var go = UiKit.Button(canvas, "Go", At, new Vector2(100, 100));
+        var events = UiKit.Record(go);
+        var releaseAt = At;
+        var other = new List<string>();
+        switch (over)
+        {
+            case "another button":
+                releaseAt = Away;
+                other = UiKit.Record(UiKit.Button(canvas, "Other", Away, new Vector2(100, 100)));
+                break;
+            case "a card shown over it":
+                var card = UiKit.Element(canvas, "Card", Vector2.Zero, At, new Vector2(300, 300));
+                card.Attach<UiImage>();
+                card.Hide();
+                go.PointerDown += card.Show;
+                break;
+            case "a button on a canvas above":
+                var top = UiKit.Button(UiKit.Canvas(rt, "Top", sortOrder: 5), "Top", At, new Vector2(100, 100));
+                other = UiKit.Record(top);
+                top.Object.Hide();
+                go.PointerDown += top.Object.Show;
+                break;
+            case "its own label over another button":
+                // Go's label pokes out over Other, which is drawn after Go and so hit first there.
+                releaseAt = At + new Vector2(0, 70);
+                other = UiKit.Record(UiKit.Button(canvas, "Other", releaseAt, new Vector2(100, 40)));
+                var label = UiKit.Element(go.Object, "Label", new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(100, 40));
+                label.Attach<UiText>().Text = "Go";
+                break;
+        }
+
+        UiKit.Press(rt, At);
+        UiKit.Hold(rt, releaseAt);
+        UiKit.Release(rt, releaseAt);
+
+        Assert.Equal("down,up", string.Join(",", events));
+        Assert.Empty(other);
+        Assert.DoesNotContain("press Other", rt.Log.Recent);
+    }
+
     [Fact]
     public void A_press_on_the_buttons_label_presses_the_button()
     {

@@ -7,15 +7,16 @@ namespace Depot.Game.Tests.Assembly;
 internal readonly record struct Box(Vector3 Centre, Quaternion Rotation, Vector3 Half)
 {
     /// <summary>The boxes around every mesh of <paramref name="part"/>, moved as if the part stood at
-    /// <paramref name="position"/> with its present rotation, each shrunk by <paramref name="shrink"/> on every side.</summary>
-    public static List<Box> OfPart(SceneObject part, Vector3 position, float shrink = 0f)
+    /// <paramref name="position"/> with its present rotation, each shrunk by <paramref name="shrink"/> on every side;
+    /// with <paramref name="shownOnly"/> only the meshes that are shown.</summary>
+    public static List<Box> OfPart(SceneObject part, Vector3 position, float shrink = 0f, bool shownOnly = false)
     {
         var boxes = new List<Box>();
         var inverse = Quaternion.Inverse(part.Rotation);
         foreach (var o in Tree(part))
         {
             var mesh = o.Find<MeshRenderer>();
-            if (mesh == null) continue;
+            if (mesh == null || shownOnly && !o.ActiveInHierarchy) continue;
             var centre = o.Position + MathX.Rotate(o.Rotation, mesh.Offset);
             var local = MathX.Rotate(inverse, centre - part.Position);
             var half = Vector3.Max(mesh.Size / 2f - new Vector3(shrink), new Vector3(0.001f));

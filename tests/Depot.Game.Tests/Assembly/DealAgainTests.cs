@@ -29,7 +29,8 @@ public class DealAgainTests
             if (state is "sending" or "finishing") rig.SendNext();
             if (state == "sending") rig.TapSlot(rig.LabelOf(2));
             if (state == "finishing")
-                while (m.currentPartIndex < 4) rig.TapSlot(rig.LabelOf(m.currentPartIndex + 1)); // the last one still flies
+                // the last one still flies
+                Bounded.While(() => m.currentPartIndex < 4, () => rig.TapSlot(rig.LabelOf(m.currentPartIndex + 1)), 600, "every part tapped home");
             var before = device.partIds.ToList();
 
             rig.Key(Key.A);
@@ -52,7 +53,7 @@ public class DealAgainTests
             // Play on to the end.
             if (!m.Started) rig.Start();
             Assert.NotEqual(-1, rig.Until(() => !m.IsSending));
-            while (m.currentPartIndex < 4) rig.SendNext();
+            Bounded.While(() => m.currentPartIndex < 4, rig.SendNext, 8, "every part sent home");
             Assert.NotEqual(-1, rig.Until(() => UIManager.instance!.levelComplete!.ActiveSelf, 4f));
             rig.Seconds(1f);
             for (int k = 1; k <= 4; k++)

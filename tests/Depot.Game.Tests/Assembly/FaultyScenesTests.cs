@@ -32,7 +32,7 @@ public class FaultyScenesTests
         Assert.Equal(0, rig.Rt.ErrorCount);
         Assert.Equal(playable, m.Device != null);
         if (!playable) return;
-        while (!m.IsFinishing) rig.SendNext();
+        Bounded.While(() => !m.IsFinishing, rig.SendNext, 20, "every part sent home");
         Assert.NotEqual(-1, rig.Until(() => UIManager.instance!.levelComplete!.ActiveSelf, 4f));
     }
 

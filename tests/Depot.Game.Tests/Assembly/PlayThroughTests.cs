@@ -6,7 +6,7 @@ namespace Depot.Game.Tests.Assembly;
 public class PlayThroughTests
 {
     /// <summary>Parts are named in assembly order in every device, so the script needs no seed.</summary>
-    private static string Script(int parts)
+    internal static string Script(int parts)
     {
         var lines = new List<string> { "tap StartButton", "expect hidden StartPanel 1", "expect shown NextSlotPanel 1" };
         for (int k = 1; k <= parts; k++)

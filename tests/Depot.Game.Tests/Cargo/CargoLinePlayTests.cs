@@ -13,7 +13,7 @@ public class CargoLinePlayTests
 
     /// <summary>A drag that carries the reader from where it rests onto the barcode: the reader moves by the
     /// pointer's travel, so the end point is the start plus the world distance in pixels.</summary>
-    private static (Vector2 From, Vector2 To) ScanDrag(Runtime rt)
+    internal static (Vector2 From, Vector2 To) ScanDrag(Runtime rt)
     {
         var view = CargoManager.instance!.cameraPositions[CargoManager.BarcodeStation];
         var cam = rt.MainCamera!;

@@ -21,12 +21,12 @@ internal sealed class SceneFixture : LevelRig
     {
         var ui = CargoUIManager.instance!;
         if (ui.startUI!.ActiveSelf) ui.StartButton();
-        while (Manager.currentPositionIndex < index)
+        Bounded.While(() => Manager.currentPositionIndex < index, () =>
         {
             var f = default(InputFrame);
             f.PressKey(Engine.Key.A);
             Rt.Step(Dt, f);
-        }
+        }, (int)(30 / Dt), $"the box sent on to station {index}");
         Assert.True(Until(() => Manager.IsAt(index) && !Cam.IsGliding));
     }
 

@@ -1,6 +1,7 @@
 using Depot.Engine;
 using Depot.Game.Crane;
 using Depot.Game.Shell;
+using Depot.Game.Tests.Shell;
 
 namespace Depot.Game.Tests.Crane;
 
@@ -30,5 +31,18 @@ public class CraneLevelTests
     {
         var run = LevelRig.RunScript(CraneScene.Entry, File.ReadAllText(LevelRig.BenchScript(CraneScene.ShortName)));
         Assert.True(run.ExitCode == 0, run.Message);
+    }
+}
+
+/// <summary>What the framing tests judge in every window shape: the crate over the pallet, clear of the hint.</summary>
+public sealed class CraneViews : FramingTests.ILevelViews
+{
+    public string ShortName => CraneScene.ShortName;
+
+    public IEnumerable<FramingTests.Look> Play(LevelRig rig)
+    {
+        rig.Tap(LevelKit.StartButtonName);
+        Assert.True(rig.Until(() => rig.Logged(CraneNames.OverPallet), 5f));
+        yield return new FramingTests.Look("over the pallet", new[] { CraneNames.Crate, CraneNames.Pallet }, new[] { LevelKit.HintName });
     }
 }

@@ -113,7 +113,7 @@ public class CarSpawnTests
         using var _ = rt;
         spawn.ChangeSpawnStatus(true);
         var first = spawn.currentCar!;
-        while (first.IsLive()) rt.Step(Dt);
+        Bounded.While(first.IsLive, () => rt.Step(Dt), (int)(30 / Dt), "the first car off the road");
         spawn.ChangeSpawnStatus(false);
         Run(rt, 3f);
         Assert.Same(first, spawn.currentCar);

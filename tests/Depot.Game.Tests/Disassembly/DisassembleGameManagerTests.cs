@@ -154,12 +154,12 @@ public class DisassembleGameManagerTests
         using var f = new WorkbenchFixture();
         f.StartAndReachFirstScrew();
         var order = new List<string>();
-        while (f.Manager.HasScrew)
+        Bounded.While(() => f.Manager.HasScrew, () =>
         {
             order.Add(f.Manager.CurrentScrew!.Name);
             f.HoldUntilThrown();
             f.Until(() => f.Drill.vibrateActive || !f.Manager.HasScrew && f.Logged("Level Completed!"));
-        }
+        }, 10, "every screw drilled out");
         Assert.Equal(new[] { "Screw1", "Screw2", "Screw3" }, order);
     }
 

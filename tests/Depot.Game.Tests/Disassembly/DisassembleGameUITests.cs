@@ -60,11 +60,11 @@ public class DisassembleGameUITests
         });
         f.StartAndReachFirstScrew();
         // Drilled hot but never overheated, so the bar is high when the first screw comes out.
-        while (f.Manager.CurrentScrew?.Name == "Screw1")
+        Bounded.While(() => f.Manager.CurrentScrew?.Name == "Screw1", () =>
         {
             if (f.Drill.magnitudeModifier > 9f) f.Step(20);
             else f.Step(1, held: true);
-        }
+        }, 60 * 60, "the first screw drilled out");
         Assert.True(f.Ui.Fill > 0.7f);
         bool drainingAtArrival = false;
         Assert.NotEqual(-1, f.Until(() =>

@@ -67,10 +67,7 @@ public class DisassemblyPlayTests
     [InlineData(2UL)]
     public void The_bench_script_plays_the_level_to_its_complete_card(ulong seed)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "bench", "scripts", "disassembly.script"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var script = File.ReadAllText(Path.Combine(dir!.FullName, "bench", "scripts", "disassembly.script"));
+        var script = File.ReadAllText(LevelRig.BenchScript(DisassemblyScene.ShortName));
         var outcome = LevelRig.RunScript(DisassemblyScene.ShortName, script, seed);
         Assert.True(outcome.ExitCode == ExitCodes.Done, outcome.Message);
         Assert.Contains("show " + DisassemblyNames.LevelCompletePanel, outcome.Log);

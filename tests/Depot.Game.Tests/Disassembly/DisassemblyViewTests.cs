@@ -76,6 +76,21 @@ public class DisassemblyViewTests
             Assert.True(rig.Until(() => manager.drillController!.vibrateActive, 10f), $"screw {n}");
             rig.HoldKey(Key.Space, 4f);
         }
+        // The lid closes in full view: the camera has pulled back from the last screw by then.
+        var box = manager.boxAnimator!;
+        Assert.True(rig.Until(() => box.Playing == "Close", 6f));
+        var crateTop = new[] { -1f, 1f }.SelectMany(x => new[] { -1f, 1f }.Select(z =>
+            box.Object.Position + new Vector3(x * DisassemblyScene.CrateSize.X / 2f, DisassemblyScene.CrateSize.Y, z * DisassemblyScene.CrateSize.Z / 2f))).ToList();
+        Bounded.While(() => box.Playing == "Close", () =>
+        {
+            foreach (var corner in crateTop)
+            {
+                Assert.True(rig.Rt.MainCamera!.WorldToScreen(corner, out var px));
+                Assert.InRange(px.X, 0f, rig.Rt.Screen.Width);
+                Assert.InRange(px.Y, 0f, rig.Rt.Screen.Height);
+            }
+            rig.Step();
+        }, 600, "the lid closing");
         Assert.True(rig.Until(() => rig.Shown(DisassemblyNames.LevelCompletePanel), 8f));
         rig.Seconds(0.5f);
 

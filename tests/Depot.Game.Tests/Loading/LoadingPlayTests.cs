@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Depot.Engine.Automation;
 using Depot.Game.Loading;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Tests.Loading;
 
@@ -44,7 +45,7 @@ public class LoadingPlayTests
 
         Assert.True(outcome.ExitCode == ExitCodes.Done, outcome.Message);
         Assert.DoesNotContain(outcome.Log, l => l.StartsWith("Miss ", StringComparison.Ordinal));
-        Assert.DoesNotContain(outcome.Log, l => l.StartsWith("store ", StringComparison.Ordinal));
+        Assert.DoesNotContain(outcome.Log, l => l.StartsWith("store " + LoadFirstLevel.SceneKey, StringComparison.Ordinal));
     }
 
     [Fact]

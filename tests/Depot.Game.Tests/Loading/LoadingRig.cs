@@ -7,7 +7,8 @@ namespace Depot.Game.Tests.Loading;
 /// <summary>The loading level on the level rig, with the throws its tests make.</summary>
 internal sealed class LoadingRig : LevelRig
 {
-    public LoadingRig(ulong seed = 1, int width = 1280, int height = 720) : base(LoadingScene.ShortName, seed, width: width, height: height)
+    public LoadingRig(ulong seed = 1, int width = 1280, int height = 720, int day = 1)
+        : base(LoadingScene.ShortName, seed, width: width, height: height, day: day)
     {
         Step(); // the level's scene start
     }

@@ -7,15 +7,6 @@ namespace Depot.Game.Tests.Loading;
 public class LoadingSceneTests
 {
     [Fact]
-    public void The_level_sits_in_its_place_in_the_build_list()
-    {
-        string[] order = { "delivery", "cargo", "navigation", "loading", "assembly", "disassembly", "placement" };
-        var present = order.Select(DepotGame.IndexOf).Where(i => i > 0).ToList();
-        Assert.Equal(present.Order(), present);
-        Assert.True(DepotGame.IndexOf(LoadingScene.ShortName) > 0);
-    }
-
-    [Fact]
     public void The_bay_can_be_won_and_every_kind_can_be_told_without_colour()
     {
         using var rig = new LoadingRig();

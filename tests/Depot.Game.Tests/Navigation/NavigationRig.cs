@@ -9,12 +9,18 @@ namespace Depot.Game.Tests.Navigation;
 /// drives with keys and drags.</summary>
 internal sealed class NavigationRig : LevelRig
 {
-    public NavigationRig(int? layout = null, ulong seed = 1) : base(NavigationScene.ShortName, seed)
+    /// <summary>With <paramref name="watchOpening"/> the rig stops on the first frame, on the map; else it lets the
+    /// opening glide play out untouched, so a test starts behind the truck with the controls on.</summary>
+    public NavigationRig(int? layout = null, ulong seed = 1, bool watchOpening = false, int day = 1)
+        : base(NavigationScene.ShortName, seed, day: day)
     {
         // Built, not yet started: the layout can still be chosen.
         if (layout is int i) Manager.levels = new[] { Manager.levels[i] };
         Step();
+        if (!watchOpening) Assert.True(Until(() => Opening.IsOver, 5f), "the opening glide never ends");
     }
+
+    public OpeningGlide Opening => Obj("OpeningGlide").Find<OpeningGlide>()!;
 
     public NavigationGameManager Manager => NavigationGameManager.instance!;
     public NavigationTruckController Truck => Manager.truckController!;
@@ -50,6 +56,16 @@ internal sealed class NavigationRig : LevelRig
             Key(k);
             Settle();
         }
+    }
+
+    /// <summary>Puts the truck, waiting, on the flag in that column and row.</summary>
+    public void PlaceTruckOn(int column, int row)
+    {
+        var flag = Obj(NavigationNames.Flag(column, row));
+        Truck.Object.Position = flag.Position;
+        Truck.currentFlag = flag.Find<FlagControl>();
+        Manager.FlagControl();
+        Step();
     }
 
     /// <summary>The flag the truck stands on, or null between flags.</summary>

@@ -11,63 +11,23 @@ public class NavigationSceneTests
 {
     public static IEnumerable<object[]> Layouts() => Enumerable.Range(0, NavigationLayouts.All.Length).Select(i => new object[] { i });
 
-    private static readonly (Vector3 Dir, Vector2 Swipe)[] Ways =
+    /// <summary>The swipe of each of <see cref="NavigationBoard.Steps"/>, by the same index.</summary>
+    private static readonly Vector2[] Swipes = { new(0, 200), new(0, -200), new(-320, 0), new(320, 0) };
+
+    /// <summary>The layout read back from the scene: obstacles on flags or halfway along roads, and the finish.</summary>
+    private static NavigationLayout LayoutOf(NavigationRig rig)
     {
-        (new(0, 0, 1), new(0, 200)), (new(0, 0, -1), new(0, -200)), (new(-1, 0, 0), new(-320, 0)), (new(1, 0, 0), new(320, 0)),
-    };
-
-    /// <summary>The board read from the scene: flags by grid place, obstacles on flags or halfway along roads.</summary>
-    private sealed class Board
-    {
-        public readonly HashSet<(int, int)> BlockedFlags = new();
-        public readonly HashSet<((int, int), (int, int))> BlockedRoads = new();
-        public (int, int) Finish;
-
-        public Board(NavigationRig rig)
+        var obstacles = new List<ObstacleAt>();
+        foreach (var o in rig.Manager.obstacles)
         {
-            foreach (var o in rig.Manager.obstacles)
-            {
-                var p = o.Object.Position / NavigationScene.Spacing;
-                float c = p.X, r = p.Z;
-                bool wholeC = MathF.Abs(c - MathF.Round(c)) < 1e-3f, wholeR = MathF.Abs(r - MathF.Round(r)) < 1e-3f;
-                if (wholeC && wholeR) BlockedFlags.Add(((int)MathF.Round(c), (int)MathF.Round(r)));
-                else if (wholeR && MathF.Abs(c % 1f - 0.5f) < 1e-3f) BlockedRoads.Add(Road(((int)MathF.Floor(c), (int)r), ((int)MathF.Floor(c) + 1, (int)r)));
-                else if (wholeC && MathF.Abs(r % 1f - 0.5f) < 1e-3f) BlockedRoads.Add(Road(((int)c, (int)MathF.Floor(r)), ((int)c, (int)MathF.Floor(r) + 1)));
-                else Assert.Fail($"{o.Object.Name} stands neither on a flag nor halfway between two");
-            }
-            var f = rig.Manager.finish!.Object.Position / NavigationScene.Spacing;
-            Finish = ((int)MathF.Round(f.X), (int)MathF.Round(f.Z));
+            var p = o.Object.Position / NavigationScene.Spacing;
+            float c = MathF.Round(p.X * 2f) / 2f, r = MathF.Round(p.Z * 2f) / 2f;
+            Assert.True(MathF.Abs(p.X - c) < 1e-3f && MathF.Abs(p.Z - r) < 1e-3f && (c % 1f == 0f || r % 1f == 0f),
+                $"{o.Object.Name} stands neither on a flag nor halfway between two");
+            obstacles.Add(new ObstacleAt(ObstacleKind.Crate, c, r));
         }
-
-        private static ((int, int), (int, int)) Road((int, int) a, (int, int) b) => a.CompareTo(b) < 0 ? (a, b) : (b, a);
-
-        public static bool OnBoard((int C, int R) f) => f.C >= 0 && f.C < NavigationScene.Columns && f.R >= 0 && f.R < NavigationScene.Rows;
-
-        public static (int, int) Step((int C, int R) f, Vector3 d) => (f.C + (int)d.X, f.R + (int)d.Z);
-
-        public static List<(int, int)> Neighbours((int, int) f) =>
-            Ways.Select(w => Step(f, w.Dir)).Where(OnBoard).ToList();
-
-        public bool Hits((int, int) from, (int, int) to) => BlockedFlags.Contains(to) || BlockedRoads.Contains(Road(from, to));
-
-        public enum End { Waits, Wins, Crashes }
-
-        /// <summary>One asked hop and whatever the truck then does by itself; <paramref name="unasked"/> is set when
-        /// a hop the truck chose alone ends on an obstacle.</summary>
-        public (End, (int, int)) Hop((int, int) from, (int, int) to, out bool unasked)
-        {
-            unasked = false;
-            bool asked = true;
-            while (true)
-            {
-                if (Hits(from, to)) { unasked = !asked; return (End.Crashes, to); }
-                if (to == Finish) return (End.Wins, to);
-                var next = Neighbours(to);
-                if (next.Count != 2) return (End.Waits, to);
-                (from, to) = (to, next[0] == from ? next[1] : next[0]);
-                asked = false;
-            }
-        }
+        var f = rig.Manager.finish!.Object.Position / NavigationScene.Spacing;
+        return new NavigationLayout((int)MathF.Round(f.X), (int)MathF.Round(f.Z), obstacles.ToArray());
     }
 
     [Theory]
@@ -75,42 +35,16 @@ public class NavigationSceneTests
     public void Every_layout_can_be_won_by_swipes_and_never_carries_the_truck_into_an_obstacle(int layout)
     {
         using var rig = new NavigationRig(layout);
-        var board = new Board(rig);
-
-        for (int c = 0; c < NavigationScene.Columns; c++)
-            for (int r = 0; r < NavigationScene.Rows; r++)
-                foreach (var n in Board.Neighbours((c, r)))
-                {
-                    board.Hop((c, r), n, out bool unasked);
-                    Assert.False(unasked, $"from Flag_{c}_{r} towards {n} the truck drives on into an obstacle by itself");
-                }
-
-        // Breadth first over the flags where the truck waits, to the shortest winning run of swipes.
-        var start = (0, 0);
-        var how = new Dictionary<(int, int), ((int, int) From, Vector2 Swipe)> { [start] = (start, default) };
-        var queue = new Queue<(int, int)>();
-        queue.Enqueue(start);
-        List<Vector2>? win = null;
-        while (queue.Count > 0 && win == null)
-        {
-            var at = queue.Dequeue();
-            foreach (var (dir, swipe) in Ways)
-            {
-                var to = Board.Step(at, dir);
-                if (!Board.OnBoard(to)) continue;
-                var (end, stop) = board.Hop(at, to, out _);
-                if (end == Board.End.Crashes || how.ContainsKey(stop)) continue;
-                how[stop] = (at, swipe);
-                if (end == Board.End.Wins) { win = Path(how, stop, start); break; }
-                queue.Enqueue(stop);
-            }
-        }
+        // The same search that checks a generated layout, on the layout as the scene built it.
+        var board = new NavigationBoard(LayoutOf(rig));
+        Assert.False(board.CarriesIntoObstacle(), $"in layout {layout + 1} the truck drives on into an obstacle by itself");
+        var win = board.ShortestWin();
         Assert.True(win != null, $"layout {layout + 1} cannot be won");
 
-        foreach (var swipe in win!)
+        foreach (int step in win!)
         {
             Assert.True(rig.Truck.controlActive && !rig.Truck.IsMoving);
-            rig.Drag(swipe);
+            rig.Drag(Swipes[step]);
             rig.Settle();
         }
         Assert.True(rig.Until(() => rig.LevelComplete.ActiveSelf, 2f));
@@ -127,14 +61,6 @@ public class NavigationSceneTests
             if (hit != null) return hit;
         }
         return null;
-    }
-
-    private static List<Vector2> Path(Dictionary<(int, int), ((int, int) From, Vector2 Swipe)> how, (int, int) end, (int, int) start)
-    {
-        var swipes = new List<Vector2>();
-        for (var at = end; at != start; at = how[at].From) swipes.Add(how[at].Swipe);
-        swipes.Reverse();
-        return swipes;
     }
 
     [Fact]
@@ -194,5 +120,42 @@ public class NavigationSceneTests
             Assert.True(far.Y < sign.Y, $"{o.Name} reaches {far.Y:0} px, under the sign from {sign.Y:0} px");
             Assert.True(near.Y > 0, $"{o.Name} leaves the bottom of the screen");
         }
+    }
+
+    [Fact]
+    public void The_zoom_key_caption_sits_on_a_plate_that_keeps_it_readable_on_any_background()
+    {
+        using var rig = new NavigationRig(layout: 0);
+        var text = rig.Obj("ZoomKeyText");
+        var plate = text.Parent!;
+        var ink = text.Find<UiText>()!.Color;
+        var back = plate.Find<UiImage>()!.Color;
+        var t = rig.Rt.Ui.ScreenRect(text.Find<UiRect>()!);
+        var p = rig.Rt.Ui.ScreenRect(plate.Find<UiRect>()!);
+        Assert.True(t.X >= p.X && t.Y >= p.Y && t.X + t.W <= p.X + p.W && t.Y + t.H <= p.Y + p.H, "the words stick out of the plate");
+        foreach (var ground in new[] { Color.Hex(0x000000), Color.Hex(0xffffff), Color.Hex(0x3a3f47), Color.Hex(0x7cc46a) })
+        {
+            var seen = Over(back, ground);
+            Assert.True(Contrast(ink, seen) >= 4.5f, $"'key Z' on {ground}: contrast {Contrast(ink, seen):0.0}");
+        }
+    }
+
+    private static Color Over(Color top, Color under)
+    {
+        float a = top.A / 255f;
+        byte Mix(byte x, byte y) => (byte)MathF.Round(x * a + y * (1f - a));
+        return new Color(Mix(top.R, under.R), Mix(top.G, under.G), Mix(top.B, under.B));
+    }
+
+    /// <summary>The contrast ratio of two colours, from 1 (the same) to 21 (black on white).</summary>
+    private static float Contrast(Color a, Color b)
+    {
+        static float Lum(Color c)
+        {
+            static float Ch(byte v) { float x = v / 255f; return x <= 0.03928f ? x / 12.92f : MathF.Pow((x + 0.055f) / 1.055f, 2.4f); }
+            return 0.2126f * Ch(c.R) + 0.7152f * Ch(c.G) + 0.0722f * Ch(c.B);
+        }
+        float la = Lum(a), lb = Lum(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 }

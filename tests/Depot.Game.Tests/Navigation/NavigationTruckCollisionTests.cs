@@ -1,3 +1,5 @@
+using System.Numerics;
+using Depot.Game.Tests.Assembly;
 using Depot.Engine;
 using Depot.Game.Navigation;
 
@@ -83,5 +85,96 @@ public class NavigationTruckCollisionTests
         Assert.Equal(label, rig.Zoom.zoomButtonText.Text);
         Assert.Equal(view, rig.Zoom.isTopView);
         Assert.False(rig.Truck.controlActive);
+    }
+}
+
+/// <summary>Every obstacle of every layout, run into from a flag beside it: the truck stops against it, not in it.</summary>
+public class ObstacleStopTests
+{
+    public static IEnumerable<object[]> Approaches()
+    {
+        for (int l = 0; l < NavigationLayouts.All.Length; l++)
+        {
+            var layout = NavigationLayouts.All[l];
+            for (int i = 0; i < layout.Obstacles.Length; i++)
+            {
+                var o = layout.Obstacles[i];
+                bool onFlag = o.Column % 1f == 0f && o.Row % 1f == 0f;
+                foreach (var (dc, dr, key) in new[] { (-1, 0, Key.Right), (1, 0, Key.Left), (0, -1, Key.Up), (0, 1, Key.Down) })
+                {
+                    // From the flag one step back (a whole step for an obstacle on a flag, half for one on a road).
+                    float c = o.Column + dc * (onFlag ? 1f : 0.5f), r = o.Row + dr * (onFlag ? 1f : 0.5f);
+                    if (c % 1f != 0f || r % 1f != 0f || c < 0 || r < 0 || c >= NavigationScene.Columns || r >= NavigationScene.Rows) continue;
+                    if (layout.Obstacles.Any(x => x.Column == c && x.Row == r) || layout.FinishColumn == c && layout.FinishRow == r) continue;
+                    if (!onFlag && dc != 0 != (o.Row % 1f == 0f)) continue;
+                    yield return new object[] { l, i, (int)c, (int)r, key };
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Approaches))]
+    public void The_truck_stops_against_the_obstacle_it_runs_into_not_in_it(int layout, int obstacle, int column, int row, Key key)
+    {
+        using var rig = new NavigationRig(layout);
+        var truck = rig.Truck;
+        rig.PlaceTruckOn(column, row);
+        rig.Key(key);
+        var target = rig.Manager.obstacles[obstacle].Object;
+        Assert.True(rig.Until(() => rig.Referee.HasOutcome, 3f), "no contact");
+        Assert.False(rig.Referee.Completed);
+        rig.Step(3);
+        var truckBoxes = Box.OfPart(truck.Object, truck.Object.Position, shownOnly: true);
+        var obstacleBoxes = Box.OfPart(target, target.Position, shownOnly: true);
+        Assert.False(truckBoxes.Any(a => obstacleBoxes.Any(a.Overlaps)), "the truck stands in the obstacle");
+        // Close up against it: moved on a little the way it drove, it would touch.
+        var way = key switch { Key.Right => MathX.Right, Key.Left => -MathX.Right, Key.Up => MathX.Forward, _ => -MathX.Forward };
+        var nudge = way * 0.15f;
+        var nudged = Box.OfPart(truck.Object, truck.Object.Position + nudge, shownOnly: true);
+        var collider = target.Find<BoxCollider>()!;
+        var hitBox = new Box(target.Position + MathX.Rotate(target.Rotation, collider.Center), target.Rotation, collider.Size / 2f);
+        Assert.True(nudged.Any(hitBox.Overlaps), "the truck stopped short of the obstacle");
+    }
+}
+
+/// <summary>The finish of every layout, driven into from every flag beside it: the truck never touches its canopy.</summary>
+public class FinishArchTests
+{
+    public static IEnumerable<object[]> Approaches()
+    {
+        for (int l = 0; l < NavigationLayouts.All.Length; l++)
+        {
+            var layout = NavigationLayouts.All[l];
+            foreach (var (dc, dr, key) in new[] { (-1, 0, Key.Right), (1, 0, Key.Left), (0, -1, Key.Up), (0, 1, Key.Down) })
+            {
+                int c = layout.FinishColumn + dc, r = layout.FinishRow + dr;
+                if (c < 0 || r < 0 || c >= NavigationScene.Columns || r >= NavigationScene.Rows) continue;
+                // Nothing may stand in the way, on the flag or on the road to the finish.
+                if (layout.Obstacles.Any(o => Vector2.Distance(new(o.Column, o.Row), new(c + dc * -0.5f, r + dr * -0.5f)) < 0.6f)) continue;
+                yield return new object[] { l, c, r, key };
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Approaches))]
+    public void The_truck_drives_under_the_finish_canopy_without_touching_it(int layout, int column, int row, Key key)
+    {
+        using var rig = new NavigationRig(layout);
+        var truck = rig.Truck;
+        rig.PlaceTruckOn(column, row);
+        rig.Key(key);
+        var finish = rig.Manager.finish!.Object;
+        var arch = Box.OfPart(finish, finish.Position, shownOnly: true);
+        var pad = Box.OfPart(finish.FindDescendant("FinishPad")!, finish.FindDescendant("FinishPad")!.Position);
+        arch.RemoveAll(b => pad.Contains(b));
+        for (int frame = 0; frame < 120; frame++)
+        {
+            var boxes = Box.OfPart(truck.Object, truck.Object.Position, shownOnly: true);
+            Assert.False(boxes.Any(a => arch.Any(a.Overlaps)), $"the truck touches the canopy in frame {frame}");
+            rig.Step();
+        }
+        Assert.True(rig.Referee.Completed);
     }
 }

@@ -9,8 +9,8 @@ namespace Depot.Game.Tests.Placement;
 /// the current object, and dragging it onto a point of the floor.</summary>
 internal sealed class BayFixture : LevelRig
 {
-    public BayFixture(ulong seed = 1, int width = 1280, int height = 720)
-        : base(PlacementNames.ShortName, seed, width: width, height: height)
+    public BayFixture(ulong seed = 1, int width = 1280, int height = 720, int day = 1)
+        : base(PlacementNames.ShortName, seed, width: width, height: height, day: day)
     {
         Step();
     }

@@ -33,22 +33,12 @@ public class PlacementScriptTests
     public void The_bench_script_plays_its_layout_through()
     {
         using var rig = new LevelRig(PlacementNames.ShortName, BayFixture.SeedFor("LayoutA"));
-        using var host = new HeadlessHost(rig.Rt, File.ReadAllText(BenchScript()));
+        using var host = new HeadlessHost(rig.Rt, File.ReadAllText(LevelRig.BenchScript(PlacementNames.ShortName)));
         var result = host.Run(maxSeconds: 90);
         Assert.True(result.ExitCode == 0, result.Message);
         Assert.True(PlacementGameManager.instance!.IsComplete);
         Assert.Equal(0, rig.Rt.ErrorCount);
         Assert.InRange(rig.Rt.Time.Time, 20, 60);
-    }
-
-    private static string BenchScript()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "bench", "scripts", PlacementNames.ShortName + ".script");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException("bench/scripts/placement.script");
     }
 
     /// <summary>A seed with which the game, started as the command line starts it, draws the layout.</summary>

@@ -15,9 +15,11 @@ public class BuildListTests
         Assert.Equal(names.Count, names.Distinct(StringComparer.OrdinalIgnoreCase).Count());
         Assert.All(names, n => Assert.Matches("^[a-z]+$", n));
         Assert.All(DepotGame.BuildList, e => Assert.False(string.IsNullOrWhiteSpace(e.Title)));
-        // Saved settings files name levels by index.
+        // Saved settings files name levels by index: a level keeps its place, and new ones go after these.
         Assert.Equal(1, DepotGame.IndexOf("delivery"));
         Assert.Equal(2, DepotGame.IndexOf("cargo"));
+        string[] saved = { "entry", "delivery", "cargo", "navigation", "loading", "assembly", "disassembly", "placement" };
+        Assert.Equal(saved, DepotGame.BuildList.Take(saved.Length).Select(e => e.ShortName));
         Assert.Equal(-1, DepotGame.IndexOf("nowhere"));
         Assert.Equal(DepotGame.IndexOf("cargo"), DepotGame.IndexOf("CARGO"));
     }

@@ -13,7 +13,21 @@ public class FramingTests
     /// <summary>A moment of play to judge: the scene objects and the UI elements that must show then.</summary>
     public sealed record Look(string View, string[] Scene, string[] Ui);
 
-    /// <summary>How each level is played to its views; a level missing here fails the test.</summary>
+    /// <summary>A level's views, kept with the level's own tests (a class with a public constructor, anywhere in
+    /// this test project), so a new level is judged without a line here.</summary>
+    public interface ILevelViews
+    {
+        string ShortName { get; }
+        IEnumerable<Look> Play(LevelRig rig);
+    }
+
+    private static readonly Dictionary<string, ILevelViews> OwnViews = typeof(FramingTests).Assembly.GetTypes()
+        .Where(t => typeof(ILevelViews).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false })
+        .Select(t => (ILevelViews)Activator.CreateInstance(t)!)
+        .ToDictionary(v => v.ShortName, StringComparer.Ordinal);
+
+    /// <summary>How each level is played to its views; a level missing here and without its own
+    /// <see cref="ILevelViews"/> fails the test.</summary>
     private static readonly Dictionary<string, Func<LevelRig, IEnumerable<Look>>> Plays = new()
     {
         ["delivery"] = Delivery,
@@ -37,7 +51,8 @@ public class FramingTests
     [MemberData(nameof(Cases))]
     public void Targets_show_clear_of_the_ui(string level, int width, int height)
     {
-        Assert.True(Plays.TryGetValue(level, out var play), $"no play of '{level}' to judge its views by");
+        if (!Plays.TryGetValue(level, out var play) && OwnViews.TryGetValue(level, out var own)) play = own.Play;
+        Assert.True(play != null, $"no play of '{level}' to judge its views by (give its tests a {nameof(FramingTests)}.{nameof(ILevelViews)})");
         using var rig = new LevelRig(level, seed: 7, devKeys: true, width: width, height: height);
         var faults = new List<string>();
         foreach (var look in play!(rig)) faults.AddRange(Faults(rig, look));

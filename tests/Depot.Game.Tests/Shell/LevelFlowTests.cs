@@ -46,12 +46,14 @@ public sealed class LevelFlowTests : IDisposable
     [InlineData(0, 1)]
     [InlineData(99, 1)]
     [InlineData(-3, 1)]
-    public void The_entry_scene_opens_the_saved_level_or_the_first_one(int? saved, int expected)
+    public void Play_opens_the_saved_level_or_the_first_one(int? saved, int expected)
     {
         using var rt = Game();
         if (saved != null) rt.Store.SetInt(LoadFirstLevel.SceneKey, saved.Value);
         rt.Scenes.Load(0);
-        Frames(rt, 3);
+        Frames(rt, 2);
+        _boot!.Open();
+        Frames(rt);
         Assert.Equal(expected, rt.Scenes.ActiveSceneIndex);
         Assert.Equal(saved ?? 1, _boot!.currentLevel);
         Assert.Equal(saved ?? 1, rt.Store.GetInt(LoadFirstLevel.SceneKey, 1));
@@ -63,7 +65,9 @@ public sealed class LevelFlowTests : IDisposable
         using (var rt = Game(_dir))
         {
             rt.Scenes.Load(0);
-            Frames(rt, 3);
+            Frames(rt, 2);
+            _boot!.Open();
+            Frames(rt);
             Assert.Equal(1, rt.Scenes.ActiveSceneIndex);
             Assert.False(rt.Store.HasKey(LoadFirstLevel.SceneKey));
             UIManager.instance!.LevelCompletedButton(5);
@@ -75,7 +79,9 @@ public sealed class LevelFlowTests : IDisposable
         using (var again = Game(_dir))
         {
             again.Scenes.Load(0);
-            Frames(again, 3);
+            Frames(again, 2);
+            _boot!.Open();
+            Frames(again);
             Assert.Equal(5, again.Scenes.ActiveSceneIndex);
         }
     }

@@ -4,7 +4,7 @@ using Depot.Game.Shell;
 namespace Depot.Game.Tests.Shell;
 
 /// <summary>Esc opens the pause menu in every level; game time stands still behind it, and its buttons resume,
-/// restart, open another level or quit without touching the saved level.</summary>
+/// restart, open another level, open the settings or go back to the title without touching the saved level.</summary>
 public class PauseMenuTests
 {
     [Theory]
@@ -122,7 +122,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void Back_returns_from_the_level_list_and_quit_asks_the_host_to_stop()
+    public void Back_returns_from_the_level_list_and_quit_goes_to_the_title()
     {
         using var rig = new LevelRig("delivery");
         rig.Key(Key.Escape);
@@ -130,12 +130,17 @@ public class PauseMenuTests
         rig.Key(Key.Escape);
         Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _), "Esc on the list goes back to the menu");
         Assert.True(rig.Rt.Paused);
+        rig.Tap(PauseMenuUi.SettingsButtonName);
+        rig.Key(Key.Escape);
+        Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _), "Esc on the settings goes back to the menu");
         rig.Tap(PauseMenuUi.QuitButtonName);
-        Assert.True(rig.Rt.QuitRequested);
+        Assert.False(rig.Rt.QuitRequested);
+        rig.Step(2);
+        Assert.Equal(TitleScreen.SceneIndex, rig.Rt.Scenes.ActiveSceneIndex);
 
-        var run = LevelRig.RunScript("delivery", "wait 0.5\nkey Escape\ntap QuitButton\nwait 5\n");
+        var run = LevelRig.RunScript("delivery", "wait 0.5\nkey Escape\ntap QuitButton\ntap TitleQuitButton\nwait 5\n");
         Assert.True(run.ExitCode == 0, run.Message);
-        Assert.Contains("quit from the pause menu", run.Message);
+        Assert.Contains(TitleScreen.QuitReason, run.Message);
     }
 
     [Fact]

@@ -8,21 +8,43 @@ namespace Depot.Game.Tests.Sound;
 /// <summary>What each level is heard doing, read from the trace as scripts read it.</summary>
 public class LevelSoundTests
 {
+    /// <summary>What each level's bench script makes heard. A level not named here is heard starting (the start
+    /// card's click) and finishing.</summary>
+    private static readonly Dictionary<string, string[]> Heard = new()
+    {
+        ["delivery"] = new[] { Click, TruckEngine, "off " + TruckEngine, Brake, Success, Star },
+        ["cargo"] = new[] { Click, Conveyor, "off " + Conveyor, Reject, Approve, ScanFill, ScanBeep, Press, Stamp, Success, Star },
+        // the navigation script drives round the start corner and never ends the attempt
+        ["navigation"] = new[] { Hop },
+        ["loading"] = new[] { Click, Throw, Landing, Success, Star },
+        ["assembly"] = new[] { Click, SlotClick, Flight, Success, Star },
+        ["placement"] = new[] { Click, Turn, Snap, Success, Star },
+        ["disassembly"] = new[] { Click, Drill, "off " + Drill, ScrewPop, Success, Star },
+    };
+
+    private static readonly string[] StartAndFinish = { Click, Success, Star };
+
+    public static TheoryData<string, string[]> Levels()
+    {
+        var rows = new TheoryData<string, string[]>();
+        foreach (var level in DepotGame.Levels) rows.Add(level.ShortName, Heard.GetValueOrDefault(level.ShortName, StartAndFinish));
+        return rows;
+    }
+
+    [Fact]
+    public void Every_row_of_what_is_heard_names_a_level_of_the_build_list()
+    {
+        foreach (var level in Heard.Keys) Assert.True(DepotGame.IndexOf(level) > 0, $"'{level}' is not a level of the build list");
+    }
+
     /// <summary>Each level's bench script plays it (seed 7, as the bench plays it); the trace hears what the player
     /// does along the way and the finish. "sound off NAME" is a loop that stopped.</summary>
     [Theory]
-    [InlineData("delivery", new[] { Click, TruckEngine, "off " + TruckEngine, Brake, Success })]
-    [InlineData("cargo", new[] { Click, Conveyor, "off " + Conveyor, Reject, Approve, ScanFill, ScanBeep, Press, Stamp, Success })]
-    // the navigation script drives round the start corner and never ends the attempt
-    [InlineData("navigation", new[] { Hop })]
-    [InlineData("loading", new[] { Click, Throw, Landing, Success })]
-    [InlineData("assembly", new[] { Click, SlotClick, Flight, Success })]
-    [InlineData("placement", new[] { Click, Turn, Snap, Success })]
-    [InlineData("disassembly", new[] { Click, Drill, "off " + Drill, ScrewPop, Success })]
+    [MemberData(nameof(Levels))]
     public void A_level_played_through_is_heard(string level, string[] sounds)
     {
         using var rig = new LevelRig(level, seed: 7);
-        using var host = new HeadlessHost(rig.Rt, File.ReadAllText(BenchScript(level)));
+        using var host = new HeadlessHost(rig.Rt, File.ReadAllText(LevelRig.BenchScript(level)));
         var result = host.Run(maxSeconds: 180);
         Assert.True(result.ExitCode == 0, result.Message);
         foreach (var s in sounds) Assert.True(rig.Count("sound " + s) > 0, $"no \"sound {s}\" in {level}");
@@ -82,15 +104,5 @@ public class LevelSoundTests
         Assert.Contains("sound " + Throw, outcome.Log);
         Assert.Contains("sound " + Miss, outcome.Log);
         Assert.DoesNotContain("sound " + Landing, outcome.Log);
-    }
-
-    private static string BenchScript(string level)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "bench", "scripts", level + ".script");
-            if (File.Exists(path)) return path;
-        }
-        throw new FileNotFoundException($"bench/scripts/{level}.script");
     }
 }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Depot.Engine;
+using static Depot.Game.Shell.SceneKit;
+
+namespace Depot.Game.Shell;
+
+/// <summary>The stars on a complete card: three grey stars, the earned ones popping in gold one by one once the card
+/// shows, then the best so far and the rule. A level that grades nothing shows none of it.</summary>
+public sealed class ResultStars : Behaviour
+{
+    public const string RowName = "ResultStars";
+    public const string BestName = "ResultBest";
+    public const string RuleName = "ResultRule";
+    public const float StarSize = 56f;
+    /// <summary>Seconds before the first star, and between the stars.</summary>
+    public const float FirstDelay = 0.3f;
+    public const float Between = 0.35f;
+    public const float PopSeconds = 0.25f;
+
+    public UiText[] stars = Array.Empty<UiText>();
+    public UiText? best;
+    public UiText? rule;
+    public SceneObject? row;
+
+    private long _lastFrame = -2;
+    private float _clock;
+    private int _earned;
+    private int _stamped;
+
+    /// <summary>Adds the stars, the best line and the rule line to a complete card, under its body line.</summary>
+    public static ResultStars Build(SceneObject card)
+    {
+        var row = Element(card, RowName, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(240, 56));
+        var s = card.Attach<ResultStars>();
+        s.row = row;
+        s.stars = new UiText[ProgressRecord.MaxStars];
+        for (int i = 0; i < s.stars.Length; i++)
+            s.stars[i] = Text(row, RowName + (i + 1), "★", StarSize, LevelKit.StarGrey, new Vector2(0.5f, 0.5f),
+                new Vector2((i - 1) * 76f, 0), new Vector2(76, 56));
+        s.best = Text(card, BestName, "", 24f, LevelKit.StarInk, new Vector2(0.5f, 1f), new Vector2(0, -192), new Vector2(600, 28));
+        s.rule = Text(card, RuleName, "", 23f, LevelKit.NoteInk, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(620, 28));
+        return s;
+    }
+
+    public int Earned => _earned;
+
+    // Frame steps run only while the card is shown, so a gap in them means it has just come into sight.
+    protected override void OnFrame()
+    {
+        if (Time.FrameCount != _lastFrame + 1) Begin();
+        _lastFrame = Time.FrameCount;
+        _clock += Time.DeltaTime;
+        for (int i = 0; i < _earned && i < stars.Length; i++)
+        {
+            float t = (_clock - FirstDelay - i * Between) / PopSeconds;
+            var star = stars[i];
+            if (t < 0f) continue;
+            if (i >= _stamped)
+            {
+                _stamped = i + 1;
+                Sounds.Play(SoundNames.Star);
+            }
+            star.Color = LevelKit.StarGold;
+            // Grows past its size and settles back.
+            star.FontSize = t >= 1f ? StarSize : StarSize * (t < 0.6f ? t / 0.6f * 1.35f : 1.35f - (t - 0.6f) / 0.4f * 0.35f);
+        }
+    }
+
+    private void Begin()
+    {
+        _clock = 0f;
+        _stamped = 0;
+        var flow = LevelFlow.instance;
+        var result = flow.IsLive() ? flow.Result : null;
+        _earned = result?.Stars ?? 0;
+        bool graded = _earned > 0;
+        row?.SetActive(graded);
+        best?.Object.SetActive(graded);
+        rule?.Object.SetActive(graded && flow!.starsRule.Length > 0);
+        foreach (var star in stars)
+        {
+            star.Color = LevelKit.StarGrey;
+            star.FontSize = StarSize;
+        }
+        if (!graded) return;
+        if (best != null) best.Text = result!.NewBest ? $"New best: {result.Best} of 3!" : $"Best so far: {result.Best} of 3";
+        if (rule != null) rule.Text = flow!.starsRule;
+    }
+}
