@@ -309,7 +309,7 @@ public sealed class Runtime : IDisposable
             PauseRequested = false;
             ApplyInput(input);
             Input.PointerOverUi = false;
-            Ui.HandlePointer();
+            Ui.HandlePointer(GameTime.Clamp(deltaTime));
             if (!Paused) CarryPresses();
             return;
         }
@@ -340,7 +340,7 @@ public sealed class Runtime : IDisposable
         long t3 = Stopwatch.GetTimestamp();
 
         Input.PointerOverUi = false;
-        Ui.HandlePointer();
+        Ui.HandlePointer(Time.DeltaTime);
         Pointer.Route();
         long t4 = Stopwatch.GetTimestamp();
         RunBehaviourSteps(physics: false);

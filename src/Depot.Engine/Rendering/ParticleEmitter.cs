@@ -12,6 +12,8 @@ public struct Particle
     /// <summary>Full width of the particle's quad, in world units.</summary>
     public float Size;
     public Color Color;
+    /// <summary>The colour this particle was born with from the emitter's palette (white without one).</summary>
+    public Color Tint;
 }
 
 /// <summary>A small particle effect (exhaust smoke, crash dust): particles are born at the object at <see cref="Rate"/>
@@ -25,6 +27,8 @@ public sealed class ParticleEmitter : Attachment, ITicking
     private float _toEmit;
     private GameRandom? _random;
     private ulong? _seed;
+    private Vector3 _lastPosition;
+    private Quaternion _lastRotation = Quaternion.Identity;
 
     /// <summary>Particles born per second while the object is shown.</summary>
     public float Rate { get; set; } = 10f;
@@ -43,6 +47,13 @@ public sealed class ParticleEmitter : Attachment, ITicking
     public float Gravity { get; set; }
     /// <summary>Where particles are born, in the object's local space.</summary>
     public Vector3 Offset { get; set; }
+    /// <summary>Half the size of the box around <see cref="Offset"/> (object's axes) that particles are born anywhere in.</summary>
+    public Vector3 BirthBox { get; set; }
+    /// <summary>Colours a particle may be born with (one picked at random each); its colour over its life is that
+    /// tint times the start-to-end colour. Empty: every particle is plain start-to-end.</summary>
+    public Color[] Palette { get; set; } = Array.Empty<Color>();
+    /// <summary>Live particles move and turn with the object (confetti that stays in front of a moving camera).</summary>
+    public bool FollowsObject { get; set; }
 
     /// <summary>Size of the fixed pool (at least 1); changing it drops the live particles.</summary>
     public int MaxParticles
@@ -88,6 +99,7 @@ public sealed class ParticleEmitter : Attachment, ITicking
     void ITicking.Tick(float dt)
     {
         if (!(dt > 0f)) return;
+        if (FollowsObject && _count > 0) Follow();
         for (int i = _count - 1; i >= 0; i--)
         {
             ref var p = ref _particles[i];
@@ -101,8 +113,9 @@ public sealed class ParticleEmitter : Attachment, ITicking
             p.Position += p.Velocity * dt;
             float f = p.Age / p.Lifetime;
             p.Size = StartSize + (EndSize - StartSize) * f;
-            p.Color = ColorMix.Lerp(StartColor, EndColor, f);
+            p.Color = ColorMix.Multiply(p.Tint, ColorMix.Lerp(StartColor, EndColor, f));
         }
+        if (FollowsObject) Remember();
 
         if (Rate > 0f && float.IsFinite(Rate))
         {
@@ -121,13 +134,40 @@ public sealed class ParticleEmitter : Attachment, ITicking
         var rot = Object.Rotation;
         var v = VelocityInLocalSpace ? MathX.Rotate(rot, Velocity) : Velocity;
         if (Spread > 0f) v += RandomInBall() * Spread;
+        var at = Offset;
+        if (BirthBox != Vector3.Zero)
+            at += new Vector3(_random.Range(-1f, 1f) * BirthBox.X, _random.Range(-1f, 1f) * BirthBox.Y, _random.Range(-1f, 1f) * BirthBox.Z);
+        var palette = Palette;
+        if (FollowsObject && _count == 0) Remember();
         ref var p = ref _particles[_count++];
-        p.Position = Object.Position + MathX.Rotate(rot, Offset);
+        p.Position = Object.Position + MathX.Rotate(rot, at);
         p.Velocity = v;
         p.Age = 0f;
         p.Lifetime = MathF.Max(1e-3f, Lifetime);
         p.Size = StartSize;
-        p.Color = StartColor;
+        p.Tint = palette is { Length: > 0 } ? palette[_random.Range(0, palette.Length)] : Color.White;
+        p.Color = ColorMix.Multiply(p.Tint, StartColor);
+    }
+
+    private void Remember()
+    {
+        _lastPosition = Object.Position;
+        _lastRotation = Object.Rotation;
+    }
+
+    /// <summary>Carries the live particles along with the object's move and turn since the last tick.</summary>
+    private void Follow()
+    {
+        var pos = Object.Position;
+        var rot = Object.Rotation;
+        if (pos == _lastPosition && rot == _lastRotation) return;
+        var turn = rot * Quaternion.Inverse(_lastRotation);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Position = pos + MathX.Rotate(turn, p.Position - _lastPosition);
+            p.Velocity = MathX.Rotate(turn, p.Velocity);
+        }
     }
 
     private Vector3 RandomInBall()

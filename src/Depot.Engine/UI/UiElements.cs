@@ -119,6 +119,14 @@ public sealed class UiButton : Attachment
 
     /// <summary>The pointer's press on this button is held.</summary>
     internal bool PointerHeld;
+
+    /// <summary>How far the button is pressed in: 0 at rest, 1 held down; a little below 0 as it springs back.</summary>
+    public float PressDepth { get; internal set; }
+    internal float PressVelocity;
+    /// <summary>How much smaller a button held all the way in is drawn.</summary>
+    public const float PressShrink = 0.08f;
+    /// <summary>The speed a press starts the button sinking with, in depth per second.</summary>
+    public const float PressKick = 14f;
     /// <summary>Bits (<see cref="InputFrame.Bit"/>) of the hot keys holding this button down.</summary>
     internal ulong HeldKeys;
 

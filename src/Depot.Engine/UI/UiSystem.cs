@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly List<UiCanvas> _ordered = new();
     private readonly List<UiButton> _held = new();
     private readonly List<UiButton> _arming = new();
+    private readonly List<UiButton> _springing = new();
     private readonly List<UiSlider> _sliders = new();
     private UiButton? _pointerButton;
     private UiSlider? _focused;
@@ -40,6 +41,7 @@ public sealed class UiSystem
             b.HeldKeys = 0;
             _held.Remove(b);
             _arming.Remove(b);
+            _springing.Remove(b);
             if (_pointerButton == b) _pointerButton = null;
         }
     }
@@ -214,16 +216,26 @@ public sealed class UiSystem
         {
             var c = canvases[i];
             float scale = Scale(c);
-            Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, Color.White, hovered, root: true, into);
+            Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, 1f, Color.White, hovered, root: true, into);
         }
     }
 
-    private static void Collect(SceneObject o, in UiBox parent, float scale, Color tint, UiButton? hovered, bool root, List<UiDrawItem> into)
+    private static void Collect(SceneObject o, in UiBox parent, float scale, float textScale, Color tint, UiButton? hovered, bool root, List<UiDrawItem> into)
     {
         var parts = new ElementAttachments(o);
         var box = root || parts.Rect == null ? parent : UiLayout.Place(parent, parts.Rect);
         var button = parts.Button;
-        if (button != null && button.Enabled) tint = button == hovered ? button.HoveredTint : button.CurrentTint;
+        if (button != null && button.Enabled)
+        {
+            tint = button == hovered ? button.HoveredTint : button.CurrentTint;
+            // A pressed button sinks: drawn smaller about its middle, its label with it.
+            if (button.PressDepth != 0f)
+            {
+                float k = 1f - UiButton.PressShrink * button.PressDepth;
+                box = new UiBox(box.X + box.W * (1f - k) * 0.5f, box.Y + box.H * (1f - k) * 0.5f, box.W * k, box.H * k);
+                textScale *= k;
+            }
+        }
         var px = box.Scaled(scale);
 
         var image = parts.Image;
@@ -262,7 +274,7 @@ public sealed class UiSystem
                     Color = color,
                     FillAmount = 1f,
                     Text = text.Text,
-                    FontSize = MathF.Max(0f, text.FontSize) * scale,
+                    FontSize = MathF.Max(0f, text.FontSize) * scale * textScale,
                     Align = text.Align,
                 });
             }
@@ -271,7 +283,7 @@ public sealed class UiSystem
         for (int i = 0; i < o.ChildCount; i++)
         {
             var ch = o.GetChild(i);
-            if (IsTraversed(ch)) Collect(ch, box, scale, tint, hovered, root: false, into);
+            if (IsTraversed(ch)) Collect(ch, box, scale, textScale, tint, hovered, root: false, into);
         }
     }
 
@@ -353,7 +365,15 @@ public sealed class UiSystem
     /// a press over the UI (setting <see cref="InputState.PointerOverUi"/>), then the pointer's release, then hot keys.
     /// What the UI takes, the level never sees: a press on a panel, and each key a shown button answers to, through
     /// to its release, also while the button still waits to take input.</summary>
-    internal void HandlePointer()
+    /// <summary>The UI's frame: presses and releases, then the buttons' press springs over <paramref name="frameSeconds"/>
+    /// (the frame's time even while the game is paused, so the pause menu's buttons spring too).</summary>
+    internal void HandlePointer(float frameSeconds)
+    {
+        HandlePresses();
+        StepPresses(frameSeconds);
+    }
+
+    private void HandlePresses()
     {
         var state = _runtime.Input;
         ref readonly var input = ref state.Raw;
@@ -426,6 +446,33 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Each pressed or springing button's depth follows a damped spring towards 1 while held, 0 once let go:
+    /// it sinks in, then springs back a little past its rest and settles.</summary>
+    private void StepPresses(float dt)
+    {
+        if (!(dt > 0f)) return;
+        const float stiffness = 600f, damping = 22f, step = 1f / 120f;
+        for (int i = _springing.Count - 1; i >= 0; i--)
+        {
+            var b = _springing[i];
+            float target = b.IsPressed ? 1f : 0f, d = b.PressDepth, v = b.PressVelocity;
+            for (float left = dt; left > 1e-6f; left -= step)
+            {
+                float h = MathF.Min(step, left);
+                v += (stiffness * (target - d) - damping * v) * h;
+                d += v * h;
+            }
+            if (!b.IsPressed && MathF.Abs(d) < 0.002f && MathF.Abs(v) < 0.02f)
+            {
+                d = 0f;
+                v = 0f;
+                _springing.RemoveAt(i);
+            }
+            b.PressDepth = d;
+            b.PressVelocity = v;
+        }
+    }
+
     /// <summary>This frame's pointer press went to a button (not merely onto a panel).</summary>
     internal bool PressTaken { get; private set; }
 
@@ -462,6 +509,9 @@ public sealed class UiSystem
         else b.HeldKeys |= keyBit;
         if (was) return;
         _held.Add(b);
+        // A kick, so even a tap shorter than a frame dips the button visibly.
+        b.PressVelocity += UiButton.PressKick;
+        if (!_springing.Contains(b)) _springing.Add(b);
         if (b.HasPointerDown) TracePress(b);
         Raise(b, ButtonEvent.Down);
     }

@@ -45,6 +45,8 @@ public static class DeliveryModels
         controller.brakeAmount = TruckBrake;
         controller.crashForceAmount = TruckCrashForce;
         truck.Attach<TruckCollisionDetect>();
+        var sparks = Empty(rt, "CrashSparks", truck, new Vector3(0, 1.3f, 3.3f));
+        truck.Attach<CrashKnock>().sparks = Sparks(sparks);
         return controller;
     }
 
@@ -130,6 +132,23 @@ public static class DeliveryModels
         var tyre = Mesh(rt, "Wheel", parent, Primitive.Cylinder, at, new Vector3(diameter, width, diameter), p.Tyre);
         tyre.LocalEulerAngles = new Vector3(0, 0, 90);
         Mesh(rt, "Hub", tyre, Primitive.Cylinder, Vector3.Zero, new Vector3(diameter * 0.5f, width + 0.02f, diameter * 0.5f), p.Hubcap);
+    }
+
+    /// <summary>Sparks that fly out and fall when burst: bright yellow cooling to orange.</summary>
+    public static ParticleEmitter Sparks(SceneObject o)
+    {
+        var e = o.Attach<ParticleEmitter>();
+        e.Rate = 0f;
+        e.Lifetime = 0.7f;
+        e.StartSize = 0.55f;
+        e.EndSize = 0.15f;
+        e.StartColor = Color.Hex(0xfff2a0, 255);
+        e.EndColor = Color.Hex(0xff7a1a, 0);
+        e.Velocity = new Vector3(0, 3f, 1.5f);
+        e.Spread = 7f;
+        e.Gravity = -12f;
+        e.MaxParticles = CrashKnock.SparkCount;
+        return e;
     }
 
     /// <summary>A rising plume of smoke that puffs while its object is shown.</summary>

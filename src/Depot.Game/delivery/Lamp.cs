@@ -1,4 +1,5 @@
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Delivery;
 
@@ -26,6 +27,8 @@ public sealed class Lamp : Behaviour
     public MeshRenderer? amberLightRenderer;
 
     private bool _amber;
+    // Shows red whatever the timers say, while the card of a run through it is up.
+    private bool _showRed, _sawFailed;
     private readonly List<Collider> _insideAtRed = new();
     private string _redLine = "", _amberLine = "", _greenLine = "";
 
@@ -46,8 +49,30 @@ public sealed class Lamp : Behaviour
         _greenLine = ChangeLine(Object.Name, "green");
     }
 
+    /// <summary>The light stays red to look at while the level fails (its timers and stop zone run on as ever);
+    /// once the level plays again it shows what it really is.</summary>
+    public void ShowRedWhileFailed()
+    {
+        _showRed = true;
+        _sawFailed = false;
+        ShowLooks();
+    }
+
+    public bool ShowingRed => _showRed;
+
     protected override void OnFrame()
     {
+        if (_showRed && LevelFlow.instance.IsLive())
+        {
+            // Held through the pull-back and the card; let go once the retry plays.
+            var state = LevelFlow.instance.State;
+            if (state == LevelState.Failed) _sawFailed = true;
+            else if (_sawFailed && state == LevelState.Playing)
+            {
+                _showRed = false;
+                ShowLooks();
+            }
+        }
         _timer += Time.DeltaTime;
         if (_timer >= redTimeDuration && redLighting)
         {
@@ -115,6 +140,7 @@ public sealed class Lamp : Behaviour
 
     private void SetLamps(Material? red, Material? green)
     {
+        if (_showRed) return;
         if (redLightRenderer != null) redLightRenderer.Material = red;
         if (greenLightRenderer != null) greenLightRenderer.Material = green;
     }
@@ -122,6 +148,16 @@ public sealed class Lamp : Behaviour
     private void SetAmber(bool on)
     {
         _amber = on;
+        if (_showRed) return;
         if (amberLightRenderer != null) amberLightRenderer.Material = on ? amberLight : amberOffLight;
+    }
+
+    /// <summary>The lamps as the light stands (or red, while held so).</summary>
+    private void ShowLooks()
+    {
+        bool red = _showRed || redLighting, amber = !_showRed && _amber;
+        if (redLightRenderer != null) redLightRenderer.Material = red ? redLight : grayLight;
+        if (greenLightRenderer != null) greenLightRenderer.Material = !red && !amber && greenLighting ? greenLight : grayLight;
+        if (amberLightRenderer != null) amberLightRenderer.Material = amber ? amberLight : amberOffLight;
     }
 }

@@ -12,6 +12,8 @@ public sealed class TruckCollisionDetect : Behaviour
     public const string FinishTag = "Finish";
     public const string TrafficLightTag = "TrafficLight";
     public const float LevelCompleteDelay = 1.25f;
+    /// <summary>Degrees the finish orbit tips down, so the truck shows above the complete card.</summary>
+    public const float FinishTilt = 12f;
     /// <summary>What the failed card says after a crash into a car, and after running a red light.</summary>
     public const string CrashCause = "You crashed into a car";
     public const string RedLightCause = "You ran a red light";
@@ -65,18 +67,21 @@ public sealed class TruckCollisionDetect : Behaviour
             truckController?.Crash(crash);
             ActivateCarSpawners(false);
             AddForceToObstacle(otherObject);
-            if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove();
+            Object.Find<CrashKnock>()?.Knock(otherObject);
+            if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove(shake: true);
         }
         else if (other.CompareTag(FinishTag))
         {
             StopTruck();
             ActivateCarSpawners(false);
-            if (CameraController.instance.IsLive()) CameraController.instance.RotateAroundPoint(Object);
+            // Tipped down a little, so the truck circles above the complete card.
+            if (CameraController.instance.IsLive()) CameraController.instance.RotateAroundPoint(Object, FinishTilt);
             StartSequence(LevelCompleteCoroutine());
         }
         else if (other.CompareTag(TrafficLightTag))
         {
             FailureCause(RedLightCause);
+            LampOf(other)?.ShowRedWhileFailed();
             OpenCloseControlButtons(false);
             Sounds.Play(SoundNames.RedLight);
             if (CameraController.instance.IsLive()) CameraController.instance.CrashCamMove();

@@ -16,6 +16,9 @@ public sealed partial class CameraController : Behaviour
     private bool _rotateActive;
     public float moveSpeed = 10f;
     private float _rotateSpeed = 360f;
+    private float _tiltLeft;
+    /// <summary>Degrees a second an orbit's tilt comes in at.</summary>
+    public const float TiltSpeed = 10f;
 
     private SceneObject? _moveTarget;
     private SequenceHandle _moveHandle;
@@ -43,7 +46,20 @@ public sealed partial class CameraController : Behaviour
         if (_followActive && _targetTransform.IsLive())
             Object.Position = _targetTransform.Position + _offset;
         if (_rotateActive && pivot.IsLive())
+        {
             Object.RotateAround(pivot.Position, MathX.Up, rotateAroundSpeed * Time.DeltaTime);
+            Tilt();
+        }
+    }
+
+    /// <summary>The first degrees of an orbit look down a little further, easing the pivot up the screen (above
+    /// a card low on it); the orbit keeps the tilt.</summary>
+    private void Tilt()
+    {
+        if (_tiltLeft <= 0f) return;
+        float step = MathF.Min(_tiltLeft, TiltSpeed * Time.DeltaTime);
+        _tiltLeft -= step;
+        Object.Rotation = Quaternion.Normalize(Object.Rotation * MathX.AngleAxis(step, MathX.Right));
     }
 
     /// <summary>Follows <paramref name="target"/> at the offset it has now; the camera never turns while following.</summary>
@@ -87,10 +103,12 @@ public sealed partial class CameraController : Behaviour
         return !(MathX.SamePosition(Object.Position, target.Position) && MathX.SameRotation(Object.Rotation, target.Rotation));
     }
 
-    /// <summary>Circles <paramref name="_pivot"/> about the world's up axis; stops glides and following.</summary>
-    public void RotateAroundPoint(SceneObject _pivot)
+    /// <summary>Circles <paramref name="_pivot"/> about the world's up axis; stops glides and following. With
+    /// <paramref name="tilt"/> the view first tips that many degrees further down, over a second or so.</summary>
+    public void RotateAroundPoint(SceneObject _pivot, float tilt = 0f)
     {
         StopAllSequences();
+        _tiltLeft = MathF.Max(0f, tilt);
         pivot = _pivot;
         _rotateActive = true;
         _followActive = false;

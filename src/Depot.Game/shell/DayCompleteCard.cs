@@ -61,6 +61,7 @@ public sealed class DayCompleteCard : Behaviour
         {
             if (UIManager.instance.IsLive()) UIManager.instance.NextDayButton();
         };
+        CardSlide.On(face);
         card.panel = panel;
         return card;
     }
@@ -81,6 +82,7 @@ public sealed class DayCompleteCard : Behaviour
         int most = levels.Count * ProgressRecord.MaxStars;
         if (title != null) title.Text = $"Day {day} complete!";
         if (total != null) total.Text = $"{sum} of {most} stars today";
+        panel.GetChild(0).Find<CardSlide>()?.Lower();
         panel.Show();
         Log.Write($"Day {day} complete: {sum} of {most} stars");
         Sounds.PlayMusic(MusicNames.DayComplete);

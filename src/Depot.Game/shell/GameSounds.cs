@@ -28,6 +28,10 @@ public static class GameSounds
             .Tone(G5, G5, 0.18f, 0.3f, 0.3f, ToneShape.Triangle, 0.005f, 0.12f)
             .Tone(C6, C6, 0.27f, 0.6f, 0.35f, ToneShape.Triangle, 0.005f, 0.25f)
             .Tone(C5, C5, 0.27f, 0.6f, 0.12f, ToneShape.Sine, 0.01f, 0.3f).MakeAt(Effect),
+        // a soft thud under a bright ping, so each star lands
+        new ClipMaker(Star, 0.4f, seed: 11).Noise(0f, 0.06f, 0.5f, 700f, 0.001f, 0.03f)
+            .Tone(C6, C6, 0f, 0.4f, 0.3f, ToneShape.Triangle, 0.002f, 0.3f)
+            .Tone(G5 * 2f, G5 * 2f, 0.02f, 0.3f, 0.12f, ToneShape.Sine, 0.002f, 0.22f).MakeAt(Effect),
         new ClipMaker(Failure, 0.9f)
             .Tone(G4, G4, 0.00f, 0.3f, 0.3f, ToneShape.Triangle, 0.005f, 0.15f)
             .Tone(E4, E4, 0.16f, 0.3f, 0.3f, ToneShape.Triangle, 0.005f, 0.15f)

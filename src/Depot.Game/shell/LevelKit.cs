@@ -100,6 +100,7 @@ public static class LevelKit
         rig.moveSpeed = setup.CameraMoveSpeed;
 
         var flow = rt.CreateObject("LevelFlow").Attach<LevelFlow>();
+        Celebration.Build(camObj, flow);
         flow.shortName = setup.ShortName;
         flow.grade = setup.Grade;
         flow.starsRule = setup.StarsRule;
@@ -123,6 +124,7 @@ public static class LevelKit
         flow.hint = hint?.Object.Parent;
 
         PauseMenuUi.Build(rt);
+        SceneFadeIn.Build(rt);
         var panels = setup.SharedPanels
             ? ResultPanels.Build(rt, next, setup.Retry, setup.CompleteTitle, setup.CompleteBody, flow, NextLabel(rt, index))
             : null;

@@ -25,6 +25,7 @@ public sealed class ResultStars : Behaviour
     private long _lastFrame = -2;
     private float _clock;
     private int _earned;
+    private int _stamped;
 
     /// <summary>Adds the stars, the best line and the rule line to a complete card, under its body line.</summary>
     public static ResultStars Build(SceneObject card)
@@ -54,6 +55,11 @@ public sealed class ResultStars : Behaviour
             float t = (_clock - FirstDelay - i * Between) / PopSeconds;
             var star = stars[i];
             if (t < 0f) continue;
+            if (i >= _stamped)
+            {
+                _stamped = i + 1;
+                Sounds.Play(SoundNames.Star);
+            }
             star.Color = LevelKit.StarGold;
             // Grows past its size and settles back.
             star.FontSize = t >= 1f ? StarSize : StarSize * (t < 0.6f ? t / 0.6f * 1.35f : 1.35f - (t - 0.6f) / 0.4f * 0.35f);
@@ -63,6 +69,7 @@ public sealed class ResultStars : Behaviour
     private void Begin()
     {
         _clock = 0f;
+        _stamped = 0;
         var flow = LevelFlow.instance;
         var result = flow.IsLive() ? flow.Result : null;
         _earned = result?.Stars ?? 0;

@@ -137,6 +137,7 @@ public static class SceneKit
         Text(card, name + "Title", title, 50f, Color.Hex(0x23344d), new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(size.X - 40, 62));
         // Made also when empty: a failed card writes its cause there.
         Text(card, name + "Body", body, 26f, Color.Hex(0x4a5a70), new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(size.X - 60, 40));
+        CardSlide.On(card);
         panel.SetActive(false);
         return panel;
     }

@@ -6,6 +6,8 @@ public static class SoundNames
     public const string Click = "click";
     public const string Success = "success";
     public const string Failure = "failure";
+    /// <summary>Each star earned, as it is stamped onto the complete card.</summary>
+    public const string Star = "star";
 
     // delivery
     public const string TruckEngine = "engine"; // loop, while GO is held

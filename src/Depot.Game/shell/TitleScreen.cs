@@ -35,6 +35,7 @@ public sealed class TitleScreen : Behaviour
         if (Scenes.LoadPending) yield break;
         TitleBackdrop.Build(Runtime);
         TitleScreenUi.Build(Runtime, this);
+        SceneFadeIn.Build(Runtime);
         Sounds.PlayMusic(MusicNames.Title);
         Log.Write(ShownLog);
     }

@@ -17,9 +17,17 @@ public sealed class UIManager : Behaviour
         if (!instance.IsLive()) instance = this;
     }
 
-    public void OpenCloseLevelComplete(bool _isOpen) => levelComplete?.SetActive(_isOpen);
+    public void OpenCloseLevelComplete(bool _isOpen) => OpenClose(levelComplete, _isOpen);
 
-    public void OpenCloseLevelFailed(bool _isOpen) => levelFailed?.SetActive(_isOpen);
+    public void OpenCloseLevelFailed(bool _isOpen) => OpenClose(levelFailed, _isOpen);
+
+    // A card shown again slides in again from below.
+    private static void OpenClose(SceneObject? panel, bool open)
+    {
+        if (panel == null) return;
+        if (open && !panel.ActiveSelf && panel.ChildCount > 0) panel.GetChild(0).Find<CardSlide>()?.Lower();
+        panel.SetActive(open);
+    }
 
     public void OpenFade() => fade?.Find<Animator>()?.SetTrigger("Fade");
 

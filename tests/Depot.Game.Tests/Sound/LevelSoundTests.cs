@@ -12,17 +12,17 @@ public class LevelSoundTests
     /// card's click) and finishing.</summary>
     private static readonly Dictionary<string, string[]> Heard = new()
     {
-        ["delivery"] = new[] { Click, TruckEngine, "off " + TruckEngine, Brake, Success },
-        ["cargo"] = new[] { Click, Conveyor, "off " + Conveyor, Reject, Approve, ScanFill, ScanBeep, Press, Stamp, Success },
+        ["delivery"] = new[] { Click, TruckEngine, "off " + TruckEngine, Brake, Success, Star },
+        ["cargo"] = new[] { Click, Conveyor, "off " + Conveyor, Reject, Approve, ScanFill, ScanBeep, Press, Stamp, Success, Star },
         // the navigation script drives round the start corner and never ends the attempt
         ["navigation"] = new[] { Hop },
-        ["loading"] = new[] { Click, Throw, Landing, Success },
-        ["assembly"] = new[] { Click, SlotClick, Flight, Success },
-        ["placement"] = new[] { Click, Turn, Snap, Success },
-        ["disassembly"] = new[] { Click, Drill, "off " + Drill, ScrewPop, Success },
+        ["loading"] = new[] { Click, Throw, Landing, Success, Star },
+        ["assembly"] = new[] { Click, SlotClick, Flight, Success, Star },
+        ["placement"] = new[] { Click, Turn, Snap, Success, Star },
+        ["disassembly"] = new[] { Click, Drill, "off " + Drill, ScrewPop, Success, Star },
     };
 
-    private static readonly string[] StartAndFinish = { Click, Success };
+    private static readonly string[] StartAndFinish = { Click, Success, Star };
 
     public static TheoryData<string, string[]> Levels()
     {
