@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Depot.Desktop.Rendering;
 using Depot.Desktop.Window;
@@ -15,6 +14,7 @@ internal static class Program
 {
     private const double TargetRatio = 1.05;
     private const double TargetMedianMs = 16.7;
+    private const double TargetP99Ms = 20;
     private const int TargetDraws = 60;
     private const int SettleFrames = 180;
 
@@ -28,6 +28,7 @@ internal static class Program
         public string? ShotsDir;
         /// <summary>Only this level (short name), or every level.</summary>
         public string? Level;
+        public bool ThreadClock;
     }
 
     private static int Main(string[] args)
@@ -37,7 +38,7 @@ internal static class Program
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine($"render bench: {ex.Message}");
-            Console.Error.WriteLine("Usage: Depot.RenderBench [--frames N] [--warmup N] [--block N] [--size WxH] [--shots DIR] [--level NAME]");
+            Console.Error.WriteLine("Usage: Depot.RenderBench [--frames N] [--warmup N] [--block N] [--size WxH] [--shots DIR] [--level NAME] [--thread-clock]");
             return 2;
         }
         // Without a display the window library would take the process down, so it is never touched.
@@ -92,6 +93,7 @@ internal static class Program
                         ? level
                         : throw new ArgumentException($"--level: no level '{level}' (levels: {string.Join(", ", DepotGame.Levels.Select(l => l.ShortName))})");
                     break;
+                case "--thread-clock": o.ThreadClock = true; break;
                 default: throw new ArgumentException($"unknown argument '{args[i]}'");
             }
         }
@@ -102,6 +104,8 @@ internal static class Program
     {
         using var log = new DebugLog { WriteToConsole = false };
         bool failed = false;
+        if (o.ThreadClock && !FrameClock.UseThreadTime())
+            throw new InvalidOperationException("--thread-clock: this system gives no thread CPU clock");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The game's window flags without the vsync hint.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -115,11 +119,13 @@ internal static class Program
             if (o.ShotsDir != null) Directory.CreateDirectory(o.ShotsDir);
 
             Console.WriteLine($"render bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, 4x MSAA, vsync and frame cap off; " +
-                              $"{o.Frames} timed frames a loop after {o.Warmup} warm-up frames, loops taking turns in blocks of {o.Block}");
+                              $"{o.Frames} timed frames a loop after {o.Warmup} warm-up frames, loops taking turns in blocks of {o.Block}; " +
+                              (FrameClock.ThreadTime ? "timed by the bench thread's CPU time" : "timed by wall clock") +
+                              $", LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");
             Console.WriteLine("  full = game frame (dt 1/60) + the renderer's scene pass (meshes, decals, particles) + buffer swap");
             Console.WriteLine("  bare = the same draws (meshes, matrices, colours, shader) replayed from the full frames' captured scene passes + buffer swap");
             Console.WriteLine("  ui   = world labels and screen UI, timed apart as (full with ui) - full; on neither side of the ratio");
-            Console.WriteLine($"{"level",-12} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  targets: ratio {TargetRatio:0.00}x, median {TargetMedianMs} ms, {TargetDraws} draws");
+            Console.WriteLine($"{"level",-12} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  targets: ratio {TargetRatio:0.00}x, median {TargetMedianMs} ms, p99 {TargetP99Ms} ms, {TargetDraws} draws");
             // A level that fails to run is reported and the others are still measured.
             foreach (var level in DepotGame.Levels)
             {
@@ -152,20 +158,22 @@ internal static class Program
         var full = new Samples(o.Frames);
         var withUi = new Samples(o.Frames);
         var bareMs = new Samples(o.Frames);
+        var split = new Split(o.Frames);
         // Warm-up first, then the timed frames; the loops take turns so drift in the machine hits all of them alike.
         // One capture for each frame of a block, kept across blocks so the timed frames find their lists grown.
         var ring = new DrawCapture[o.Block];
         for (int i = 0; i < ring.Length; i++) ring[i] = new DrawCapture();
-        Turns(o.Warmup, ring, game, renderer, bare, null, null, null);
+        Turns(o.Warmup, ring, game, renderer, bare, null, null, null, null);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         game.RendererBytes = 0;
-        int draws = Turns(o.Frames, ring, game, renderer, bare, full, withUi, bareMs);
+        int draws = Turns(o.Frames, ring, game, renderer, bare, full, withUi, bareMs, split);
 
         double ratio = full.Median / bareMs.Median;
         var missed = new List<string>();
         if (ratio > TargetRatio) missed.Add("ratio");
         if (full.Median > TargetMedianMs) missed.Add("frame time");
+        if (full.P99 > TargetP99Ms) missed.Add("p99");
         if (draws > TargetDraws) missed.Add("draws");
         string verdict = missed.Count == 0 ? "met" : "MISSED " + string.Join(", ", missed);
         Console.WriteLine($"{name,-12} {draws,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
@@ -181,6 +189,8 @@ internal static class Program
                           $"allocated per frame: full {full.BytesPerFrame:0} B, with ui {withUi.BytesPerFrame:0} B (in the renderer {rendererBytes:0} B), bare {bareMs.BytesPerFrame:0} B; " +
                           $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles)" +
                           (game.Runtime.ErrorCount > 0 ? $"; {game.Runtime.ErrorCount} game errors, last: {game.Runtime.LastError}" : ""));
+        Console.WriteLine($"             parts (median ms): game {split.Game.Median:0.00}, scene pass {split.Scene.Median:0.00}, " +
+                          $"swap {split.Swap.Median:0.00} (full); screen pass {split.Ui.Median:0.00}, swap {split.UiSwap.Median:0.00} (with ui)");
     }
 
     /// <summary>Captures one scene pass (the game held still) and draws it again bare; how many pixels differ.</summary>
@@ -227,7 +237,7 @@ internal static class Program
     /// the UI, then a bare block replaying the full block's frames in order, so both sides draw the same scenes
     /// even while things come and go. Returns the most draws a frame took.</summary>
     private static int Turns(int frames, DrawCapture[] ring, GameFrame game, SceneRenderer renderer, BareLoop bare,
-        Samples? full, Samples? withUi, Samples? bareMs)
+        Samples? full, Samples? withUi, Samples? bareMs, Split? split)
     {
         int block = ring.Length;
         int most = 0;
@@ -237,25 +247,27 @@ internal static class Program
             for (int i = 0; i < n; i++)
             {
                 renderer.Capture = ring[i];
-                long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+                long b = GC.GetAllocatedBytesForCurrentThread(), t = FrameClock.Now();
                 game.Run(renderer, withUi: false);
-                full?.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - b);
+                full?.Add(FrameClock.MsSince(t), GC.GetAllocatedBytesForCurrentThread() - b);
+                split?.AddFull(game);
                 most = Math.Max(most, ring[i].DrawCount);
             }
             renderer.Capture = null;
             for (int i = 0; i < n; i++)
             {
-                long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+                long b = GC.GetAllocatedBytesForCurrentThread(), t = FrameClock.Now();
                 game.Run(renderer, withUi: true);
-                withUi?.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - b);
+                withUi?.Add(FrameClock.MsSince(t), GC.GetAllocatedBytesForCurrentThread() - b);
+                split?.AddWithUi(game);
             }
             for (int i = 0; i < n; i++)
             {
-                long b = GC.GetAllocatedBytesForCurrentThread(), t = Stopwatch.GetTimestamp();
+                long b = GC.GetAllocatedBytesForCurrentThread(), t = FrameClock.Now();
                 Raylib.BeginDrawing();
                 bare.Draw(ring[i]);
                 Raylib.EndDrawing();
-                bareMs?.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - b);
+                bareMs?.Add(FrameClock.MsSince(t), GC.GetAllocatedBytesForCurrentThread() - b);
             }
         }
         return most;

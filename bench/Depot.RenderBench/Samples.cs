@@ -33,3 +33,23 @@ internal sealed class Samples
         return sorted[i];
     }
 }
+
+/// <summary>The parts of the timed frames (see <see cref="GameFrame.GameMs"/>).</summary>
+internal sealed class Split(int capacity)
+{
+    public readonly Samples Game = new(capacity), Scene = new(capacity), Swap = new(capacity);
+    public readonly Samples Ui = new(capacity), UiSwap = new(capacity);
+
+    public void AddFull(GameFrame f)
+    {
+        Game.Add(f.GameMs, 0);
+        Scene.Add(f.SceneMs, 0);
+        Swap.Add(f.SwapMs, 0);
+    }
+
+    public void AddWithUi(GameFrame f)
+    {
+        Ui.Add(f.UiMs, 0);
+        UiSwap.Add(f.SwapMs, 0);
+    }
+}

@@ -32,6 +32,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SoftSprites _puffs;
     // A comparison delegate, not a comparer: sorting with a comparer makes a new delegate on every call.
     private static readonly Comparison<(MeshRenderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly List<OpaqueDraw> _ordered = new();
+    private static readonly Comparison<OpaqueDraw> _nearFirst = static (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
     private Vector3 _eye;
 
     /// <param name="font">The font's atlas, when it was made ahead (see <see cref="FontAtlas"/>).</param>
@@ -117,11 +120,21 @@ internal sealed class SceneRenderer : IDisposable
         _batches.Begin(rt);
         for (int i = 0; i < _opaque.Count; i++) _batches.Note(_opaque[i]);
         _batches.Settle();
-        _batches.Draw(view, SkipUnseen, _material, _lit, Capture);
+        // Opaque draws nearest first: what lies behind then fails the depth test before it is coloured, which
+        // saves the software renderer most of its work per sample on covered ground.
+        _ordered.Clear();
+        _batches.Collect(view, SkipUnseen, _eye, _ordered);
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i];
-            if (!_batches.Draws(r) && Seen(view, r)) DrawRenderer(r);
+            if (!_batches.Draws(r) && Seen(view, r)) _ordered.Add(new OpaqueDraw(Vector3.DistanceSquared(_eye, CentreOf(r)), int.MaxValue / 2 + i, -1, r));
+        }
+        _ordered.Sort(_nearFirst);
+        for (int i = 0; i < _ordered.Count; i++)
+        {
+            var d = _ordered[i];
+            if (d.Renderer != null) DrawRenderer(d.Renderer);
+            else _batches.DrawGroup(d.Group, _material, _lit, Capture);
         }
 
         _transparent.Sort(_farFirst);
@@ -159,12 +172,12 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Whether any of the mesh can be in view: its bounding sphere against the camera's planes.</summary>
-    private bool Seen(in ViewVolume view, MeshRenderer r)
+    private bool Seen(in ViewVolume view, MeshRenderer r) => !SkipUnseen || view.Sees(CentreOf(r), r.Size.Length() * 0.5f);
+
+    private static Vector3 CentreOf(MeshRenderer r)
     {
-        if (!SkipUnseen) return true;
         var o = r.Object;
-        var centre = o.Position + MathX.Rotate(o.Rotation, r.Offset);
-        return view.Sees(centre, r.Size.Length() * 0.5f);
+        return o.Position + MathX.Rotate(o.Rotation, r.Offset);
     }
 
     private unsafe Raylib_cs.Color CurrentColor => _material.Maps[(int)MaterialMapIndex.Albedo].Color;

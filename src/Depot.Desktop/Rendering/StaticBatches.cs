@@ -149,31 +149,37 @@ internal sealed class StaticBatches : IDisposable
     public bool Draws(MeshRenderer r) =>
         Enabled && _members.TryGetValue(r, out var m) && m.Group is { Uploaded: true, Dirty: false };
 
-    /// <summary>Draws every group the camera can see.</summary>
-    public void Draw(in ViewVolume view, bool cull, Raylib_cs.Material material, LitShader lit, DrawCapture? capture)
+    /// <summary>Adds every group the camera can see to <paramref name="seen"/> with its distance from
+    /// <paramref name="eye"/> (squared, to the middle of its bounds).</summary>
+    public void Collect(in ViewVolume view, bool cull, Vector3 eye, List<OpaqueDraw> seen)
     {
         if (!Enabled) return;
         for (int g = 0; g < _groups.Count; g++)
         {
             var group = _groups[g];
             if (!group.Uploaded) continue;
-            var matrix = Matrix4x4.Identity;
-            var centre = group.Centre;
-            if (group.Anchor != null)
-            {
-                var a = group.Anchor;
-                var pose = Mirror.Model(Vector3.Zero, Vector3.One, Vector3.Zero, a.Rotation, a.Position);
-                matrix = Matrix4x4.Transpose(pose);
-                centre = a.Position + MathX.Rotate(a.Rotation, group.Centre);
-            }
+            var centre = group.Anchor == null ? group.Centre : group.Anchor.Position + MathX.Rotate(group.Anchor.Rotation, group.Centre);
             if (cull && !view.Sees(centre, group.Radius)) continue;
-            SetWhite(material);
-            lit.SetEmissive(false);
-            for (int i = 0; i < group.Meshes.Count; i++)
-            {
-                Raylib.DrawMesh(group.Meshes[i], material, matrix);
-                capture?.Meshes.Add(new MeshDraw(group.Meshes[i], matrix, Raylib_cs.Color.White, false));
-            }
+            seen.Add(new OpaqueDraw(Vector3.DistanceSquared(eye, centre), g, g, null));
+        }
+    }
+
+    /// <summary>Draws one group that <see cref="Collect"/> gave.</summary>
+    public void DrawGroup(int index, Raylib_cs.Material material, LitShader lit, DrawCapture? capture)
+    {
+        var group = _groups[index];
+        var matrix = Matrix4x4.Identity;
+        if (group.Anchor != null)
+        {
+            var a = group.Anchor;
+            matrix = Matrix4x4.Transpose(Mirror.Model(Vector3.Zero, Vector3.One, Vector3.Zero, a.Rotation, a.Position));
+        }
+        SetWhite(material);
+        lit.SetEmissive(false);
+        for (int i = 0; i < group.Meshes.Count; i++)
+        {
+            Raylib.DrawMesh(group.Meshes[i], material, matrix);
+            capture?.Meshes.Add(new MeshDraw(group.Meshes[i], matrix, Raylib_cs.Color.White, false));
         }
     }
 

@@ -96,7 +96,11 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = _gravity,
             BroadPhaseFilter = new TriggerContactFilter(),
         };
+        PairTable.Shrink(_world);
     }
+
+    /// <summary>Slots of the broad phase's pair table and the pairs in it (0, 0 before the world exists).</summary>
+    internal (int Slots, int Pairs) PairTableInfo => _world?.DynamicTree.HashSetInfo ?? default;
 
     /// <summary>Trigger volumes never make contacts.</summary>
     private sealed class TriggerContactFilter : IBroadPhaseFilter
@@ -119,7 +123,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Sync(dt, stepping: true);
         ApplyForces(dt);
         // With no rigid body in the world nothing can move or touch, and a world step still costs a scan of
-        // the broad phase's whole pair table (about 20 µs); static colliders keep their place in the tree as
+        // the broad phase's pair table and its bookkeeping; static colliders keep their place in the tree as
         // they move, so ray casts and triggers need no step.
         if (AnyBodyInWorld()) _world.Step(dt, multiThread: false);
         WriteBack();

@@ -23,6 +23,8 @@ public sealed class SettingsStore : IDisposable
     public const string SaveFailedMessage = "Progress could not be saved";
     /// <summary>How long a save waits for another copy of the game to finish its own before going ahead anyway.</summary>
     internal static readonly TimeSpan LockWait = TimeSpan.FromSeconds(5);
+    /// <summary>How long a start waits for the lock before it clears up temporary files of killed saves.</summary>
+    private static readonly TimeSpan CleanUpWait = TimeSpan.FromSeconds(1);
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     // set but not yet on disk, guarded by _gate (the frame sets them, the background writer saves them)
@@ -197,8 +199,10 @@ public sealed class SettingsStore : IDisposable
     private static void RemoveStaleTemporaryFiles(string dir)
     {
         if (FileKind.Of(dir) != PathKind.Folder) return;
-        using var held = FolderLock.TryTake(dir);
-        if (!held.Held) return; // another copy is saving now; a later start cleans up
+        // A save holds the lock for a moment (and a process being started elsewhere can hold a copy of it until it
+        // runs), so wait a little; a copy still saving after that leaves them to a later start.
+        using var held = FolderLock.Take(dir, CleanUpWait);
+        if (!held.Held) return;
         try
         {
             foreach (string f in Directory.EnumerateFiles(dir, FileName + ".*" + TempSuffix))

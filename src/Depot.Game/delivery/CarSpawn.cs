@@ -23,6 +23,8 @@ public sealed class CarSpawn : Behaviour
 
     private SceneObject? _movingCar;
     private Func<bool>? _motionStep;
+    private SceneObject? _floating;
+    private bool _carFalls;
 
     public bool SpawnActive => spawnActive;
 
@@ -36,8 +38,21 @@ public sealed class CarSpawn : Behaviour
     public void ChangeSpawnStatus(bool _activate)
     {
         spawnActive = _activate;
-        if (!_activate) StopAllSequences();
+        if (!_activate)
+        {
+            StopAllSequences();
+            LetGo();
+        }
         InstantiateCar();
+    }
+
+    /// <summary>The car on the road is no longer driven: it falls as its body says (onto the road) and can be
+    /// pushed like any body.</summary>
+    private void LetGo()
+    {
+        var body = _floating.IsLive() ? _floating.Find<RigidBody>() : null;
+        if (body != null) body.UseGravity = _carFalls;
+        _floating = null;
     }
 
     private void InstantiateCar()
@@ -45,9 +60,19 @@ public sealed class CarSpawn : Behaviour
         if (!spawnActive || cars.Length == 0 || !spawnPos.IsLive()) return;
         // One moving car per spawner: a car still under way stops where it is, a pending car is dropped.
         StopAllSequences();
+        LetGo();
         var template = cars[Random.Range(0, cars.Length)];
         if (template == null) return;
         var car = Spawn(template, spawnPos.Position, Quaternion.Identity);
+        // The car is placed every frame while it is driven, so it floats: gravity would only press it into the
+        // road, leaving a contact for the physics to solve on every step.
+        var carBody = car.Find<RigidBody>();
+        if (carBody != null)
+        {
+            _carFalls = carBody.UseGravity;
+            carBody.UseGravity = false;
+            _floating = car;
+        }
         speed = Random.Range(MinSpeed, MaxSpeedExcluded);
         currentCar = car;
         DefineRotation();

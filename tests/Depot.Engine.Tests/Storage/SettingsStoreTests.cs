@@ -90,6 +90,26 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("precious", File.ReadAllText(target));
     }
 
+    /// <summary>Another copy's save holds the lock for a moment (as does a process being started meanwhile, which holds a
+    /// copy of it until it runs): a start then waits for it, and still clears up.</summary>
+    [Fact]
+    public void A_start_while_the_lock_is_held_for_a_moment_still_removes_the_temporary_files()
+    {
+        string planted = Path.Combine(_dir, "settings.json.0123456789abcdef0123456789abcdef.tmp");
+        File.WriteAllText(planted, "{\"CURRENT_SCENE_INDEX\": 9");
+        var held = FolderLock.TryTake(_dir);
+        Assert.True(held.Held);
+        var letGo = new Thread(() =>
+        {
+            Thread.Sleep(200);
+            held.Dispose();
+        });
+        letGo.Start();
+        using (new SettingsStore(_dir, _log)) { }
+        Assert.True(letGo.Join(TimeSpan.FromSeconds(10)));
+        Assert.False(File.Exists(planted));
+    }
+
     [Fact]
     public void A_write_the_disk_refuses_is_logged_and_later_writes_still_run()
     {

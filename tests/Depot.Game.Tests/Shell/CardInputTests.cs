@@ -149,4 +149,30 @@ public class CardInputTests
         Assert.InRange(rig.Rt.Time.Time - shown, ResultPanels.ArmSeconds, ResultPanels.ArmSeconds + 0.1);
         Assert.Equal(DepotGame.NextLevelAfter(DisassemblyScene.ShortName), rig.Rt.Scenes.ActiveSceneIndex);
     }
+
+    /// <summary>The day's card after the last level: a key mashed from the complete card on answers nothing in its
+    /// first moment, and the key that works NEXT DAY never starts the first level behind it.</summary>
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Mashing_a_key_through_the_days_card_waits_its_moment_and_never_starts_the_next_day(Key key)
+    {
+        string last = DepotGame.Levels.Last().ShortName;
+        using var rig = new LevelRig(last);
+        rig.Rt.Store.SetInt(ProgressRecord.SceneKey, DepotGame.IndexOf(last));
+        rig.Rt.Scenes.Load(DepotGame.IndexOf(last));
+        rig.Step(2);
+        LevelFlow.instance!.Complete();
+        rig.Seconds(ResultPanels.ArmSeconds + 0.1f);
+        rig.Key(key); // FINISH DAY
+        rig.Step();
+        Assert.True(rig.Shown(DayCompleteCard.PanelName), "no day card");
+        double shown = rig.Rt.Time.Time;
+        int scene = rig.Rt.Scenes.ActiveSceneIndex;
+        while (rig.Rt.Scenes.ActiveSceneIndex == scene && rig.Rt.Time.Time - shown < 2) rig.Key(key);
+        Assert.InRange(rig.Rt.Time.Time - shown, ResultPanels.ArmSeconds, ResultPanels.ArmSeconds + 0.1);
+        Assert.Equal(DepotGame.NextLevelAfter(-1), rig.Rt.Scenes.ActiveSceneIndex);
+        rig.Step(5);
+        Assert.Equal(LevelState.Waiting, LevelFlow.instance!.State);
+    }
 }
