@@ -135,6 +135,25 @@ public class MomentsTests
     }
 
     [Fact]
+    public void A_pause_over_the_complete_card_neither_slides_it_again_nor_plays_its_sound_again()
+    {
+        using var rig = new LevelRig(CraneScene.Entry);
+        rig.Tap(LevelKit.StartButtonName);
+        Assert.True(rig.Until(() => rig.Logged(CraneNames.OverPallet), 5f));
+        rig.Key(Key.Space);
+        Assert.True(rig.Until(() => rig.Shown(ResultPanels.LevelCompleteName), 2f));
+        rig.Seconds(1f);
+        var slide = rig.Obj(ResultPanels.LevelCompleteName + "Card").Find<CardSlide>()!;
+        rig.Rt.Paused = true;
+        rig.Step(30);
+        rig.Rt.Paused = false;
+        rig.Step();
+        Assert.False(slide.Sliding);
+        rig.Seconds(1f);
+        Assert.Equal(1, rig.Count("sound " + SoundNames.Success));
+    }
+
+    [Fact]
     public void A_scene_opens_under_a_veil_that_clears_and_never_takes_the_press()
     {
         using var rig = new LevelRig(CraneScene.Entry);
