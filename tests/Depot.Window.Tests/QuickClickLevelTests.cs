@@ -8,7 +8,8 @@ namespace Depot.Window.Tests;
 
 /// <summary>In every level, a click whose press and release reach the window back to back (xdotool with no pause)
 /// counts: on the level's first button and on what it asks to be pressed in the scene or on its HUD. The workbench's
-/// slots and the pause menu have their own test in <see cref="QuickClickTests"/>.</summary>
+/// slots and the pause menu have their own test in <see cref="QuickClickTests"/>. A key sent with the click that
+/// restarts a level reaches the level it opens.</summary>
 public sealed class QuickClickLevelTests : IClassFixture<PrivateXDisplay>, IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(40);
@@ -74,6 +75,41 @@ public sealed class QuickClickLevelTests : IClassFixture<PrivateXDisplay>, IDisp
         p.Signal("TERM");
         var run = p.Wait(Timeout);
         Assert.DoesNotContain("may be missed", run.Output);
+    }
+
+    /// <summary>A key sent with the instant click on RESTART LEVEL, back to back, reaches the level the click opens:
+    /// the truck hops from the start.</summary>
+    [Fact]
+    public void A_key_sent_with_the_click_that_restarts_the_level_steers_the_truck()
+    {
+        Vector2 restart;
+        using (var rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = new DebugLog { WriteToConsole = false }, ScreenWidth = Width, ScreenHeight = Height }))
+        {
+            rt.Scenes.Load(DepotGame.IndexOf("navigation"));
+            for (int i = 0; i < 60; i++) rt.Step(1 / 60f, default);
+            var esc = new InputFrame();
+            esc.PressKey(Key.Escape);
+            rt.Step(1 / 60f, esc);
+            rt.Step(1 / 60f, new InputFrame { KeysWentUp = InputFrame.Bit(Key.Escape) });
+            Assert.True(rt.Ui.TryFindShown(PauseMenuUi.RestartButtonName, out var c), "no restart button");
+            restart = new Vector2(c.X, Height - c.Y);
+        }
+        if (_display.Name == null) Assert.Fail(_display.Problem);
+        using var p = DepotProcess.Start(new[] { "--data-dir", Path.Combine(_dir, "data"), "--scene", "navigation", "--seed", "1",
+            "--size", $"{Width}x{Height}", "--trace", "--startup-times", "--max-seconds", "120" }, _display.Name);
+        Assert.True(p.WaitFor("startup presented", Timeout), "the window did not show the level:\n" + p.Output);
+        Thread.Sleep(1000);
+        X("key", "--delay", "0", "Escape");
+        Assert.True(p.WaitFor("Paused", Timeout), "Esc was not heard:\n" + p.Output);
+        Thread.Sleep(300);
+        X("mousemove", $"{restart.X:0}", $"{restart.Y:0}", "click", "1", "key", "--delay", "0", "Right");
+        Assert.True(p.WaitFor("load scene", Timeout), "RESTART LEVEL did not take the click:\n" + p.Output);
+        string AfterLoad() => p.Output[p.Output.LastIndexOf("load scene", StringComparison.Ordinal)..];
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (DateTime.UtcNow < until && !AfterLoad().Contains("sound " + SoundNames.Hop, StringComparison.Ordinal)) Thread.Sleep(50);
+        p.Signal("TERM");
+        var run = p.Wait(Timeout);
+        Assert.Contains("sound " + SoundNames.Hop, run.Output[run.Output.LastIndexOf("load scene", StringComparison.Ordinal)..]);
     }
 
     /// <summary>Where each click lands in the window (top-left origin), from the level played headless with the same

@@ -24,6 +24,7 @@ public sealed class CargoUIManager : Behaviour
     public const string ForbiddenNote = "That one was forbidden";
     public const string SafeNote = "That one was safe";
     public const string TooHardNote = "Too hard: let go in the green band";
+    public const string TooSoftNote = "Too soft: hold until the green band";
 
     /// <summary>"Wrong label: this box needs Fragile" (or the label the box needs).</summary>
     public static string WrongLabelNote(CargoInformation.cargoType needed) => needed switch

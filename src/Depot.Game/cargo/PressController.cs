@@ -98,6 +98,8 @@ public sealed class PressController : Behaviour
             Say(CargoUIManager.TooHardNote);
             Shake();
         }
+        // a press that fixes nothing still says why, so a quick tap is never met with silence
+        else if (fillAmount > 0f) Say(CargoUIManager.TooSoftNote);
     }
 
     private void PressMove()

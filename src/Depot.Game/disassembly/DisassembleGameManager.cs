@@ -79,6 +79,7 @@ public sealed class DisassembleGameManager : Behaviour
         {
             screewOut = false;
             _timer = 0f;
+            if (drillController.IsLive()) drillController.Spark();
             Sounds.Play(SoundNames.ScrewPop);
             ThrowScrew(currentScrewTransform);
             StartSequence(WaitForNextScrew());

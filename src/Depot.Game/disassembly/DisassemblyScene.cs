@@ -284,9 +284,23 @@ public static class DisassemblyScene
         puff.MaxParticles = 48;
         smoke.Hide();
 
+        // Sparks off the bit as a screw comes free.
+        var sparks = Empty(rt, "DrillSparks", drill, new(0f, 0f, -0.01f)).Attach<ParticleEmitter>();
+        sparks.Rate = 0f;
+        sparks.Lifetime = 0.45f;
+        sparks.StartSize = 0.045f;
+        sparks.EndSize = 0.012f;
+        sparks.StartColor = Color.Hex(0xfff2a0);
+        sparks.EndColor = Color.Hex(0xff7a1a, 0);
+        sparks.Velocity = new Vector3(0f, 0.6f, 0f);
+        sparks.Spread = 1.1f;
+        sparks.Gravity = -4f;
+        sparks.MaxParticles = DrillController.SparkCount;
+
         var controller = drill.Attach<DrillController>();
         controller.meshTransform = body;
         controller.smoke = smoke;
+        controller.sparks = sparks;
         controller.frequency = DrillFrequency;
         controller.magnitude = DrillMagnitude;
         return controller;

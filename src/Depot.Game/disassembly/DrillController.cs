@@ -22,6 +22,11 @@ public sealed class DrillController : Behaviour
     private bool drillBroken;
     private bool releaseButton;
     public SceneObject? smoke;
+    public ParticleEmitter? sparks;
+    public const int SparkCount = 18;
+
+    /// <summary>A spray of sparks off the bit (a screw came free).</summary>
+    public void Spark() => sparks?.Burst(SparkCount);
     public SceneObject? meshTransform;
     public float frequency = 1f;
     public float magnitude = 1f;

@@ -35,7 +35,7 @@ public static class NavigationModels
         rb.UseGravity = false;
         AddBox(truck, TruckTriggerSize, trigger: true, center: new Vector3(0, TruckTriggerSize.Y / 2f + 0.1f, 0));
 
-        var model = Empty(rt, "TruckModel", truck, Vector3.Zero);
+        var model = Empty(rt, NavigationTruckCollision.ModelName, truck, Vector3.Zero);
         Box(rt, "Chassis", model, new Vector3(0, 0.38f, 0), new Vector3(1.3f, 0.22f, 3.0f), p.Tyre);
         Box(rt, "Cab", model, new Vector3(0, 0.9f, 1.05f), new Vector3(1.4f, 0.95f, 0.9f), p.TruckCab);
         Box(rt, "Windshield", model, new Vector3(0, 1.1f, 1.51f), new Vector3(1.2f, 0.4f, 0.04f), p.Glass);

@@ -14,6 +14,13 @@ public sealed class NavigationTruckCollision : Behaviour
     public const float PanelDelay = 0.75f;
     /// <summary>The gap left between the truck and the obstacle it ran into.</summary>
     public const float StandOff = 0.05f;
+    /// <summary>A hit shakes the camera and jolts the truck's body, briefly.</summary>
+    public const float ShakeSeconds = 0.3f;
+    public const float CameraShake = 0.25f;
+    public const float TruckJolt = 0.08f;
+    public const string ModelName = "TruckModel";
+    /// <summary>Degrees the view tips down at the finish.</summary>
+    public const float FinishTilt = 14f;
 
     private NavigationTruckController? _controller;
 
@@ -34,13 +41,28 @@ public sealed class NavigationTruckCollision : Behaviour
         Completed = !obstacle;
         Log.Write(obstacle ? NavigationText.ObstacleLog : NavigationText.FinishLog);
         if (obstacle) Sounds.Play(SoundNames.Crash);
+        // At the finish the view tips down as the card comes, so the truck shows above it.
+        else if (CameraController.instance.IsLive()) CameraController.instance.TipDown(FinishTilt);
         StartSequence(Wait(!obstacle));
         if (_controller.IsLive())
         {
             _controller.controlActive = false;
             _controller.StopAllSequences();
         }
-        if (obstacle) BackOutOf(other);
+        if (obstacle)
+        {
+            BackOutOf(other);
+            Jolt();
+        }
+    }
+
+    /// <summary>The hit felt: both shakes end exactly where they began.</summary>
+    private void Jolt()
+    {
+        var cam = CameraController.instance;
+        if (cam.IsLive()) Tweens.ShakePosition(cam.Object, ShakeSeconds, CameraShake, 12, 90f, false, true);
+        var model = Object.FindDescendant(ModelName);
+        if (model != null) Tweens.ShakePosition(model, ShakeSeconds, TruckJolt, 12, 90f, false, true);
     }
 
     /// <summary>Contacts are found a physics step late, by when the truck has driven a little way into the obstacle:

@@ -46,14 +46,15 @@ public sealed partial class CameraController : Behaviour
         if (_followActive && _targetTransform.IsLive())
             Object.Position = _targetTransform.Position + _offset;
         if (_rotateActive && pivot.IsLive())
-        {
             Object.RotateAround(pivot.Position, MathX.Up, rotateAroundSpeed * Time.DeltaTime);
-            Tilt();
-        }
+        if (!IsGliding) Tilt();
     }
 
-    /// <summary>The first degrees of an orbit look down a little further, easing the pivot up the screen (above
-    /// a card low on it); the orbit keeps the tilt.</summary>
+    /// <summary>Looks <paramref name="degrees"/> further down, eased in over a second or so: what sat in the middle
+    /// of the view rises above a card low on the screen.</summary>
+    public void TipDown(float degrees) => _tiltLeft = MathF.Max(0f, degrees);
+
+    /// <summary>Eases in the tip asked for (an orbit keeps it as it circles).</summary>
     private void Tilt()
     {
         if (_tiltLeft <= 0f) return;

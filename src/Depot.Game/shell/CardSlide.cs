@@ -15,7 +15,7 @@ public sealed class CardSlide : Behaviour
     private Vector2 _rest;
     private float _from;
     private float _clock = Seconds;
-    private double _lastTime = double.NegativeInfinity;
+    private SightWatch _sight;
 
     /// <summary>Where the card rests, in reference pixels from its anchor.</summary>
     public Vector2 Rest => _rest;
@@ -41,14 +41,10 @@ public sealed class CardSlide : Behaviour
         if (_rect != null) _rect.Position = _rest with { Y = _from };
     }
 
-    // Frame steps run only while the card is shown: game time that went by without one means it was hidden meanwhile
-    // (a pause lets no game time pass, so the card does not slide again after it).
     protected override void OnFrame()
     {
         if (_rect == null) return;
-        double now = Time.Time;
-        if (now - Time.DeltaTime > _lastTime + 1e-6) _clock = 0f;
-        _lastTime = now;
+        if (_sight.CameIntoSight(Time)) _clock = 0f;
         if (_clock >= Seconds) return;
         _clock = MathF.Min(Seconds, _clock + Time.DeltaTime);
         float t = _clock / Seconds;

@@ -6,12 +6,11 @@ namespace Depot.Game.Shell;
 public sealed class PanelSound : Behaviour
 {
     public string sound = "";
-    private long _lastFrame = -2;
+    private SightWatch _sight;
 
-    // Frame steps run only while the panel is shown, so a gap in them means it was hidden meanwhile.
+    // Not again after a pause over the card.
     protected override void OnFrame()
     {
-        if (Time.FrameCount != _lastFrame + 1) Sounds.Play(sound);
-        _lastFrame = Time.FrameCount;
+        if (_sight.CameIntoSight(Time)) Sounds.Play(sound);
     }
 }

@@ -22,7 +22,7 @@ public sealed class ResultStars : Behaviour
     public UiText? rule;
     public SceneObject? row;
 
-    private long _lastFrame = -2;
+    private SightWatch _sight;
     private float _clock;
     private int _earned;
     private int _stamped;
@@ -44,11 +44,10 @@ public sealed class ResultStars : Behaviour
 
     public int Earned => _earned;
 
-    // Frame steps run only while the card is shown, so a gap in them means it has just come into sight.
+    // Not again after a pause over the card.
     protected override void OnFrame()
     {
-        if (Time.FrameCount != _lastFrame + 1) Begin();
-        _lastFrame = Time.FrameCount;
+        if (_sight.CameIntoSight(Time)) Begin();
         _clock += Time.DeltaTime;
         for (int i = 0; i < _earned && i < stars.Length; i++)
         {

@@ -214,14 +214,15 @@ public class PressControllerTests
         Assert.Equal(shakes, r.CameraShake() > 0.01f);
     }
 
-    /// <summary>A press that fixes nothing says why, on the line the wrong verdicts use; one too soft says nothing.
-    /// A press too hard says so whatever the label.</summary>
+    /// <summary>A press that fixes nothing says why, on the line the wrong verdicts use. A press too hard or too soft
+    /// says so whatever the label.</summary>
     [Theory]
     [InlineData(0.7f, false, null)]
     [InlineData(0.7f, true, "Wrong label: this box needs {0}")]
     [InlineData(0.9f, false, CargoUIManager.TooHardNote)]
     [InlineData(1f, true, CargoUIManager.TooHardNote)]
-    [InlineData(0.4f, true, null)]
+    [InlineData(0.4f, true, CargoUIManager.TooSoftNote)]
+    [InlineData(0.4f, false, CargoUIManager.TooSoftNote)]
     public void A_wrong_label_or_a_press_too_hard_is_told_in_words(float fill, bool wrongLabel, string? note)
     {
         using var s = new SceneFixture();

@@ -71,6 +71,24 @@ public class MomentsTests
     }
 
     [Fact]
+    public void The_route_truck_at_the_finish_shows_above_the_complete_card()
+    {
+        using var rig = new LevelRig(Depot.Game.Navigation.NavigationScene.ShortName, seed: 1);
+        using (var host = new Depot.Engine.Automation.HeadlessHost(rig.Rt, string.Join("\n", "key Up", "wait 0.9",
+            "drag 640 200 640 420 0.25", "wait 0.9", "key W", "wait 0.9", "key Up", "wait 0.9", "drag 640 200 640 420 0.25",
+            "wait 1.7", "key Right", "wait 0.9", "drag 400 360 760 360 0.25", "wait 0.9", "key D",
+            "expect shown LevelCompletePanel 5", "wait 1.5")))
+        {
+            var run = host.Run(60);
+            Assert.True(run.ExitCode == 0, run.Message);
+        }
+        var card = rig.Rt.Ui.ScreenRect(rig.Obj(ResultPanels.LevelCompleteName + "Card").Find<UiRect>()!);
+        var truck = rig.Obj(Depot.Game.Navigation.NavigationNames.Truck);
+        Assert.True(rig.Rt.MainCamera!.WorldToScreen(truck.Position, out var px));
+        Assert.True(px.Y > card.Y + card.H, $"the truck at {px.Y} px, the card's top at {card.Y + card.H}");
+    }
+
+    [Fact]
     public void A_failed_level_throws_no_confetti()
     {
         using var rig = new LevelRig(CraneScene.Entry);
@@ -114,6 +132,25 @@ public class MomentsTests
         Assert.True(highest > slide.Rest.Y, "no overshoot");
         Assert.Equal(slide.Rest, rect.Position);
         Assert.True(CardSlide.Seconds < ResultPanels.ArmSeconds);
+    }
+
+    [Fact]
+    public void A_pause_over_the_complete_card_neither_slides_it_again_nor_plays_its_sound_again()
+    {
+        using var rig = new LevelRig(CraneScene.Entry);
+        rig.Tap(LevelKit.StartButtonName);
+        Assert.True(rig.Until(() => rig.Logged(CraneNames.OverPallet), 5f));
+        rig.Key(Key.Space);
+        Assert.True(rig.Until(() => rig.Shown(ResultPanels.LevelCompleteName), 2f));
+        rig.Seconds(1f);
+        var slide = rig.Obj(ResultPanels.LevelCompleteName + "Card").Find<CardSlide>()!;
+        rig.Rt.Paused = true;
+        rig.Step(30);
+        rig.Rt.Paused = false;
+        rig.Step();
+        Assert.False(slide.Sliding);
+        rig.Seconds(1f);
+        Assert.Equal(1, rig.Count("sound " + SoundNames.Success));
     }
 
     [Fact]
