@@ -50,6 +50,13 @@ public sealed class LoadTruckSceneUI : Behaviour
 
     public void OpenCloseTryImages(bool _isOpen) => tryCountImages?.SetActive(_isOpen);
 
+    /// <summary>With the failed card up, the three misses that lost the level show again above it.</summary>
+    public void ShowMissesLost()
+    {
+        TryCountImg(LoadTruckController.MaxMisses);
+        OpenCloseTryImages(true);
+    }
+
     public void TryCountImg(int _tryCount)
     {
         for (int i = 0; i < tryImages.Length; i++)

@@ -76,6 +76,7 @@ public static class LoadingUi
             "", LoadingNames.RetryButton, "RETRY", LevelKit.Again);
         retry.Click += ui.LevelFailed;
         LevelKit.OwnPanels(level.Flow, ui.OpenCloseLevelCompleted, ui.OpenCloseLevelFailed, failed);
+        level.Flow.Failed += _ => ui.ShowMissesLost();
 
         ui.StartUI = level.StartPanel;
         ui.levelCompleteUI = done;
