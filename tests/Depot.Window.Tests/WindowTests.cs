@@ -352,6 +352,20 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
         Assert.Contains("\"FULLSCREEN\": 1", File.ReadAllText(settings));
     }
 
+    /// <summary>A kept FULLSCREEN that is neither 0 nor 1 is named and ignored: the window opens windowed.</summary>
+    [Fact]
+    public void A_fullscreen_setting_other_than_0_or_1_is_named_and_ignored()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"FULLSCREEN\": 7}");
+        string script = Path.Combine(_dir, "s.txt");
+        File.WriteAllText(script, "wait 0.2\n");
+        var run = DepotProcess.Run(new[] { "--data-dir", data, "--scene", "delivery", "--script", script }, Display(), Timeout);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Setting FULLSCREEN 7 is not 0 or 1: ignored, the window opens windowed", run.Output);
+    }
+
     /// <summary>A window run plays its sounds (the trace hears them) and, on a machine without a sound card, says
     /// once that it plays on without sound, however many sounds it plays. (Here, beside the other window tests: a
     /// second display fixture would race this one for the same display number.)</summary>

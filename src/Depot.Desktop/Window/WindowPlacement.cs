@@ -31,6 +31,12 @@ internal sealed class WindowPlacement
     /// the screen) and fullscreen.</summary>
     public void Restore()
     {
+        int full = _store.GetInt(FullscreenKey, 0);
+        if (full is not (0 or 1))
+        {
+            _log.Write($"Setting {FullscreenKey} {full} is not 0 or 1: ignored, the window opens windowed");
+            full = 0;
+        }
         if (!_kept) return;
         int m = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
@@ -47,7 +53,7 @@ internal sealed class WindowPlacement
             // a place off the screen (a monitor unplugged since) would hide the window
             if (x >= 0 && y >= 0 && (mw <= 0 || x < mw - 40) && (mh <= 0 || y < mh - 40)) Raylib.SetWindowPosition(x, y);
         }
-        if (_store.GetInt(FullscreenKey, 0) == 1 && !Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (full == 1 && !Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     public static bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
