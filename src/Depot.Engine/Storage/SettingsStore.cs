@@ -361,9 +361,9 @@ public sealed class SettingsStore : IDisposable
         {
             kept = $"; a copy could not be kept ({ex.Message})";
         }
-        string what = ignored.Count == 1 ? "value was" : "values were";
+        string what = ignored.Count == 1 ? "this value was" : "these values were";
         string rest = _values.Count > 0 ? "; the rest was used" : "";
-        Problem($"Settings file {path}: this {what} ignored: {string.Join(", ", ignored)}{rest}{kept}");
+        Problem($"Settings file {path}: {what} ignored: {string.Join(", ", ignored)}{rest}{kept}");
     }
 
     private void Problem(string message)

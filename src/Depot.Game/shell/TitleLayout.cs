@@ -17,7 +17,8 @@ public sealed class TitleLayout : Behaviour
 
     protected override void OnFrame() => Fit();
 
-    private void Fit()
+    /// <summary>Also called as the title is built: a press in its first frame lands where the card is drawn.</summary>
+    public void Fit()
     {
         if (canvas == null || card == null) return;
         bool tall = Screen.Height > Screen.Width;

@@ -28,6 +28,7 @@ public static class TitleScreenUi
         var layout = canvas.Attach<TitleLayout>();
         layout.canvas = canvas.Find<UiCanvas>();
         layout.card = card.Find<UiRect>();
+        layout.Fit();
         Image(card, CardBack, 28f);
         Text(card, "GameName", DepotGame.Title.ToUpperInvariant(), 112f, NameInk, new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(420, 120));
         Element(card, "NameBar", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(220, 8)).Attach<UiImage>().Color = Orange;

@@ -78,6 +78,8 @@ public sealed class HostileSettingsFileTests : IDisposable
     [InlineData("{\"CURRENT_SCENE_INDEX\": 99999999999}", 1, "99999999999 is larger than 2147483647")]
     [InlineData("{\"CURRENT_SCENE_INDEX\": -3e10}", 1, "is smaller than")]
     [InlineData("{\"CURRENT_SCENE_INDEX\": 2.5, \"a\": true, \"b\": [1]}", 1, "2.5 is not a whole number), \"a\" (true is not a whole number), \"b\" (a list")]
+    [InlineData("{\"CURRENT_SCENE_INDEX\": 3, \"volume\": \"loud\"}", 3, "this value was ignored: \"volume\"")]
+    [InlineData("{\"CURRENT_SCENE_INDEX\": 3, \"a\": \"x\", \"b\": \"y\"}", 3, "these values were ignored: \"a\"")]
     public void Values_are_used_where_they_can_be_and_each_ignored_one_is_named_with_why(string json, int index, string? problem)
     {
         File.WriteAllText(FilePath, json);

@@ -123,4 +123,23 @@ public sealed class TitleScreenTests : IDisposable
         Assert.Equal(TitleScreen.QuitReason, result.Message);
         LevelRig.ResetInstances();
     }
+
+    /// <summary>A script's first line may tap PLAY: in a tall window too the title card stands where it is drawn from
+    /// its first frame, so the press lands on the button.</summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 1000)]
+    [InlineData(2560, 1080)]
+    public void Play_tapped_in_the_title_s_first_frame_opens_the_level(int width, int height)
+    {
+        LevelRig.ResetInstances();
+        var log = new DebugLog { WriteToConsole = false };
+        using var rt = DepotGame.Create(new RuntimeOptions { Log = log, ScreenWidth = width, ScreenHeight = height });
+        DepotGame.Boot(rt);
+        using var player = new ScriptPlayer(rt, ScriptParser.Parse("expect shown TitleScreen 2\ntap PlayButton\nexpect shown StartPanel 3\n"));
+        var result = HeadlessHost.Drive(new HostLoop(rt, player, null), LevelRig.Dt);
+        Assert.True(result.ExitCode == 0, result.Message);
+        Assert.Equal(LoadFirstLevel.FirstLevel, rt.Scenes.ActiveSceneIndex);
+        LevelRig.ResetInstances();
+    }
 }
