@@ -29,6 +29,11 @@ public sealed class Lamp : Behaviour
     private bool _amber;
     // Shows red whatever the timers say, while the card of a run through it is up.
     private bool _showRed, _sawFailed;
+    private System.Numerics.Vector3 _redSize;
+    private float _pulse;
+    /// <summary>The held red lamp swells and eases back this much, this often, so it is seen from afar.</summary>
+    public const float PulseGrowth = 0.6f;
+    public const float PulsesPerSecond = 1.5f;
     private readonly List<Collider> _insideAtRed = new();
     private string _redLine = "", _amberLine = "", _greenLine = "";
 
@@ -53,8 +58,10 @@ public sealed class Lamp : Behaviour
     /// once the level plays again it shows what it really is.</summary>
     public void ShowRedWhileFailed()
     {
+        if (!_showRed && redLightRenderer != null) _redSize = redLightRenderer.Size;
         _showRed = true;
         _sawFailed = false;
+        _pulse = 0f;
         ShowLooks();
     }
 
@@ -70,9 +77,11 @@ public sealed class Lamp : Behaviour
             else if (_sawFailed && state == LevelState.Playing)
             {
                 _showRed = false;
+                if (redLightRenderer != null) redLightRenderer.Size = _redSize;
                 ShowLooks();
             }
         }
+        if (_showRed) Pulse();
         _timer += Time.DeltaTime;
         if (_timer >= redTimeDuration && redLighting)
         {
@@ -150,6 +159,14 @@ public sealed class Lamp : Behaviour
         _amber = on;
         if (_showRed) return;
         if (amberLightRenderer != null) amberLightRenderer.Material = on ? amberLight : amberOffLight;
+    }
+
+    private void Pulse()
+    {
+        if (redLightRenderer == null) return;
+        _pulse += Time.DeltaTime;
+        float wave = 0.5f - 0.5f * MathF.Cos(_pulse * PulsesPerSecond * 2f * MathF.PI);
+        redLightRenderer.Size = _redSize * (1f + PulseGrowth * wave);
     }
 
     /// <summary>The lamps as the light stands (or red, while held so).</summary>

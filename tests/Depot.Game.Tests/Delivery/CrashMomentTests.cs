@@ -77,18 +77,23 @@ public sealed class CrashMomentTests : IDisposable
             keyup Up
             """);
         var lamp = Lamps().Single(l => l.ShowingRed);
+        var size = Lamps().Single(l => !l.ShowingRed).redLightRenderer!.Size;
+        float biggest = 0f;
         for (int i = 0; i < 60 * 8; i++)
         {
             _rig.Step();
             Assert.Same(lamp.redLight, lamp.redLightRenderer!.Material);
             Assert.Same(lamp.grayLight, lamp.greenLightRenderer!.Material);
+            biggest = MathF.Max(biggest, lamp.redLightRenderer.Size.X / size.X);
         }
+        Assert.True(biggest > 1.3f, $"the held lamp swelled only to {biggest} of its size");
         Assert.True(lamp.greenLighting || lamp.AmberLighting, "the light never went on to green behind the card");
         Play("""
             tap RetryButton
             wait 1
             """);
         Assert.False(lamp.ShowingRed);
+        Assert.Equal(size, lamp.redLightRenderer!.Size);
         var shown = lamp.redLighting ? lamp.redLight : lamp.grayLight;
         Assert.Same(shown, lamp.redLightRenderer!.Material);
     }
