@@ -55,4 +55,54 @@ public class DeliveryDayTests
         Assert.Contains("Level complete", run.Log);
         Assert.DoesNotContain(run.Log, l => l.StartsWith("Level failed", StringComparison.Ordinal));
     }
+
+    /// <summary>The hardest day's short greens still let a careful driver through: one who brakes for a red (or an
+    /// amber too late to beat) in time and drives on otherwise reaches the depot.</summary>
+    [Theory]
+    [InlineData(9, 1ul)]
+    [InlineData(9, 7ul)]
+    [InlineData(9, 21ul)]
+    [InlineData(5, 3ul)]
+    public void A_driver_who_stops_for_red_wins_the_hardest_day(int day, ulong seed)
+    {
+        using var rig = new LevelRig(DeliveryScene.ShortName, seed, day: day);
+        rig.Tap(Depot.Game.Shell.LevelKit.StartButtonName);
+        var truck = TruckDeliveryManager.instance!.truckController!;
+        var lamps = new List<Lamp>();
+        foreach (var r in rig.Rt.Roots) r.CollectInTree(lamps);
+        Key held = Key.None;
+        for (int frame = 0; frame < 60 * 60 && !rig.Logged("Level complete") && !rig.Logged("Level failed"); frame++)
+        {
+            float nose = truck.Object.Position.Z + 3.5f, v = MathF.Max(0f, truck.rb!.Velocity.Z);
+            bool stop = false;
+            foreach (var lamp in lamps)
+            {
+                float d = lamp.Object.Position.Z - 2.6f - nose;
+                if (d < 0f) continue;
+                bool canStop = d > v * v / 30f + 0.5f;
+                if (lamp.redLighting && d < v * v / 30f + 3f) stop = true;
+                if (lamp.AmberLighting && canStop && d > v * 0.6f) stop = true;
+            }
+            // a car coming across the truck's lane just ahead: wait for it to pass
+            foreach (var spawn in TruckDeliveryManager.instance.carSpawners)
+            {
+                var car = spawn.currentCar;
+                if (!car.IsLive() || spawn.spawnPos == null) continue;
+                float dz = car.Position.Z - nose, dir = spawn.destroyPos!.Position.X > spawn.spawnPos.Position.X ? 1f : -1f;
+                float toLane = (DeliveryScene.TruckLaneX - car.Position.X) * dir;
+                if (dz > 0f && dz < 10f && toLane > -3.5f && toLane < 22f) stop = true;
+            }
+            var want = stop ? Key.Down : Key.Up;
+            var input = new InputFrame();
+            if (want != held)
+            {
+                if (held != Key.None) input.ReleaseKey(held);
+                input.PressKey(want);
+                held = want;
+            }
+            else input.KeysHeld = InputFrame.Bit(held);
+            rig.Step(1, input);
+        }
+        Assert.True(rig.Logged("Level complete"), string.Join("\n", rig.Log.Recent.Where(l => l.StartsWith("Level", StringComparison.Ordinal))));
+    }
 }
