@@ -25,7 +25,9 @@ public sealed class Sounds
     {
         _log = log;
         _store = store;
-        Muted = store.GetInt(MutedKey, 0) != 0;
+        int muted = store.GetInt(MutedKey, 0);
+        if (muted is not (0 or 1)) log.Write($"Setting {MutedKey} {muted} is not 0 or 1: ignored, the sound stays on");
+        Muted = muted == 1;
         MasterVolume = StoredVolume(MasterVolumeKey);
         MusicVolume = StoredVolume(MusicVolumeKey);
         EffectsVolume = StoredVolume(EffectsVolumeKey);

@@ -113,7 +113,7 @@ public static class LevelKit
         UiButton? startButton = null;
         if (setup.StartPanel)
         {
-            (startPanel, startButton) = StartCard(canvas, setup);
+            (startPanel, startButton) = StartCard(canvas, setup, ProgressRecord.Day(rt));
             if (setup.StarsRule.Length > 0) RuleStrip(startPanel.GetChild(0), setup.StartPanelSize, setup.StarsRule);
             startButton.Click += flow.Start;
             // The card says it all until the level starts.
@@ -154,7 +154,10 @@ public static class LevelKit
     // START's top edge, and the gap kept above it, from the card's foot
     private const float StartButtonTop = 126f, StepsGap = 16f;
 
-    private static (SceneObject, UiButton) StartCard(SceneObject canvas, LevelSetup setup)
+    /// <summary>From day 2 the start card's title says the day, so the player knows the level has grown harder.</summary>
+    public static string StartTitle(string title, int day) => day > ProgressRecord.FirstDay ? $"{title} – Day {day}" : title;
+
+    private static (SceneObject, UiButton) StartCard(SceneObject canvas, LevelSetup setup, int day)
     {
         float y = -196f;
         bool note = setup.StartNote.Length > 0;
@@ -162,7 +165,7 @@ public static class LevelKit
         int steps = setup.StartSteps.Length;
         float stepsEnd = -y + (note ? 40f : 0f) + (steps > 0 ? 4f + (steps - 1) * 44f + 20f : 0f);
         var size = setup.StartPanelSize with { Y = MathF.Max(setup.StartPanelSize.Y, stepsEnd + StepsGap + StartButtonTop) };
-        var panel = Panel(canvas, StartPanelName, setup.Title, setup.StartBody, shown: true, size);
+        var panel = Panel(canvas, StartPanelName, StartTitle(setup.Title, day), setup.StartBody, shown: true, size);
         var card = panel.GetChild(0);
         if (note)
         {

@@ -124,9 +124,11 @@ public class SoundsTests
         Directory.CreateDirectory(dir);
         try
         {
-            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{\"MUSIC_VOLUME\": 250}");
+            File.WriteAllText(Path.Combine(dir, SettingsStore.FileName), "{\"MUSIC_VOLUME\": 250, \"SOUND_MUTED\": 7}");
             var (rt, log, heard) = Make(dir);
             Assert.Equal(100, rt.Sounds.MusicVolume);
+            Assert.False(rt.Sounds.Muted);
+            Assert.Contains(log.Recent, l => l.Contains("SOUND_MUTED 7") && l.Contains("ignored"));
             Assert.Contains(log.Recent, l => l.Contains("MUSIC_VOLUME") && l.Contains("250") && l.Contains("ignored"));
             rt.Sounds.SetMasterVolume(40);
             rt.Sounds.SetEffectsVolume(-3);

@@ -27,4 +27,16 @@ public class StartCardTests
             }
         }
     }
+
+    /// <summary>Day 1's card is the level's own; from day 2 its title says the day.</summary>
+    [Theory]
+    [InlineData(1, "Workbench")]
+    [InlineData(2, "Workbench – Day 2")]
+    [InlineData(5, "Workbench – Day 5")]
+    public void From_day_2_the_start_card_says_the_day(int day, string title)
+    {
+        using var rig = new LevelRig("assembly", day: day);
+        rig.Step(2);
+        Assert.Equal(title, rig.Obj(LevelKit.StartPanelName + "Title").Find<Depot.Engine.UiText>()!.Text);
+    }
 }
