@@ -15,7 +15,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         Cube = Raylib.GenMeshCube(1, 1, 1);
-        Sphere = Welded(Raylib.GenMeshSphere(0.5f, 18, 28));
+        Sphere = Welded(Raylib.GenMeshSphere(0.5f, 12, 20));
         Cylinder = WeldedMeshes.Single(UnitShapes.Cylinder(Slices));
         Cone = WeldedMeshes.Single(UnitShapes.Cone(Slices));
         Plane = Raylib.GenMeshPlane(1, 1, 1, 1);
@@ -36,7 +36,6 @@ internal sealed class PrimitiveMeshes : IDisposable
     public Mesh Cylinder { get; }
     public Mesh Cone { get; }
     public Mesh Plane { get; }
-    /// <summary>A lighter sphere for particles.</summary>
 
     public Mesh For(Primitive p) => p switch
     {
