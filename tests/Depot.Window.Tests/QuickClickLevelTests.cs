@@ -146,14 +146,5 @@ public sealed class QuickClickLevelTests : IClassFixture<PrivateXDisplay>, IDisp
         return at;
     }
 
-    private void X(params string[] args)
-    {
-        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
-        var psi = new ProcessStartInfo(xdotool) { UseShellExecute = false };
-        psi.Environment["DISPLAY"] = _display.Name!;
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var x = Process.Start(psi)!;
-        Assert.True(x.WaitForExit(10_000), "xdotool hung");
-    }
+    private void X(params string[] args) => XInput.Run(_display.Name!, args);
 }

@@ -83,16 +83,7 @@ public sealed class QuickClickTests : IClassFixture<PrivateXDisplay>, IDisposabl
     }
 
     /// <summary>Runs xdotool on the private display.</summary>
-    private void X(params string[] args)
-    {
-        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
-        var psi = new ProcessStartInfo(xdotool) { UseShellExecute = false };
-        psi.Environment["DISPLAY"] = _display.Name!;
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var x = Process.Start(psi)!;
-        Assert.True(x.WaitForExit(10_000), "xdotool hung");
-    }
+    private void X(params string[] args) => XInput.Run(_display.Name!, args);
 
     [Fact]
     public void Keys_tapped_back_to_back_keep_their_order_so_a_key_right_after_the_menu_closes_steers()

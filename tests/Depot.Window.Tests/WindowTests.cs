@@ -280,16 +280,7 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     /// <summary>A key tap shorter than a frame can be missed: holds F12, and tries again until the game saw one.</summary>
     private void PressF12UntilSaved(DepotProcess.Running p)
     {
-        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
-        void X(params string[] args)
-        {
-            var psi = new System.Diagnostics.ProcessStartInfo(xdotool) { UseShellExecute = false };
-            psi.Environment["DISPLAY"] = Display();
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var x = System.Diagnostics.Process.Start(psi)!;
-            x.WaitForExit(10_000);
-        }
+        void X(params string[] args) => XInput.Run(Display(), args);
         var until = DateTime.UtcNow + Timeout;
         while (!p.Output.Contains("Screenshot saved", StringComparison.Ordinal) && DateTime.UtcNow < until)
         {
@@ -306,21 +297,10 @@ public sealed class WindowTests : IClassFixture<XDisplay>, IDisposable
     [Fact]
     public void The_window_keeps_its_size_place_and_fullscreen_between_launches()
     {
-        string xdotool = new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists)
-            ?? throw new InvalidOperationException("xdotool is not installed: apt-get install xdotool");
         string data = Path.Combine(_dir, "data"), settings = Path.Combine(data, "settings.json");
         Directory.CreateDirectory(data);
         File.WriteAllText(settings, "{\"WINDOW_WIDTH\": 900, \"WINDOW_HEIGHT\": 600, \"WINDOW_X\": 30, \"WINDOW_Y\": 20}");
-        string X(params string[] args)
-        {
-            var psi = new System.Diagnostics.ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true };
-            psi.Environment["DISPLAY"] = Display();
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var x = System.Diagnostics.Process.Start(psi)!;
-            string output = x.StandardOutput.ReadToEnd();
-            x.WaitForExit(10_000);
-            return output;
-        }
+        string X(params string[] args) => XInput.Run(Display(), args);
         using (var p = DepotProcess.Start(new[] { "--data-dir", data, "--scene", "delivery" }, Display()))
         {
             Assert.True(p.WaitFor("AgentVersion", Timeout), "the game did not start");

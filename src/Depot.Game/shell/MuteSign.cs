@@ -39,12 +39,8 @@ public sealed class MuteSign : Behaviour
 
     private static Sprite Icon()
     {
-        const int px = 64;
-        var s = new Sprite("Muted", px, px);
-        var p = new SpritePainter(s);
-        p.Clear(Color.Clear);
-        p.FillCircle(32, 32, 31, new Color(14, 24, 40, 190));
-        var ink = Color.Hex(0xf1f5fa);
+        var p = HudDisc.Start("Muted", out var s);
+        var ink = HudDisc.Ink;
         p.FillRect(13, 25, 9, 14, ink);
         Span<Vector2> cone = stackalloc Vector2[] { new(20, 25), new(33, 14), new(33, 50), new(20, 39) };
         p.FillPolygon(cone, ink);

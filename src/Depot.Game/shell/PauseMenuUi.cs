@@ -63,14 +63,9 @@ public static class PauseMenuUi
     /// <summary>Two bars on a dark disc, drawn like the mute sign beside it.</summary>
     private static Sprite PauseIcon()
     {
-        const int px = 64;
-        var s = new Sprite("Pause", px, px);
-        var p = new SpritePainter(s);
-        p.Clear(Color.Clear);
-        p.FillCircle(32, 32, 31, new Color(14, 24, 40, 190));
-        var ink = Color.Hex(0xf1f5fa);
-        p.FillRect(21, 18, 8, 28, ink);
-        p.FillRect(35, 18, 8, 28, ink);
+        var p = HudDisc.Start("Pause", out var s);
+        p.FillRect(21, 18, 8, 28, HudDisc.Ink);
+        p.FillRect(35, 18, 8, 28, HudDisc.Ink);
         return s;
     }
 }
