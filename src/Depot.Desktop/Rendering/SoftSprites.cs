@@ -7,7 +7,8 @@ namespace Depot.Desktop.Rendering;
 internal readonly record struct SpriteDraw(Vector3 Centre, float Size, Raylib_cs.Color Color);
 
 /// <summary>Smoke, dust and sparks as soft round sprites that always face the camera: one small picture of a puff
-/// that fades to nothing at its rim, drawn as one batch of see-through quads, far ones first.</summary>
+/// that fades to nothing at its rim, drawn as one batch of see-through quads, far ones first, and the ones that
+/// glow (sparks) as a second batch adding their light.</summary>
 internal sealed class SoftSprites : IDisposable
 {
     private const int TextureSize = 64;
@@ -40,16 +41,29 @@ internal sealed class SoftSprites : IDisposable
 
     public Texture2D Texture { get; }
 
-    /// <summary>Draws the puffs (in 3D mode, after everything solid), tested against depth but not writing it.
-    /// <paramref name="sprites"/> is sorted far first in place.</summary>
-    public static void Draw(Camera3D camera, List<SpriteDraw> sprites, uint texture)
+    /// <summary>Draws the puffs, then the glowing ones (in 3D mode, after everything solid), tested against depth
+    /// but not writing it. <paramref name="sprites"/> is sorted far first in place; glows add up in any order.</summary>
+    public static void Draw(Camera3D camera, List<SpriteDraw> sprites, List<SpriteDraw> glows, uint texture)
     {
-        if (sprites.Count == 0) return;
+        if (sprites.Count > 0)
+        {
+            SortFarFirst(sprites, camera.Position);
+            Batch(camera, sprites, texture);
+        }
+        if (glows.Count > 0)
+        {
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            Batch(camera, glows, texture);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    private static void Batch(Camera3D camera, List<SpriteDraw> sprites, uint texture)
+    {
         var eye = camera.Position;
         var forward = Vector3.Normalize(camera.Target - eye);
         var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
         var up = Vector3.Cross(right, forward);
-        SortFarFirst(sprites, eye);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture);
@@ -58,13 +72,25 @@ internal sealed class SoftSprites : IDisposable
         for (int i = 0; i < sprites.Count; i++)
         {
             var s = sprites[i];
-            var r = right * (s.Size * 0.5f);
-            var u = up * (s.Size * 0.5f);
+            // Each quad stands at the near side of its puff, scaled to look the same size: a puff against a
+            // wall or a crate then shows whole in front of it, not cut off in a hard line where the quad meets it.
+            var centre = s.Centre;
+            float half = s.Size * 0.5f;
+            var toEye = eye - centre;
+            float d = toEye.Length();
+            if (d > 1e-4f)
+            {
+                float pull = MathF.Min(half, d * 0.5f);
+                centre += toEye * (pull / d);
+                half *= (d - pull) / d;
+            }
+            var r = right * half;
+            var u = up * half;
             Rlgl.Color4ub(s.Color.R, s.Color.G, s.Color.B, s.Color.A);
-            Corner(s.Centre - r + u, 0, 0);
-            Corner(s.Centre - r - u, 0, 1);
-            Corner(s.Centre + r - u, 1, 1);
-            Corner(s.Centre + r + u, 1, 0);
+            Corner(centre - r + u, 0, 0);
+            Corner(centre - r - u, 0, 1);
+            Corner(centre + r - u, 1, 1);
+            Corner(centre + r + u, 1, 0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
