@@ -15,7 +15,7 @@ public sealed class TruckCollisionDetect : Behaviour
     /// <summary>The finish orbit closes in to this far from the truck and this high above it: inside the gate's posts,
     /// under its beam, so nothing of the gate ever comes between the camera and the truck.</summary>
     public const float FinishOrbitDistance = 10f;
-    public const float FinishOrbitHeight = 5.5f;
+    public const float FinishOrbitHeight = 4.8f;
     /// <summary>What the failed card says after a crash into a car, and after running a red light.</summary>
     public const string CrashCause = "You crashed into a car";
     public const string RedLightCause = "You ran a red light";

@@ -12,6 +12,7 @@ public sealed partial class CameraController
 
     private readonly List<Vector3> _payoffPoints = new();
     private bool _orbitShaped;
+    private int _aimedWidth, _aimedHeight;
     private float _orbitDistance, _orbitHeight, _tipNow, _tipGoal;
 
     /// <summary>Turns a success view (see <see cref="LensFit.Payoff"/>) for this window: from the rotation the level made
@@ -24,17 +25,105 @@ public sealed partial class CameraController
         var made = targets.madeRotation.Value;
         _payoffPoints.Clear();
         targets.CollectPoints(_payoffPoints);
-        float tip = PayoffFrame.Tip(marker.Position, made, PayoffFov(), Screen.Width, Screen.Height,
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_payoffPoints));
-        marker.Rotation = Quaternion.Normalize(made * MathX.AngleAxis(tip, MathX.Right));
+        // The tip and the lens depend on each other: aim with the lens the view was made with, fit, aim again.
+        var fit = Object.Find<LensFit>();
+        float fov = fit?.baseFov ?? PayoffFov();
+        var aimed = made;
+        for (int round = 0; round < 3; round++)
+        {
+            float tip = PayoffFrame.Tip(marker.Position, made, fov, Screen.Width, Screen.Height, CardTop(),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_payoffPoints));
+            aimed = Quaternion.Normalize(made * MathX.AngleAxis(tip, MathX.Right));
+            if (fit == null) break;
+            fov = fit.FitPayoff(marker.Position, aimed, _payoffPoints);
+        }
+        marker.Rotation = aimed;
+        _aimedWidth = Screen.Width;
+        _aimedHeight = Screen.Height;
     }
 
-    /// <summary>The narrowest lens this window shape gets: the one a success view is aimed with.</summary>
+    /// <summary>A window that changes shape while a success view shows gets the view aimed anew (a view already
+    /// reached turns to it at once, as the lens refits at once).</summary>
+    private void ReaimOnResize()
+    {
+        if (Screen.Width == _aimedWidth && Screen.Height == _aimedHeight) return;
+        _aimedWidth = Screen.Width;
+        _aimedHeight = Screen.Height;
+        var goal = ViewGoal;
+        if (_orbitShaped && pivot.IsLive())
+        {
+            _tipGoal = OrbitTip(pivot!, Object.Position);
+            _tipNow = _tipGoal;
+            OrbitFieldOfView = OrbitLens(pivot!);
+        }
+        else if (goal.IsLive() && goal!.Find<ViewTargets>() is { payoff: true })
+        {
+            AimPayoff(goal);
+            if (!IsGliding && MathX.SamePosition(Object.Position, goal.Position)) Object.Rotation = goal.Rotation;
+        }
+    }
+
+    /// <summary>While the circle closes in on its pivot: the field of view that keeps the pivot's meshes on screen and
+    /// off the card from anywhere on the circle (NaN otherwise).</summary>
+    public float OrbitFieldOfView { get; private set; } = float.NaN;
+
+    /// <summary>Bearings round the circle the lens is fitted from.</summary>
+    private const int FitBearings = 8;
+
+    /// <summary>The widest of the lenses the view needs round the circle, each tipped as the orbit tips it.</summary>
+    private float OrbitLens(SceneObject _pivot)
+    {
+        var fit = Object.Find<LensFit>();
+        if (fit == null) return float.NaN;
+        float widest = 0f;
+        var p = _pivot.Position;
+        for (int i = 0; i < FitBearings; i++)
+        {
+            float a = i * MathF.PI * 2f / FitBearings;
+            var eye = p + new Vector3(MathF.Sin(a) * _orbitDistance, _orbitHeight, MathF.Cos(a) * _orbitDistance);
+            var look = SceneObject.LookRotation(p - eye, MathX.Up) * MathX.AngleAxis(_tipGoal, MathX.Right);
+            _payoffPoints.Clear();
+            ViewTargets.Points(_pivot, Vector3.One, _payoffPoints);
+            widest = MathF.Max(widest, fit.FitPayoff(eye, Quaternion.Normalize(look), _payoffPoints));
+        }
+        return widest;
+    }
+
+    /// <summary>The tip that puts <paramref name="_pivot"/>'s meshes above the card, seen from where the circle closes in to.</summary>
+    private float OrbitTip(SceneObject _pivot, Vector3 eye)
+    {
+        var bearing = Flat(eye - _pivot.Position);
+        var goalEye = _pivot.Position + new Vector3(bearing.X * _orbitDistance, _orbitHeight, bearing.Y * _orbitDistance);
+        var look = SceneObject.LookRotation(_pivot.Position - goalEye, MathX.Up);
+        _payoffPoints.Clear();
+        ViewTargets.Points(_pivot, Vector3.One, _payoffPoints);
+        return PayoffFrame.Tip(goalEye, look, PayoffFov(), Screen.Width, Screen.Height, CardTop(),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_payoffPoints));
+    }
+
+    private float CardTop()
+    {
+        var card = PayoffFrame.CardCover(Runtime);
+        return card.Y + card.H;
+    }
+
+    /// <summary>The lens the view eases to (or has), without a fit the one the camera has.</summary>
     private float PayoffFov()
     {
         var fit = Object.Find<LensFit>();
-        float made = fit?.baseFov ?? Object.Find<Camera>()?.FieldOfView ?? 55f;
-        return ViewFit.KeepWidth(made, Screen.Width, Screen.Height);
+        if (fit != null) return fit.GoalFieldOfView;
+        return Object.Find<Camera>()?.FieldOfView ?? 55f;
+    }
+
+    /// <summary>Looks down (see <see cref="TipDown"/>) just enough that <paramref name="target"/>'s meshes sit in the
+    /// band above the result card, seen from where the camera stands now.</summary>
+    public void TipOnto(SceneObject target)
+    {
+        _payoffPoints.Clear();
+        ViewTargets.Points(target, Vector3.One, _payoffPoints);
+        float fov = PayoffFov();
+        TipDown(PayoffFrame.Tip(Object.Position, Object.Rotation, fov, Screen.Width, Screen.Height, CardTop(),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_payoffPoints)));
     }
 
     /// <summary>Circles <paramref name="_pivot"/> as <see cref="RotateAroundPoint"/> does, while the circle closes in to
@@ -47,13 +136,11 @@ public sealed partial class CameraController
         _orbitDistance = distance;
         _orbitHeight = height;
         var eye = Object.Position;
-        var bearing = Flat(eye - _pivot.Position);
-        var goalEye = _pivot.Position + new Vector3(bearing.X * distance, height, bearing.Y * distance);
-        var look = SceneObject.LookRotation(_pivot.Position - goalEye, MathX.Up);
-        _payoffPoints.Clear();
-        ViewTargets.Points(_pivot, Vector3.One, _payoffPoints);
-        _tipGoal = PayoffFrame.Tip(goalEye, look, PayoffFov(), Screen.Width, Screen.Height,
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_payoffPoints));
+        OrbitFieldOfView = float.NaN;
+        _tipGoal = OrbitTip(_pivot, eye);
+        OrbitFieldOfView = OrbitLens(_pivot);
+        _aimedWidth = Screen.Width;
+        _aimedHeight = Screen.Height;
         // From the tip the view has now, so nothing jumps.
         _tipNow = Pitch(Object.Forward) - Pitch(_pivot.Position - eye);
     }

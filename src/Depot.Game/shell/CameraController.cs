@@ -51,6 +51,7 @@ public sealed partial class CameraController : Behaviour
             if (_orbitShaped) CloseIn();
         }
         if (!IsGliding) Tilt();
+        ReaimOnResize();
     }
 
     /// <summary>Looks <paramref name="degrees"/> further down, eased in over a second or so: what sat in the middle
@@ -115,6 +116,7 @@ public sealed partial class CameraController : Behaviour
         StopAllSequences();
         _tiltLeft = MathF.Max(0f, tilt);
         _orbitShaped = false;
+        OrbitFieldOfView = float.NaN;
         pivot = _pivot;
         _rotateActive = true;
         _followActive = false;

@@ -30,9 +30,11 @@ public sealed class LensFit : Behaviour
     private int _width, _height;
     private SceneObject? _goal;
     private float _startFov, _goalFov;
+    private bool _resizeSeen;
 
     /// <summary>The field of view the camera is easing to.</summary>
-    public float GoalFieldOfView => _goal.IsLive() ? _goalFov : _startFov;
+    public float GoalFieldOfView => _rig != null && !float.IsNaN(_rig.OrbitFieldOfView) ? _rig.OrbitFieldOfView
+        : _goal.IsLive() ? _goalFov : _startFov;
 
     /// <summary>Fits <paramref name="kit"/>'s camera from now on: <paramref name="startTargets"/> must show from where the
     /// camera stands now (a camera that follows something keeps that view, so it keeps its fit).</summary>
@@ -109,6 +111,8 @@ public sealed class LensFit : Behaviour
         if (_cam == null) return;
         bool resized = Screen.Width != _width || Screen.Height != _height;
         if (resized) Refit();
+        resized |= _resizeSeen;
+        _resizeSeen = false;
         var goal = _rig?.ViewGoal;
         if (goal != _goal || resized)
         {
@@ -138,6 +142,19 @@ public sealed class LensFit : Behaviour
 
     private float Fit(Vector3 eye, Quaternion rotation, List<Vector3> points) => Fit(eye, rotation, points, _clearArray);
 
+    /// <summary>The field of view a success view from <paramref name="eye"/> turned by <paramref name="rotation"/> gets
+    /// for <paramref name="points"/> in this window (see <see cref="Payoff"/>).</summary>
+    public float FitPayoff(Vector3 eye, Quaternion rotation, List<Vector3> points)
+    {
+        if (Screen.Width != _width || Screen.Height != _height)
+        {
+            Refit();
+            // The frame step still takes it as a new window: it fits its goal anew and jumps to it.
+            _resizeSeen = true;
+        }
+        return Fit(eye, rotation, points, _clearOfCard);
+    }
+
     private float Fit(Vector3 eye, Quaternion rotation, List<Vector3> points, PixelRect[] clear)
     {
         if (points.Count == 0) return ViewFit.KeepWidth(baseFov, _width, _height);
@@ -154,7 +171,7 @@ public sealed class LensFit : Behaviour
         if (canvas.IsLive())
             for (int i = 0; i < canvas!.ChildCount; i++) CollectClear(canvas.GetChild(i));
         _clearArray = _clear.ToArray();
-        _clear.Add(PayoffFrame.CardCover(_width, _height));
+        _clear.Add(PayoffFrame.CardCover(Runtime));
         _clearOfCard = _clear.ToArray();
     }
 

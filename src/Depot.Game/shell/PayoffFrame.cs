@@ -16,19 +16,47 @@ public static class PayoffFrame
     /// <summary>Tips past this many degrees are left out: a payoff that far off has been placed wrong.</summary>
     public const float MaxTip = 40f;
 
-    /// <summary>What a result card covers in a window of this size (origin bottom-left).</summary>
+    /// <summary>What a result card covers in a window of this size when the level has none to measure (origin
+    /// bottom-left): the lower <see cref="CardShare"/> of it.</summary>
     public static PixelRect CardCover(int width, int height) => new(0f, 0f, width, height * CardShare);
 
-    /// <summary>The screen height (pixels from the bottom) the payoff's middle is aimed at.</summary>
-    public static float AimHeight(int height) => height * (CardShare + 1f - TopShare) * 0.5f;
+    /// <summary>Where the level's complete card stands on screen once it has slid in, shown or not yet; without one,
+    /// <see cref="CardCover(int, int)"/>.</summary>
+    public static PixelRect CardCover(Runtime rt)
+    {
+        var roots = rt.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Find<UiCanvas>() == null) continue;
+            var card = roots[i].FindDescendant(CompleteCardName);
+            var rect = card?.Find<UiRect>();
+            if (rect == null) continue;
+            var slide = card!.Find<CardSlide>();
+            // Measured where it rests, not where its slide has it now.
+            var now = rect.Position;
+            if (slide != null) rect.Position = slide.Rest;
+            var (x, y, w, h) = rt.Ui.ScreenRect(rect);
+            rect.Position = now;
+            return new PixelRect(x, y, w, h);
+        }
+        return CardCover(rt.Screen.Width, rt.Screen.Height);
+    }
+
+    /// <summary>Every level's complete card is named so.</summary>
+    public const string CompleteCardName = ResultPanels.LevelCompleteName + "Card";
+
+    /// <summary>The screen height (pixels from the bottom) the payoff's middle is aimed at: the middle of the band
+    /// between the card's top and the strip at the top.</summary>
+    public static float AimHeight(int height, float cardTop) => (cardTop + height * (1f - TopShare)) * 0.5f;
 
     /// <summary>Degrees to tip a view from <paramref name="eye"/> turned by <paramref name="rotation"/> further down
-    /// (negative: up), so the middle of <paramref name="points"/> comes to <see cref="AimHeight"/>.</summary>
-    public static float Tip(Vector3 eye, Quaternion rotation, float fieldOfView, int width, int height, ReadOnlySpan<Vector3> points)
+    /// (negative: up), so the middle of <paramref name="points"/> comes to <see cref="AimHeight"/> over a card whose top
+    /// is <paramref name="cardTop"/> pixels up.</summary>
+    public static float Tip(Vector3 eye, Quaternion rotation, float fieldOfView, int width, int height, float cardTop, ReadOnlySpan<Vector3> points)
     {
         if (points.Length == 0 || width <= 0 || height <= 0) return 0f;
         float focal = height * 0.5f / MathF.Tan(fieldOfView * 0.5f * MathX.Deg2Rad);
-        float goal = MathF.Atan((AimHeight(height) - height * 0.5f) / focal) * MathX.Rad2Deg;
+        float goal = MathF.Atan((AimHeight(height, cardTop) - height * 0.5f) / focal) * MathX.Rad2Deg;
         float tip = 0f;
         // Projection is not linear in the angle: a few rounds settle it.
         for (int round = 0; round < 4; round++)
