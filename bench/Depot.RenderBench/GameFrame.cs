@@ -6,22 +6,59 @@ using Raylib_cs;
 
 namespace Depot.RenderBench;
 
-/// <summary>One level running as the window runs it: the host loop's frame (a short script presses Start, then
-/// leaves the level alone) around the renderer's passes, at the fixed frame time scripted runs use.</summary>
+/// <summary>One level running as the window runs it: the host loop's frame around the renderer's passes, at the
+/// fixed frame time scripted runs use, played from a script (by default one that presses Start, then leaves the
+/// level alone).</summary>
 internal sealed class GameFrame : IDisposable
 {
     public const float DeltaTime = 1f / 60f;
-    private const string StartScript = "wait 0.5\nkey Enter\nwait 1000000\n";
+    private const string StartScript = "wait 0.5\nkey Enter\n";
+    /// <summary>After its last line a script holds still: the level runs on instead of the run ending.</summary>
+    private const string HoldStill = "\nwait 1000000\n";
 
     private readonly ScriptPlayer _player;
+    private readonly DebugLog _log;
+    private readonly Action<string> _listener;
+    private string? _watched;
 
-    public GameFrame(int scene, DebugLog log, int width, int height)
+    public GameFrame(int scene, DebugLog log, int width, int height, Script? script = null)
     {
         Runtime = DepotGame.Create(new RuntimeOptions { Seed = 7, Log = log, ScreenWidth = width, ScreenHeight = height });
         if (!Runtime.Scenes.Exists(scene)) throw new InvalidOperationException($"scene {scene} is not in the build list");
         DepotGame.Boot(Runtime);
-        _player = new ScriptPlayer(Runtime, ScriptParser.Parse(StartScript, "start"));
+        script ??= ScriptParser.Parse(StartScript, "start");
+        var held = ScriptParser.Parse(HoldStill, "hold");
+        _player = new ScriptPlayer(Runtime, new Script(script.Source, script.Commands.Concat(held.Commands).ToArray()));
         Loop = new HostLoop(Runtime, _player) { SceneOverride = scene };
+        _log = log;
+        _listener = Hear;
+        log.AddListener(_listener);
+    }
+
+    /// <summary>Game frames run so far, drawn or not.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>The game frame (counted from 1) in which a log line starting with the watched text was written; 0 until then.</summary>
+    public int ReachedAt { get; private set; }
+
+    /// <summary>Watches the log for a line starting with <paramref name="text"/> (see <see cref="ReachedAt"/>).</summary>
+    public void Watch(string text)
+    {
+        _watched = text;
+        ReachedAt = 0;
+    }
+
+    private void Hear(string line)
+    {
+        if (ReachedAt == 0 && _watched != null && line.StartsWith(_watched, StringComparison.Ordinal)) ReachedAt = Frames + 1;
+    }
+
+    /// <summary>A game frame without drawing (to reach a moment quickly).</summary>
+    public void Step()
+    {
+        Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Loop.BeginFrame(DeltaTime, default)) Loop.EndFrame();
+        Frames++;
     }
 
     public Runtime Runtime { get; }
@@ -52,6 +89,7 @@ internal sealed class GameFrame : IDisposable
         Raylib.EndDrawing();
         long t4 = FrameClock.Now();
         if (ran) Loop.EndFrame();
+        Frames++;
         long t5 = FrameClock.Now();
         GameMs = FrameClock.Ms(t0, t1) + FrameClock.Ms(t4, t5);
         SceneMs = FrameClock.Ms(t1, t2);
@@ -61,6 +99,7 @@ internal sealed class GameFrame : IDisposable
 
     public void Dispose()
     {
+        _log.RemoveListener(_listener);
         _player.Dispose();
         Runtime.Dispose();
     }

@@ -17,12 +17,21 @@ internal static class Program
     private const double TargetP99Ms = 20;
     private const int TargetDraws = 60;
     private const int SettleFrames = 180;
+    /// <summary>A moment's timed turns start this many game frames before it.</summary>
+    private const int MomentLeadFrames = 15;
+    /// <summary>A script that has not reached its moment after this many game frames (4 minutes) has gone astray.</summary>
+    private const int MomentLimitFrames = 4 * 60 * 60;
+    /// <summary>A moment's pictures are taken this many game frames after it.</summary>
+    private const int PictureAfterFrames = 30;
 
     private sealed class Options
     {
         public int Frames = 600;
         public int Warmup = 120;
         public int Block = 10;
+        /// <summary>Timed frames a loop of each moment (a completion, a crash), after its own warm-up.</summary>
+        public int MomentFrames = 120;
+        public int MomentWarmup = 30;
         public int Width = 1280;
         public int Height = 720;
         public string? ShotsDir;
@@ -38,7 +47,7 @@ internal static class Program
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine($"render bench: {ex.Message}");
-            Console.Error.WriteLine("Usage: Depot.RenderBench [--frames N] [--warmup N] [--block N] [--size WxH] [--shots DIR] [--level NAME] [--thread-clock]");
+            Console.Error.WriteLine("Usage: Depot.RenderBench [--frames N] [--warmup N] [--block N] [--moment-frames N] [--size WxH] [--shots DIR] [--level NAME] [--thread-clock]");
             return 2;
         }
         // Without a display the window library would take the process down, so it is never touched.
@@ -78,6 +87,7 @@ internal static class Program
                 case "--frames": o.Frames = Count(); break;
                 case "--warmup": o.Warmup = Count(); break;
                 case "--block": o.Block = Count(); break;
+                case "--moment-frames": o.MomentFrames = Count(); break;
                 case "--size":
                     string size = Value();
                     var parts = size.Split('x');
@@ -125,6 +135,10 @@ internal static class Program
             Console.WriteLine("  full = game frame (dt 1/60) + the renderer's scene pass (meshes, decals, particles) + buffer swap");
             Console.WriteLine("  bare = the same draws (meshes, matrices, colours, shader) replayed from the full frames' captured scene passes + buffer swap");
             Console.WriteLine("  ui   = world labels and screen UI, timed apart as (full with ui) - full; on neither side of the ratio");
+            Console.WriteLine($"  a level's first row times it from its start (the start card pressed, then left alone); the rows under it time its moments, " +
+                              $"each played by its script: complete (confetti, stars stamping in, the card sliding up) and, where the level has one, " +
+                              $"failed (a crash: sparks, smoke, the camera shaking), {o.MomentFrames} timed frames a loop from {MomentLeadFrames / 60f:0.##} s before " +
+                              $"the moment after {o.MomentWarmup} warm-up frames (the turns run {2 * o.MomentFrames} game frames, {2 * o.MomentFrames / 60f:0.#} s)");
             Console.WriteLine($"{"level",-12} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  targets: ratio {TargetRatio:0.00}x, median {TargetMedianMs} ms, p99 {TargetP99Ms} ms, {TargetDraws} draws");
             // A level that fails to run is reported and the others are still measured.
             foreach (var level in DepotGame.Levels)
@@ -147,46 +161,113 @@ internal static class Program
 
     private static void RunLevel(int scene, string name, Options o, SceneRenderer renderer, BareLoop bare, DebugLog log)
     {
-        using var game = new GameFrame(scene, log, o.Width, o.Height);
-        for (int i = 0; i < SettleFrames && !game.Loop.Done; i++) game.Run(renderer, withUi: true);
-        if (game.Loop.Done) throw new InvalidOperationException($"the run stopped while settling: {game.Loop.Result.Message}");
-        if (game.Runtime.Scenes.ActiveSceneIndex != scene) throw new InvalidOperationException($"scene {scene} did not open");
+        using (var game = new GameFrame(scene, log, o.Width, o.Height))
+        {
+            for (int i = 0; i < SettleFrames && !game.Loop.Done; i++) game.Run(renderer, withUi: true);
+            if (game.Loop.Done) throw new InvalidOperationException($"the run stopped while settling: {game.Loop.Result.Message}");
+            if (game.Runtime.Scenes.ActiveSceneIndex != scene) throw new InvalidOperationException($"scene {scene} did not open");
+            int differ = CaptureAndCompare(game, renderer, bare, new DrawCapture(), o.ShotsDir, name, out int unmerged);
+            var played = Timed(game, o.Warmup, o.Frames, o, renderer, bare);
+            Report(name, played, game, renderer, o, differ, unmerged, "");
+        }
+        // Each moment in a fresh play of its script: a first play without drawing finds the frame it comes in,
+        // the second is timed from a little before it (the game's frames are the same each play).
+        foreach (var m in Moment.For(name))
+        {
+            try { RunMoment(scene, name, m, o, renderer, bare, log); }
+            catch (Exception ex) when (ex is InvalidOperationException or IOException or Depot.Engine.Automation.ScriptException)
+            {
+                throw new InvalidOperationException($"its {m.Name} moment: {ex.Message}", ex);
+            }
+        }
+    }
 
-        var capture = new DrawCapture();
-        int differ = CaptureAndCompare(game, renderer, bare, capture, o.ShotsDir, name, out int unmerged);
+    private static void RunMoment(int scene, string name, Moment m, Options o, SceneRenderer renderer, BareLoop bare, DebugLog log)
+    {
+        var script = m.Load(o.Width, o.Height);
+        int at, differ, unmerged;
+        using (var dry = new GameFrame(scene, log, o.Width, o.Height, script))
+        {
+            dry.Watch(m.LogLine);
+            while (dry.ReachedAt == 0 && !dry.Loop.Done && dry.Frames < MomentLimitFrames) dry.Step();
+            if (dry.ReachedAt == 0)
+                throw new InvalidOperationException(dry.Loop.Done
+                    ? $"{script.Source} stopped before \"{m.LogLine}\": {dry.Loop.Result.Message}"
+                    : $"\"{m.LogLine}\" not logged within {MomentLimitFrames / 60} s of {script.Source}");
+            at = dry.ReachedAt;
+            // The pictures a moment in: the confetti or the sparks flying, the card on its way.
+            while (dry.Frames < at + PictureAfterFrames) dry.Step();
+            differ = CaptureAndCompare(dry, renderer, bare, new DrawCapture(), o.ShotsDir, $"{name}-{m.Name}", out unmerged);
+        }
+        using var game = new GameFrame(scene, log, o.Width, o.Height, script);
+        game.Watch(m.LogLine);
+        // Both the full and the with-UI turns run game frames, so the warm-up takes two frames a frame.
+        int firstTimed = Math.Max(0, at - MomentLeadFrames - 2 * o.MomentWarmup - 1);
+        while (game.Frames < firstTimed) game.Step();
+        var timed = Timed(game, o.MomentWarmup, o.MomentFrames, o, renderer, bare);
+        firstTimed = game.Frames - 2 * o.MomentFrames;
+        if (game.ReachedAt == 0 || game.ReachedAt <= firstTimed)
+            throw new InvalidOperationException($"\"{m.LogLine}\" came at game frame {game.ReachedAt} in the timed play, not within its timed frames " +
+                                                $"(from {firstTimed + 1}; the first play had it at {at})");
+        Report("  " + m.Name, timed, game, renderer, o, differ, unmerged,
+            $"\"{m.LogLine.TrimEnd(':', ' ')}\" in game frame {game.ReachedAt - firstTimed} of the {2 * o.MomentFrames} the timed turns ran; ");
+    }
 
-        var full = new Samples(o.Frames);
-        var withUi = new Samples(o.Frames);
-        var bareMs = new Samples(o.Frames);
-        var split = new Split(o.Frames);
+    /// <summary>What one timed stretch measured.</summary>
+    private sealed record Stretch(int Draws, int Particles, Samples Full, Samples WithUi, Samples Bare, Split Split, long RendererBytes);
+
+    /// <summary>Warm-up turns, then the timed ones (see <see cref="Turns"/>).</summary>
+    private static Stretch Timed(GameFrame game, int warmup, int frames, Options o, SceneRenderer renderer, BareLoop bare)
+    {
+        var full = new Samples(frames);
+        var withUi = new Samples(frames);
+        var bareMs = new Samples(frames);
+        var split = new Split(frames);
         // Warm-up first, then the timed frames; the loops take turns so drift in the machine hits all of them alike.
-        // One capture for each frame of a block, kept across blocks so the timed frames find their lists grown.
+        // One capture for each frame of a block.
         var ring = new DrawCapture[o.Block];
-        for (int i = 0; i < ring.Length; i++) ring[i] = new DrawCapture();
-        Turns(o.Warmup, ring, game, renderer, bare, null, null, null, null);
+        for (int i = 0; i < ring.Length; i++) ring[i] = Roomy();
+        Turns(warmup, ring, game, renderer, bare, null, null, null, null, out _);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         game.RendererBytes = 0;
-        int draws = Turns(o.Frames, ring, game, renderer, bare, full, withUi, bareMs, split);
+        int draws = Turns(frames, ring, game, renderer, bare, full, withUi, bareMs, split, out int particles);
+        return new Stretch(draws, particles, full, withUi, bareMs, split, game.RendererBytes);
+    }
 
+    /// <summary>A capture with room for any frame, so its lists never grow (and allocate) inside a timed frame.</summary>
+    private static DrawCapture Roomy()
+    {
+        var c = new DrawCapture();
+        c.Meshes.EnsureCapacity(4096);
+        c.Decals.EnsureCapacity(1024);
+        c.Particles.EnsureCapacity(4096);
+        return c;
+    }
+
+    private static void Report(string label, Stretch s, GameFrame game, SceneRenderer renderer, Options o, int differ, int unmerged, string when)
+    {
+        var (full, withUi, bareMs, split) = (s.Full, s.WithUi, s.Bare, s.Split);
         double ratio = full.Median / bareMs.Median;
         var missed = new List<string>();
         if (ratio > TargetRatio) missed.Add("ratio");
         if (full.Median > TargetMedianMs) missed.Add("frame time");
         if (full.P99 > TargetP99Ms) missed.Add("p99");
-        if (draws > TargetDraws) missed.Add("draws");
+        if (s.Draws > TargetDraws) missed.Add("draws");
         string verdict = missed.Count == 0 ? "met" : "MISSED " + string.Join(", ", missed);
-        Console.WriteLine($"{name,-12} {draws,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
+        Console.WriteLine($"{label,-12} {s.Draws,5}  {full.Median,8:0.00} {full.P99,6:0.00}  {bareMs.Median,8:0.00} {bareMs.P99,6:0.00}  {ratio,5:0.00}  " +
                           $"{withUi.Median,7:0.00} {withUi.P99,6:0.00} {withUi.Median - full.Median,5:0.00}  {verdict}");
 
-        double rendererBytes = game.RendererBytes / (double)(full.Count + withUi.Count);
+        double rendererBytes = s.RendererBytes / (double)(full.Count + withUi.Count);
         var end = new DrawCapture();
         renderer.Capture = end;
         game.Run(renderer, withUi: false);
         renderer.Capture = null;
-        Console.WriteLine($"             picture: the bare replay differs from the scene pass in {differ} of {o.Width * o.Height} pixels, " +
+        Console.WriteLine($"             {when}picture: the bare replay differs from the scene pass in {differ} of {o.Width * o.Height} pixels, " +
                           $"the merged pass from the unmerged one in {unmerged}; " +
                           $"allocated per frame: full {full.BytesPerFrame:0} B, with ui {withUi.BytesPerFrame:0} B (in the renderer {rendererBytes:0} B), bare {bareMs.BytesPerFrame:0} B; " +
+                          $"frames that allocated: {full.AllocatingFrames} full, {withUi.AllocatingFrames} with ui, {bareMs.AllocatingFrames} bare of {full.Count} each; " +
+                          $"most particles in a frame {s.Particles}; " +
                           $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles)" +
                           (game.Runtime.ErrorCount > 0 ? $"; {game.Runtime.ErrorCount} game errors, last: {game.Runtime.LastError}" : ""));
         Console.WriteLine($"             parts (median ms): game {split.Game.Median:0.00}, scene pass {split.Scene.Median:0.00}, " +
@@ -235,12 +316,13 @@ internal static class Program
 
     /// <summary>The loops take turns in blocks: a block of full frames, each captured as it is drawn, a block with
     /// the UI, then a bare block replaying the full block's frames in order, so both sides draw the same scenes
-    /// even while things come and go. Returns the most draws a frame took.</summary>
+    /// even while things come and go. Returns the most draws a frame took (and the most particles).</summary>
     private static int Turns(int frames, DrawCapture[] ring, GameFrame game, SceneRenderer renderer, BareLoop bare,
-        Samples? full, Samples? withUi, Samples? bareMs, Split? split)
+        Samples? full, Samples? withUi, Samples? bareMs, Split? split, out int particles)
     {
         int block = ring.Length;
         int most = 0;
+        particles = 0;
         for (int done = 0; done < frames; done += block)
         {
             int n = Math.Min(block, frames - done);
@@ -252,6 +334,7 @@ internal static class Program
                 full?.Add(FrameClock.MsSince(t), GC.GetAllocatedBytesForCurrentThread() - b);
                 split?.AddFull(game);
                 most = Math.Max(most, ring[i].DrawCount);
+                particles = Math.Max(particles, ring[i].Particles.Count);
             }
             renderer.Capture = null;
             for (int i = 0; i < n; i++)

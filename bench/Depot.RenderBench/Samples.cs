@@ -14,11 +14,15 @@ internal sealed class Samples
 
     public double BytesPerFrame => _count == 0 ? 0 : Bytes / (double)_count;
 
+    /// <summary>Frames that allocated anything.</summary>
+    public int AllocatingFrames { get; private set; }
+
     public void Add(double ms, long bytes)
     {
         if (_count == _ms.Length) return;
         _ms[_count++] = ms;
         Bytes += bytes;
+        if (bytes > 0) AllocatingFrames++;
     }
 
     public double Median => Percentile(50);

@@ -106,6 +106,16 @@ public class LevelRig : IDisposable
         return false;
     }
 
+    /// <summary>Steps through the scene change under way (its fade out, then the load) and the new scene's first
+    /// frame; false when no scene loads within <paramref name="maxSeconds"/>.</summary>
+    public bool UntilLoaded(float maxSeconds = 1f)
+    {
+        int loads = Rt.Scenes.LoadCount;
+        if (!Until(() => Rt.Scenes.LoadCount != loads, maxSeconds)) return false;
+        Step();
+        return true;
+    }
+
     /// <summary>Where the pointer is now.</summary>
     public Vector2 Pointer => _pointer;
 
@@ -136,9 +146,11 @@ public class LevelRig : IDisposable
 
     // ---- pointer ----
 
-    /// <summary>Press on the name, as a script's press does: a card's button is pressed once it takes input.</summary>
+    /// <summary>Press on the name, as a script's press does: once a scene change under way is over, and a card's
+    /// button once it takes input.</summary>
     public void Down(string name)
     {
+        if (Rt.Scenes.Changing) Assert.True(UntilLoaded(), "the scene change never ended");
         WaitUntilArmed(name);
         Down(ScreenOf(name));
     }

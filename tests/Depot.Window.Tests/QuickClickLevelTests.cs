@@ -77,10 +77,10 @@ public sealed class QuickClickLevelTests : IClassFixture<PrivateXDisplay>, IDisp
         Assert.DoesNotContain("may be missed", run.Output);
     }
 
-    /// <summary>A key sent with the instant click on RESTART LEVEL, back to back, reaches the level the click opens:
-    /// the truck hops from the start.</summary>
+    /// <summary>A key sent with the instant click on RESTART LEVEL, back to back, goes into the fade out and reaches
+    /// neither level; the next key, once the level has opened again, makes the truck hop from the start.</summary>
     [Fact]
-    public void A_key_sent_with_the_click_that_restarts_the_level_steers_the_truck()
+    public void A_key_sent_with_the_click_that_restarts_the_level_goes_into_the_fade_and_the_next_steers_the_truck()
     {
         Vector2 restart;
         using (var rt = DepotGame.Create(new RuntimeOptions { Seed = 1, Log = new DebugLog { WriteToConsole = false }, ScreenWidth = Width, ScreenHeight = Height }))
@@ -105,6 +105,9 @@ public sealed class QuickClickLevelTests : IClassFixture<PrivateXDisplay>, IDisp
         X("mousemove", $"{restart.X:0}", $"{restart.Y:0}", "click", "1", "key", "--delay", "0", "Right");
         Assert.True(p.WaitFor("load scene", Timeout), "RESTART LEVEL did not take the click:\n" + p.Output);
         string AfterLoad() => p.Output[p.Output.LastIndexOf("load scene", StringComparison.Ordinal)..];
+        Thread.Sleep(1000);
+        Assert.DoesNotContain("sound " + SoundNames.Hop, AfterLoad());
+        X("key", "--delay", "0", "Right");
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
         while (DateTime.UtcNow < until && !AfterLoad().Contains("sound " + SoundNames.Hop, StringComparison.Ordinal)) Thread.Sleep(50);
         p.Signal("TERM");

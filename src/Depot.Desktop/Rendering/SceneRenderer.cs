@@ -28,7 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _decals = new();
     private readonly List<WorldLabel> _labels = new();
     private readonly List<ParticleEmitter> _emitters = new();
-    private readonly List<SpriteDraw> _sprites = new();
+    // room for every particle a level throws at once, so the first burst does not grow the list mid-frame
+    private readonly List<SpriteDraw> _sprites = new(512);
     private readonly SoftSprites _puffs;
     // A comparison delegate, not a comparer: sorting with a comparer makes a new delegate on every call.
     private static readonly Comparison<(MeshRenderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);

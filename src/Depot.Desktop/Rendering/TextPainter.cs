@@ -9,7 +9,9 @@ namespace Depot.Desktop.Rendering;
 
 /// <summary>Draws text with the font shipped beside the program (rendered large and filtered, so big titles stay
 /// crisp); falls back to the library's built-in font if the file is missing or damaged. Text is turned into UTF-8 and laid
-/// out into lines once per distinct string, size and width, so steady frames allocate nothing.</summary>
+/// out into lines once per distinct string and width for its size (text grows in proportion to its size, so a line
+/// that fits stays one line at any size: a word or a star that swells as it stamps in lays out once), so steady
+/// frames and animated sizes allocate nothing.</summary>
 internal sealed class TextPainter : IDisposable
 {
     public const string FontFile = "assets/fonts/DejaVuSans-Bold.ttf";
@@ -20,10 +22,14 @@ internal sealed class TextPainter : IDisposable
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly Dictionary<string, byte[]> _utf8 = new();
+    /// <summary>Each text as one line (its width at <see cref="BaseSize"/>), used whenever it fits its box.</summary>
+    private readonly Dictionary<string, Layout> _lines = new();
+    /// <summary>Texts wrapped to a box narrower than they are, by the box's width at <see cref="BaseSize"/>.</summary>
     private readonly Dictionary<LayoutKey, Layout> _layouts = new();
 
-    private readonly record struct LayoutKey(string Text, int Size, int Width);
+    private readonly record struct LayoutKey(string Text, int Width);
 
+    /// <summary>Lines with their widths at <see cref="BaseSize"/>.</summary>
     private sealed class Layout
     {
         public readonly List<(byte[] Utf8, float Width)> Lines = new();
@@ -64,13 +70,15 @@ internal sealed class TextPainter : IDisposable
     public void DrawInBox(string text, float x, float y, float w, float h, float size, TextAlign align, Depot.Engine.Color color)
     {
         if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0) return;
-        var layout = LayoutFor(text, size, w);
+        var layout = LayoutFor(text, w * BaseSize / size);
+        float scale = size / BaseSize;
         float lineH = size * LineHeight;
         float top = y + (h - lineH * layout.Lines.Count) * 0.5f + (lineH - size) * 0.5f;
         var c = ToColor(color);
         for (int i = 0; i < layout.Lines.Count; i++)
         {
-            var (utf8, width) = layout.Lines[i];
+            var (utf8, baseWidth) = layout.Lines[i];
+            float width = baseWidth * scale;
             float lx = align switch
             {
                 TextAlign.Left => x,
@@ -125,9 +133,19 @@ internal sealed class TextPainter : IDisposable
         return bytes;
     }
 
-    private Layout LayoutFor(string text, float size, float width)
+    /// <summary>The lines of <paramref name="text"/> in a box <paramref name="width"/> wide, both at <see cref="BaseSize"/>.</summary>
+    private Layout LayoutFor(string text, float width)
     {
-        var key = new LayoutKey(text, (int)MathF.Round(size * 4), (int)MathF.Round(width));
+        if (!_lines.TryGetValue(text, out var whole))
+        {
+            if (_lines.Count > CacheLimit) _lines.Clear();
+            whole = new Layout();
+            foreach (var paragraph in text.Split('\n')) Add(whole, paragraph);
+            _lines.Add(text, whole);
+        }
+        // A text without spaces has nowhere to break.
+        if (Fits(whole, width) || !text.Contains(' ')) return whole;
+        var key = new LayoutKey(text, (int)MathF.Round(width));
         if (_layouts.TryGetValue(key, out var layout)) return layout;
         if (_layouts.Count > CacheLimit) _layouts.Clear();
         layout = new Layout();
@@ -138,9 +156,9 @@ internal sealed class TextPainter : IDisposable
             foreach (var word in words)
             {
                 string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(ToUtf8(candidate), size).X > width)
+                if (line.Length > 0 && Measure(ToUtf8(candidate), BaseSize).X > width)
                 {
-                    Add(layout, line.ToString(), size);
+                    Add(layout, line.ToString());
                     line.Clear().Append(word);
                 }
                 else
@@ -148,16 +166,23 @@ internal sealed class TextPainter : IDisposable
                     line.Clear().Append(candidate);
                 }
             }
-            Add(layout, line.ToString(), size);
+            Add(layout, line.ToString());
         }
         _layouts.Add(key, layout);
         return layout;
     }
 
-    private void Add(Layout layout, string line, float size)
+    private static bool Fits(Layout layout, float width)
+    {
+        for (int i = 0; i < layout.Lines.Count; i++)
+            if (layout.Lines[i].Width > width) return false;
+        return true;
+    }
+
+    private void Add(Layout layout, string line)
     {
         var bytes = ToUtf8(line);
-        layout.Lines.Add((bytes, Measure(bytes, size).X));
+        layout.Lines.Add((bytes, Measure(bytes, BaseSize).X));
     }
 
     public static RColor ToColor(Depot.Engine.Color c) => new(c.R, c.G, c.B, c.A);

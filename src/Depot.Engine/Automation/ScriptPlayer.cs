@@ -460,16 +460,22 @@ public sealed class ScriptPlayer : IDisposable
         return miss == Miss.None;
     }
 
-    private enum Miss { None, NotFound, NoCamera, Behind, OffScreen, Covered, NotReady }
+    private enum Miss { None, NotFound, NoCamera, Behind, OffScreen, Covered, NotReady, Changing }
 
     private static bool Presses(ScriptCommand c) => c.Op != ScriptOp.Move;
 
     // Looked at every frame while a command waits, so it builds no message. A press also waits until no other UI
     // that takes the pointer (a panel, the fade) lies over the target, and until a button that waits a moment on
-    // screen before it answers (a card's) takes input, so the press reaches it.
+    // screen before it answers (a card's) takes input, so the press reaches it; and while a scene change fades out,
+    // a press waits for the next scene, which is where it is meant to land.
     private Miss Resolve(string name, bool press, out Vector2 pixel, out SceneObject? cover)
     {
         cover = null;
+        if (press && _rt.Scenes.Changing)
+        {
+            pixel = default;
+            return Miss.Changing;
+        }
         if (!_rt.Ui.TryFindShown(name, out pixel, out var element))
         {
             var o = _rt.FindObject(name);
@@ -523,6 +529,7 @@ public sealed class ScriptPlayer : IDisposable
             Miss.Behind => $"'{shown}' is behind the camera",
             Miss.Covered => $"'{shown}' is covered by '{ScriptWords.Cut(cover?.Name ?? "")}'",
             Miss.NotReady => $"'{shown}' does not take input yet",
+            Miss.Changing => $"'{shown}' waits for the scene change to end",
             _ => $"'{shown}' is off screen at ({Format(pixel.X)}, {Format(pixel.Y)})",
         };
     }

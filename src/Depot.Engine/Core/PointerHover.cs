@@ -7,7 +7,7 @@ namespace Depot.Engine;
 /// <summary>What under the pointer would take a press, so it can be told apart before it is pressed: the topmost
 /// shown button that is interactable, else (when no UI that takes the pointer lies over it) the nearest collider
 /// whose object, or its rigid body's object, has a running behaviour that hears the pointer or says it takes a press
-/// (<see cref="ITakesPress"/>). Asking changes nothing.</summary>
+/// (<see cref="ITakesPress"/>); nothing while a scene change fades out. Asking changes nothing.</summary>
 internal sealed class PointerHover
 {
     private static readonly ConcurrentDictionary<Type, bool> HearsPointerByType = new();
@@ -18,6 +18,8 @@ internal sealed class PointerHover
 
     public SceneObject? TargetAt(Vector2 pixel)
     {
+        // a scene on its way out takes no press
+        if (_runtime.Scenes.Changing) return null;
         if (_runtime.Ui.ButtonAt(pixel, out bool overUi) is { } button) return button.Object;
         if (overUi) return null;
         var cam = _runtime.MainCamera;

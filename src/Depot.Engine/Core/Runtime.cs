@@ -21,7 +21,8 @@ public sealed class RuntimeOptions
 ///
 /// One frame, in order (<see cref="Frame"/> runs 1-6, the host draws, <see cref="EndFrame"/> runs 8-9):
 ///  1. Input for the frame is taken, with the presses of a frame the level did not hear (the pause menu closed in it,
-///     or it ended in a scene load); the frame time is clamped and added to game time.
+///     or it ended in a scene load), or none at all while a scene change fades out (its clock moves on, paused
+///     or not); the frame time is clamped and added to game time.
 ///  2. Scene-start step of behaviours created since the last frame (only once their object is active).
 ///  3. Physics steps at the fixed step, as often as the accumulated time asks (at most <see cref="MaxPhysicsStepsPerFrame"/>):
 ///     each is behaviours' physics step, then the physics world, then trigger entry and exit callbacks.
@@ -301,20 +302,24 @@ public sealed class Runtime : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         if (!(deltaTime >= 0f)) Dropped.FrameTime(deltaTime);
         if (!float.IsFinite(input.Pointer.X) || !float.IsFinite(input.Pointer.Y)) Dropped.Pointer(input.Pointer);
+        // While a change fades the scene out, the scene and its UI hear nothing: no press can work it twice.
+        bool changing = Scenes.Changing;
+        if (changing) Scenes.AdvanceChange(GameTime.Clamp(deltaTime));
+        var heard = changing ? new InputFrame { Pointer = input.Pointer } : input;
         if (Paused)
         {
             // Game time stands still; only the UI in front (the pause menu) hears the pointer and the keys.
             Time.Advance(0f);
             // Already paused: a request now (focus lost again) must not reopen the menu the moment it is resumed.
             PauseRequested = false;
-            ApplyInput(input);
+            ApplyInput(heard, changing);
             Input.PointerOverUi = false;
             Ui.HandlePointer(GameTime.Clamp(deltaTime));
             if (!Paused) CarryPresses();
             return;
         }
         Time.Advance(deltaTime);
-        ApplyInput(input);
+        ApplyInput(heard, changing);
         long t1 = Stopwatch.GetTimestamp();
         RunCreates();
         RunStarts();
@@ -370,12 +375,12 @@ public sealed class Runtime : IDisposable
         };
     }
 
-    private void ApplyInput(in InputFrame input)
+    private void ApplyInput(in InputFrame input, bool changing)
     {
         Input.Apply(input);
         // the mute key, before carried presses: those it has heard already
         Sounds.HandleKeys(Input);
-        Input.AddPresses(_carriedKeys, _carriedPress);
+        if (!changing) Input.AddPresses(_carriedKeys, _carriedPress);
         _carriedKeys = 0;
         _carriedPress = false;
     }

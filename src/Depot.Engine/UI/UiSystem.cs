@@ -218,6 +218,17 @@ public sealed class UiSystem
             float scale = Scale(c);
             Collect(c.Object, UiLayout.CanvasBox(scale, _runtime.Screen), scale, 1f, Color.White, hovered, root: true, into);
         }
+        var scenes = _runtime.Scenes;
+        if (!scenes.Changing) return;
+        // A scene change darkens the whole window over everything, quickly at first, so the press shows at once.
+        float f = scenes.ChangeFraction, dark = f * (2f - f);
+        into.Add(new UiDrawItem
+        {
+            Kind = UiDrawKind.Image,
+            W = _runtime.Screen.Width, H = _runtime.Screen.Height,
+            Color = scenes.ChangeVeil.WithAlpha(dark * scenes.ChangeVeil.A / 255f),
+            FillAmount = 1f,
+        });
     }
 
     private static void Collect(SceneObject o, in UiBox parent, float scale, float textScale, Color tint, UiButton? hovered, bool root, List<UiDrawItem> into)
@@ -228,8 +239,9 @@ public sealed class UiSystem
         if (button != null && button.Enabled)
         {
             tint = button == hovered ? button.HoveredTint : button.CurrentTint;
-            // A pressed button sinks: drawn smaller about its middle, its label with it.
-            if (button.PressDepth != 0f)
+            // A pressed button sinks: drawn smaller about its middle, its label with it. A slider does not: its knob
+            // stays under the pointer that drags it.
+            if (button.PressDepth != 0f && o.Find<UiSlider>() == null)
             {
                 float k = 1f - UiButton.PressShrink * button.PressDepth;
                 box = new UiBox(box.X + box.W * (1f - k) * 0.5f, box.Y + box.H * (1f - k) * 0.5f, box.W * k, box.H * k);
@@ -302,8 +314,8 @@ public sealed class UiSystem
     }
 
     /// <summary>The button the pointer rests on, lit with its hover tint: none while the pointer is held, so a drag
-    /// lights up nothing it passes.</summary>
-    public UiButton? HoveredButton => _runtime.Input.Raw.PrimaryHeld ? null : ButtonAt(_runtime.Input.PointerPosition, out _);
+    /// lights up nothing it passes, nor while a scene change fades out.</summary>
+    public UiButton? HoveredButton => _runtime.Input.Raw.PrimaryHeld || _runtime.Scenes.Changing ? null : ButtonAt(_runtime.Input.PointerPosition, out _);
 
     /// <summary>A canvas in front of everything (a pause menu): while set and shown, only it takes the pointer and hot keys.</summary>
     public UiCanvas? Modal { get; set; }

@@ -1,4 +1,5 @@
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.CargoLine;
 
@@ -64,7 +65,7 @@ public sealed class CargoUIManager : Behaviour
     }
 
     /// <summary>Opens another scene; the saved scene index is left alone.</summary>
-    public void NextLevel(int _sceneIndex) => Scenes.Load(_sceneIndex);
+    public void NextLevel(int _sceneIndex) => SceneFadeOut.Open(Scenes, _sceneIndex);
 
     public void UpdateObjectImage(Sprite? _objectSprite)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Loading;
 
@@ -67,10 +68,10 @@ public sealed class LoadTruckSceneUI : Behaviour
     }
 
     /// <summary>Plays the level again from the start, with a new truck order.</summary>
-    public void LevelFailed() => Scenes.Load(Scenes.ActiveSceneIndex);
+    public void LevelFailed() => SceneFadeOut.Open(Scenes, Scenes.ActiveSceneIndex);
 
     /// <summary>Opens the next level; the saved level is left as it is.</summary>
-    public void NextLevel(int nextLevelIndex) => Scenes.Load(nextLevelIndex);
+    public void NextLevel(int nextLevelIndex) => SceneFadeOut.Open(Scenes, nextLevelIndex);
 
     /// <summary>"Truck N of M" for the truck called to the bay.</summary>
     public void ShowTruckCount(int number, int of)

@@ -14,7 +14,9 @@ public sealed class DayCompleteCard : Behaviour
     /// <summary>Each level's row is this followed by its short name, e.g. "DayStars_cargo".</summary>
     public const string RowPrefix = "DayStars_";
     public const int SortOrder = 60;
-    private const float RowHeight = 44f;
+    private const float RowHeight = 32f;
+    // the levels' rows start under the title; two columns of them stand left of the button
+    private const float RowsTop = 70f, ColumnWidth = 400f, ColumnGap = 24f, TitleWidth = 560f;
 
     public static DayCompleteCard? instance;
 
@@ -31,37 +33,50 @@ public sealed class DayCompleteCard : Behaviour
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
+    /// <summary>The card's size in reference pixels: the title row over the levels in two columns.</summary>
+    public static Vector2 Size
+    {
+        get
+        {
+            int rows = (DepotGame.Levels.Count() + 1) / 2;
+            return new Vector2(ResultPanels.CompleteCardSize.X, RowsTop + rows * RowHeight + 14f);
+        }
+    }
+
+    /// <summary>Where the day's card rests in a window of that size: window pixels, origin bottom-left.</summary>
+    public static PixelRect CardRect(int width, int height) => ResultCardLayout.Rect(Size, width, height);
+
     public static DayCompleteCard Build(Runtime rt)
     {
         var levels = DepotGame.Levels.ToList();
         var root = Canvas(rt, PanelName + "Canvas", SortOrder);
         var card = root.Attach<DayCompleteCard>();
-        var size = new Vector2(640, 250 + levels.Count * RowHeight + 120);
-        var panel = Panel(root, PanelName, "Day complete!", "Your stars today", shown: false, size);
+        var panel = ResultCard(root, PanelName, "Day complete!", "", Size, TitleWidth);
         var face = panel.GetChild(0);
         card.title = face.FindDescendant(PanelName + "Title")?.Find<UiText>();
+        int perColumn = (levels.Count + 1) / 2;
         card.rows = new UiText[levels.Count][];
         for (int i = 0; i < levels.Count; i++)
         {
-            float y = -200 - i * RowHeight;
-            var row = Element(face, RowPrefix + levels[i].ShortName, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(540, RowHeight));
-            Text(row, "Name", $"{i + 1}  {levels[i].Title}", 26f, LevelKit.Ink, new Vector2(0f, 0.5f), new Vector2(190, 0),
-                new Vector2(380, RowHeight), TextAlign.Left);
+            float x = ResultCardLayout.Pad + i / perColumn * (ColumnWidth + ColumnGap) + ColumnWidth / 2f;
+            float y = -RowsTop - (i % perColumn + 0.5f) * RowHeight;
+            var row = Element(face, RowPrefix + levels[i].ShortName, new Vector2(0f, 1f), new Vector2(x, y), new Vector2(ColumnWidth, RowHeight));
+            Text(row, "Name", $"{i + 1}  {levels[i].Title}", 23f, LevelKit.Ink, new Vector2(0f, 0.5f), new Vector2(150, 0),
+                new Vector2(300, RowHeight), TextAlign.Left);
             card.rows[i] = new UiText[ProgressRecord.MaxStars];
             for (int s = 0; s < ProgressRecord.MaxStars; s++)
-                card.rows[i][s] = Text(row, "Star" + (s + 1), "★", 34f, LevelKit.StarGrey, new Vector2(1f, 0.5f),
-                    new Vector2(-100 + s * 40, 0), new Vector2(40, RowHeight));
+                card.rows[i][s] = Text(row, "Star" + (s + 1), "★", 30f, LevelKit.StarGrey, new Vector2(1f, 0.5f),
+                    new Vector2(-86 + s * 34, 0), new Vector2(34, RowHeight));
         }
-        card.total = Text(face, TotalName, "", 30f, LevelKit.StarInk, new Vector2(0.5f, 1f),
-            new Vector2(0, -200 - levels.Count * RowHeight - 10), new Vector2(560, 44));
-        var next = Button(face, NextDayButtonName, "NEXT DAY", new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(300, 84),
-            LevelKit.Go, 36f, LevelKit.PanelKeys);
+        // the sum beside the title, over the second column's stars
+        card.total = Text(face, TotalName, "", 26f, LevelKit.StarInk, new Vector2(0f, 1f),
+            new Vector2(ResultCardLayout.Pad + ColumnWidth + ColumnGap + ColumnWidth / 2f, -40), new Vector2(ColumnWidth, 40), TextAlign.Right);
+        var next = ResultPanels.SideButton(face, NextDayButtonName, "NEXT DAY", LevelKit.Go);
         next.ArmSeconds = ResultPanels.ArmSeconds;
         next.Click += () =>
         {
             if (UIManager.instance.IsLive()) UIManager.instance.NextDayButton();
         };
-        CardSlide.On(face);
         card.panel = panel;
         return card;
     }

@@ -30,6 +30,6 @@ public sealed class LoadFirstLevel : Behaviour
         }
     }
 
-    /// <summary>Opens the saved level.</summary>
-    public void Open() => Scenes.Load(Target);
+    /// <summary>Opens the saved level (false when a scene change is already on its way).</summary>
+    public bool Open() => SceneFadeOut.Open(Scenes, Target);
 }

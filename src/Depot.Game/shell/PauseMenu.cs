@@ -28,6 +28,8 @@ public sealed class PauseMenu : Behaviour
 
     protected override void OnFrame()
     {
+        // a level fading out opens no menu; a focus lost meanwhile is left for the next one to take
+        if (Scenes.Changing) return;
         bool asked = Runtime.PauseRequested;
         Runtime.PauseRequested = false;
         if ((asked || Input.KeyWentDown(Key.Escape)) && !IsOpen) Open();
@@ -61,7 +63,7 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Opens the level at <paramref name="_sceneIndex"/> as a fresh start, the saved level left as it is.</summary>
     public void Open(int _sceneIndex)
     {
-        if (Scenes.Load(_sceneIndex)) Log.Write($"Pause menu: opening scene {_sceneIndex}");
+        if (SceneFadeOut.Open(Scenes, _sceneIndex)) Log.Write($"Pause menu: opening scene {_sceneIndex}");
     }
 
     public void ShowLevels(bool _isOpen)
@@ -80,7 +82,7 @@ public sealed class PauseMenu : Behaviour
     /// <summary>Leaves the level for the title screen.</summary>
     public void Quit()
     {
-        if (Scenes.Load(TitleScreen.SceneIndex)) Log.Write(TitleScreen.BackLog);
+        if (SceneFadeOut.Open(Scenes, TitleScreen.SceneIndex)) Log.Write(TitleScreen.BackLog);
     }
 
     // One card at a time.

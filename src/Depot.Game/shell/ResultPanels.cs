@@ -24,14 +24,23 @@ public static class ResultPanels
     /// <summary>The fade clip: opaque from 0.45 s to 1.1 s, so the one-second reset happens unseen; clear again by 1.6 s.</summary>
     public static readonly (float T, float V)[] FadeKeys = { (0f, 0f), (0.45f, 1f), (1.1f, 1f), (1.6f, 0f) };
 
-    /// <summary>The result cards and their button, in reference pixels; the cargo line's card shares them.</summary>
-    public static readonly Vector2 CardSize = new(640, 256);
-    /// <summary>A complete card is taller: it shows the stars.</summary>
-    public static readonly Vector2 CompleteCardSize = new(640, 330);
-    public static readonly Vector2 CompleteButtonAt = new(0, 58);
-    public static readonly Vector2 CompleteButtonSize = new(300, 72);
-    public static readonly Vector2 ButtonAt = new(0, 64);
-    public static readonly Vector2 ButtonSize = new(300, 80);
+    /// <summary>The result cards and their button, in reference pixels (see <see cref="ResultCardLayout"/>); the
+    /// levels' own cards share them. A failed card: its title and cause at the left, RETRY at the right; narrower, as it
+    /// has no stars.</summary>
+    public static readonly Vector2 CardSize = new(900, 128);
+    /// <summary>A complete card is taller: it shows the stars, the best so far and the rule.</summary>
+    public static readonly Vector2 CompleteCardSize = new(1160, 160);
+    public static readonly Vector2 ButtonSize = new(260, 84);
+    /// <summary>The width of a card's title column; on a complete card the stars stand between it and the button.</summary>
+    public const float CompleteTextWidth = 540f;
+    public const float FailedTextWidth = 540f;
+
+    /// <summary>Where a complete card (the shared one or a level's own) rests in a window of that size: window
+    /// pixels, origin bottom-left. A success view keeps what it frames above this.</summary>
+    public static PixelRect CompleteCardRect(int width, int height) => ResultCardLayout.Rect(CompleteCardSize, width, height);
+
+    /// <summary>Where a failed card rests in a window of that size: window pixels, origin bottom-left.</summary>
+    public static PixelRect FailedCardRect(int width, int height) => ResultCardLayout.Rect(CardSize, width, height);
 
     /// <summary>What <see cref="Build"/> made.</summary>
     public sealed record Set(UIManager Manager, LevelFlow Flow, SceneObject LevelComplete, SceneObject LevelFailed, SceneObject Fade,
@@ -61,22 +70,26 @@ public static class ResultPanels
         return new Set(manager, flow, complete, failed, fade, next, again);
     }
 
-    /// <summary>A hidden result card low on the screen with one button (Enter or Space presses it, once the card has
-    /// been up for <see cref="ArmSeconds"/>). A failed card's line under the title says why.</summary>
+    /// <summary>A hidden result card along the bottom of the screen with one button at its right (Enter or Space
+    /// presses it, once the card has been up for <see cref="ArmSeconds"/>). A failed card's line under the title says why.</summary>
     public static (SceneObject Panel, UiButton Button) Card(SceneObject canvas, string name, string title, string body,
         string buttonName, string label, Color color)
     {
         bool failed = name == LevelFailedName;
-        var panel = SceneKit.ResultCard(canvas, name, title, body, failed ? CardSize : CompleteCardSize);
+        var panel = SceneKit.ResultCard(canvas, name, title, body, failed ? CardSize : CompleteCardSize,
+            failed ? FailedTextWidth : CompleteTextWidth);
         if (failed) CauseOf(panel)!.Color = CauseInk;
         else ResultStars.Build(panel.GetChild(0));
         panel.Attach<PanelSound>().sound = failed ? SoundNames.Failure : SoundNames.Success;
-        var button = SceneKit.Button(panel.GetChild(0), buttonName, label, new Vector2(0.5f, 0f),
-            failed ? ButtonAt : CompleteButtonAt, failed ? ButtonSize : CompleteButtonSize,
-            color, 34f, LevelKit.PanelKeys);
+        var button = SideButton(panel.GetChild(0), buttonName, label, color);
         button.ArmSeconds = ArmSeconds;
         return (panel, button);
     }
+
+    /// <summary>A card's button, at its right edge halfway up.</summary>
+    public static UiButton SideButton(SceneObject card, string name, string label, Color color) =>
+        SceneKit.Button(card, name, label, new Vector2(1f, 0.5f), new Vector2(-ResultCardLayout.Pad - ButtonSize.X / 2f, 0),
+            ButtonSize, color, 32f, LevelKit.PanelKeys);
 
     private static readonly Color CauseInk = Color.Hex(0xb8402a);
 

@@ -27,18 +27,24 @@ public sealed class ResultStars : Behaviour
     private int _earned;
     private int _stamped;
 
-    /// <summary>Adds the stars, the best line and the rule line to a complete card, under its body line.</summary>
+    /// <summary>Adds the stars with the best line under them to a complete card, between its title column and its
+    /// button, and the rule along its foot.</summary>
     public static ResultStars Build(SceneObject card)
     {
-        var row = Element(card, RowName, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(240, 56));
+        // the stars' column, from the card's right edge: past the button and a gap
+        float x = -ResultCardLayout.Pad - ResultPanels.ButtonSize.X - 24f - 120f;
+        var row = Element(card, RowName, new Vector2(1f, 1f), new Vector2(x, -48), new Vector2(228, 56));
         var s = card.Attach<ResultStars>();
         s.row = row;
         s.stars = new UiText[ProgressRecord.MaxStars];
         for (int i = 0; i < s.stars.Length; i++)
             s.stars[i] = Text(row, RowName + (i + 1), "★", StarSize, LevelKit.StarGrey, new Vector2(0.5f, 0.5f),
                 new Vector2((i - 1) * 76f, 0), new Vector2(76, 56));
-        s.best = Text(card, BestName, "", 24f, LevelKit.StarInk, new Vector2(0.5f, 1f), new Vector2(0, -192), new Vector2(600, 28));
-        s.rule = Text(card, RuleName, "", 23f, LevelKit.NoteInk, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(620, 28));
+        s.best = Text(card, BestName, "", ResultCardLayout.LineSize, LevelKit.StarInk, new Vector2(1f, 1f), new Vector2(x, -98),
+            new Vector2(280, 30));
+        const float ruleWidth = 830f;
+        s.rule = Text(card, RuleName, "", 23f, LevelKit.NoteInk, Vector2.Zero, new Vector2(ResultCardLayout.Pad + ruleWidth / 2f, 26),
+            new Vector2(ruleWidth, 30), TextAlign.Left);
         return s;
     }
 

@@ -124,19 +124,24 @@ public static class SceneKit
         return panel;
     }
 
-    /// <summary>A hidden card low on the screen over a light dim, so the scene it ends (the crash, the finish)
-    /// stays in view above it. Its first child is the card, for the buttons.</summary>
-    public static SceneObject ResultCard(SceneObject canvas, string name, string title, string body, Vector2 size)
+    /// <summary>A hidden card, low and wide, near the bottom edge over a light dim, so the scene it ends (the crash,
+    /// the finish) stays in view above it. Its title and the line under it sit at its left, in a column
+    /// <paramref name="textWidth"/> wide; its first child is the card, for the stars and the button.</summary>
+    public static SceneObject ResultCard(SceneObject canvas, string name, string title, string body, Vector2 size, float textWidth)
     {
         var panel = Stretch(canvas, name);
-        Image(panel, new Color(10, 20, 35, 70));
-        var card = Element(panel, name + "Card", new Vector2(0.5f, 0f), new Vector2(0, 28 + size.Y / 2f), size);
-        var face = Image(card, new Color(250, 250, 245), cornerRadius: 28f);
+        Image(panel, new Color(10, 20, 35, 40));
+        var card = Element(panel, name + "Card", new Vector2(0.5f, 0f), ResultCardLayout.RestOf(size), size);
+        var face = Image(card, new Color(250, 250, 245), cornerRadius: 24f);
         face.OutlineColor = Color.Hex(0x23344d, 60);
         face.OutlineWidth = 3f;
-        Text(card, name + "Title", title, 50f, Color.Hex(0x23344d), new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(size.X - 40, 62));
+        var left = new Vector2(0f, 1f);
+        float x = ResultCardLayout.Pad + textWidth / 2f;
+        Text(card, name + "Title", title, ResultCardLayout.TitleSize, Color.Hex(0x23344d), left, new Vector2(x, -40),
+            new Vector2(textWidth, 54), TextAlign.Left);
         // Made also when empty: a failed card writes its cause there.
-        Text(card, name + "Body", body, 26f, Color.Hex(0x4a5a70), new Vector2(0.5f, 1f), new Vector2(0, -106), new Vector2(size.X - 60, 40));
+        Text(card, name + "Body", body, ResultCardLayout.LineSize, Color.Hex(0x4a5a70), left, new Vector2(x, -84),
+            new Vector2(textWidth, 32), TextAlign.Left);
         CardSlide.On(card);
         panel.SetActive(false);
         return panel;

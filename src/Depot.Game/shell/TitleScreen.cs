@@ -43,15 +43,13 @@ public sealed class TitleScreen : Behaviour
     /// <summary>PLAY or CONTINUE: the saved level (the first one on a new game).</summary>
     public void Play()
     {
-        if (boot == null) return;
-        boot.Open();
-        Log.Write($"Title screen: opening scene {boot.Target}");
+        if (boot != null && boot.Open()) Log.Write($"Title screen: opening scene {boot.Target}");
     }
 
     /// <summary>A level from the list, the saved level left as it is.</summary>
     public void Open(int sceneIndex)
     {
-        if (Scenes.Load(sceneIndex)) Log.Write($"Title screen: opening scene {sceneIndex}");
+        if (SceneFadeOut.Open(Scenes, sceneIndex)) Log.Write($"Title screen: opening scene {sceneIndex}");
     }
 
     public void ShowLevels(bool open) => Show(open ? levels : menu);

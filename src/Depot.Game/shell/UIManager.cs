@@ -42,17 +42,19 @@ public sealed class UIManager : Behaviour
             DayCompleteCard.instance.Open();
             return;
         }
-        Scenes.Load(ProgressRecord.Advance(Store, Scenes.ActiveSceneIndex, _sceneIndex));
+        SceneFadeOut.Open(Scenes, ProgressRecord.Advance(Store, Scenes.ActiveSceneIndex, _sceneIndex));
     }
 
     /// <summary>The day's card's button: the next day starts at the first level.</summary>
     public void NextDayButton()
     {
+        // the day moves on once, however the press is repeated while the first level fades in
+        if (Scenes.Changing) return;
         int day = ProgressRecord.StartNextDay(Store);
         Log.Write($"Day {day} begins");
-        Scenes.Load(LoadFirstLevel.FirstLevel);
+        SceneFadeOut.Open(Scenes, LoadFirstLevel.FirstLevel);
     }
 
     /// <summary>Replays the level from its start; the saved index stays as it was.</summary>
-    public void LevelFailedButton() => Scenes.Load(Scenes.ActiveSceneIndex);
+    public void LevelFailedButton() => SceneFadeOut.Open(Scenes, Scenes.ActiveSceneIndex);
 }

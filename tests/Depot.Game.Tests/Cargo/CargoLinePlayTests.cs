@@ -61,7 +61,7 @@ public class CargoLinePlayTests
             hold RadioactiveLabelButton 1.75
             expect "show LevelCompletePanel" 6
             tap NextLevelButton
-            wait 0.2
+            expect "load scene" 1
             """;
         using var host = new HeadlessHost(rt, script);
         var result = host.Run(maxSeconds: 60);

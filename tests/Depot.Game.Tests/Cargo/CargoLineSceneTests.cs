@@ -89,7 +89,7 @@ public class CargoLineSceneTests
         s.Rt.Ui.TryFindShown("NextLevelButton", out var px);
         s.Step(1, new InputFrame { Pointer = px, PrimaryWentDown = true, PrimaryHeld = true });
         s.Step(1, new InputFrame { Pointer = px, PrimaryWentUp = true });
-        s.Step();
+        for (int i = 0; i < 60 && s.Rt.Scenes.Changing; i++) s.Step(); // the fade out, then the load
         Assert.Equal(DepotGame.NextLevelAfter(DepotGame.IndexOf(CargoLineScene.ShortName)), s.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(7, s.Rt.Store.GetInt(Depot.Game.Shell.LoadFirstLevel.SceneKey, 0));
     }

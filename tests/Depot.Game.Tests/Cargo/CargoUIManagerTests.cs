@@ -56,7 +56,7 @@ public class CargoUIManagerTests
                 rt.Step(LineFixture.Dt);
                 rt.Step(LineFixture.Dt);
                 CargoUIManager.instance!.NextLevel(1);
-                rt.Step(LineFixture.Dt);
+                for (int i = 0; i < 60 && rt.Scenes.Changing; i++) rt.Step(LineFixture.Dt); // the fade out, then the load
                 Assert.Equal(1, rt.Scenes.ActiveSceneIndex);
                 Assert.Equal(5, rt.Store.GetInt(Depot.Game.Shell.LoadFirstLevel.SceneKey, 0));
             }

@@ -67,7 +67,7 @@ public sealed class DeliveryScenePlayTests : IDisposable
             hold AccelerateButton 16
             expect "show LevelCompletePanel" 3
             tap NextLevelButton
-            wait 0.1
+            expect "load scene" 1
             """);
         double drive = SecondsOf("hide AccelerateButton") - SecondsOf("press StartButton");
         Assert.InRange(drive, 10, 20);

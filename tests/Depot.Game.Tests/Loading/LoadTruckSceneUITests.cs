@@ -34,7 +34,7 @@ public class LoadTruckSceneUITests
         if (complete) rig.Ui.OpenCloseLevelCompleted(true);
         else rig.Ui.OpenCloseLevelFailed(true);
         rig.Tap(complete ? LoadingNames.NextLevelButton : LoadingNames.RetryButton);
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
 
         int expected = complete ? DepotGame.NextLevelAfter(LoadingScene.ShortName) : rig.SceneIndex;
         Assert.Equal(expected, rig.Rt.Scenes.ActiveSceneIndex);

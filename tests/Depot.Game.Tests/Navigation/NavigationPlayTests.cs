@@ -62,7 +62,7 @@ public class NavigationPlayTests
             expect "{NavigationText.FinishLog}" 3
             expect shown {ResultPanels.LevelCompleteName} 2
             tap {ResultPanels.NextLevelButtonName}
-            wait 0.2
+            expect "load scene" 1
             """);
         using var _ = rt;
         Assert.DoesNotContain(NavigationText.ObstacleLog, log.Recent);

@@ -80,7 +80,7 @@ public class PlacementScriptTests
         }
         s.AppendLine("expect shown LevelCompletePanel 3");
         s.AppendLine("tap NextLevelButton");
-        s.AppendLine("wait 0.2");
+        s.AppendLine("expect \"load scene\" 1");
         return s.ToString();
     }
 }

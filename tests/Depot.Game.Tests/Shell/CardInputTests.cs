@@ -85,7 +85,7 @@ public class CardInputTests
         }
         else
         {
-            rig.Step(2);
+            Assert.True(rig.UntilLoaded());
             Assert.NotSame(watcher, rig.Rt.FindObject("Watcher")?.Find<Watcher>()); // the level left or started over
             Assert.Equal(card == "complete" ? DepotGame.NextLevelAfter(-1) : scene, rig.Rt.Scenes.ActiveSceneIndex);
         }
@@ -126,7 +126,7 @@ public class CardInputTests
         while (rig.Rt.Scenes.ActiveSceneIndex == scene && ReferenceEquals(rig.Rt.FindObject("Watcher")?.Find<Watcher>(), watcher)
                && rig.Rt.Time.Time - shown < 2)
             rig.Key(key);
-        Assert.InRange(rig.Rt.Time.Time - shown, ResultPanels.ArmSeconds, ResultPanels.ArmSeconds + 0.1);
+        Assert.InRange(rig.Rt.Time.Time - shown, ResultPanels.ArmSeconds + SceneFadeOut.Seconds, ResultPanels.ArmSeconds + SceneFadeOut.Seconds + 0.1);
         Assert.Empty(watcher.Seen);
     }
 
@@ -146,7 +146,7 @@ public class CardInputTests
         double shown = rig.Rt.Time.Time;
         int scene = rig.Rt.Scenes.ActiveSceneIndex;
         while (rig.Rt.Scenes.ActiveSceneIndex == scene && rig.Rt.Time.Time - shown < 2) rig.Key(Key.Space);
-        Assert.InRange(rig.Rt.Time.Time - shown, ResultPanels.ArmSeconds, ResultPanels.ArmSeconds + 0.1);
+        Assert.InRange(rig.Rt.Time.Time - shown, ResultPanels.ArmSeconds + SceneFadeOut.Seconds, ResultPanels.ArmSeconds + SceneFadeOut.Seconds + 0.1);
         Assert.Equal(DepotGame.NextLevelAfter(DisassemblyScene.ShortName), rig.Rt.Scenes.ActiveSceneIndex);
     }
 
@@ -170,8 +170,9 @@ public class CardInputTests
         double shown = rig.Rt.Time.Time;
         int scene = rig.Rt.Scenes.ActiveSceneIndex;
         while (rig.Rt.Scenes.ActiveSceneIndex == scene && rig.Rt.Time.Time - shown < 2) rig.Key(key);
-        Assert.InRange(rig.Rt.Time.Time - shown, ResultPanels.ArmSeconds, ResultPanels.ArmSeconds + 0.1);
+        Assert.InRange(rig.Rt.Time.Time - shown, ResultPanels.ArmSeconds + SceneFadeOut.Seconds, ResultPanels.ArmSeconds + SceneFadeOut.Seconds + 0.1);
         Assert.Equal(DepotGame.NextLevelAfter(-1), rig.Rt.Scenes.ActiveSceneIndex);
+        Assert.Equal(1, rig.Count("Day 2 begins")); // the press mashed through the fade starts no second day
         rig.Step(5);
         Assert.Equal(LevelState.Waiting, LevelFlow.instance!.State);
     }

@@ -40,6 +40,15 @@ public sealed class LevelFlowTests : IDisposable
         for (int i = 0; i < n; i++) rt.Step(Dt);
     }
 
+    /// <summary>Steps through the scene change asked for (its fade, the load) and the new scene's first frame.</summary>
+    private static void Loaded(Runtime rt)
+    {
+        int loads = rt.Scenes.LoadCount;
+        for (int i = 0; i < 60 && rt.Scenes.LoadCount == loads; i++) rt.Step(Dt);
+        Assert.True(rt.Scenes.LoadCount != loads, "no scene loaded within a second");
+        rt.Step(Dt);
+    }
+
     [Theory]
     [InlineData(null, 1)]
     [InlineData(4, 4)]
@@ -53,7 +62,7 @@ public sealed class LevelFlowTests : IDisposable
         rt.Scenes.Load(0);
         Frames(rt, 2);
         _boot!.Open();
-        Frames(rt);
+        Loaded(rt);
         Assert.Equal(expected, rt.Scenes.ActiveSceneIndex);
         Assert.Equal(saved ?? 1, _boot!.currentLevel);
         Assert.Equal(saved ?? 1, rt.Store.GetInt(LoadFirstLevel.SceneKey, 1));
@@ -67,12 +76,12 @@ public sealed class LevelFlowTests : IDisposable
             rt.Scenes.Load(0);
             Frames(rt, 2);
             _boot!.Open();
-            Frames(rt);
+            Loaded(rt);
             Assert.Equal(1, rt.Scenes.ActiveSceneIndex);
             Assert.False(rt.Store.HasKey(LoadFirstLevel.SceneKey));
             UIManager.instance!.LevelCompletedButton(5);
             Assert.Equal(5, rt.Store.GetInt(LoadFirstLevel.SceneKey, -1));
-            Frames(rt);
+            Loaded(rt);
             Assert.Equal(5, rt.Scenes.ActiveSceneIndex);
         }
         UIManager.instance = null;
@@ -81,7 +90,7 @@ public sealed class LevelFlowTests : IDisposable
             again.Scenes.Load(0);
             Frames(again, 2);
             _boot!.Open();
-            Frames(again);
+            Loaded(again);
             Assert.Equal(5, again.Scenes.ActiveSceneIndex);
         }
     }
@@ -96,7 +105,7 @@ public sealed class LevelFlowTests : IDisposable
         var before = UIManager.instance;
         before!.OpenCloseLevelFailed(true);
         before.LevelFailedButton();
-        Frames(rt);
+        Loaded(rt);
         Assert.Equal(4, rt.Scenes.ActiveSceneIndex);
         Assert.Equal(2, rt.Store.GetInt(LoadFirstLevel.SceneKey, -1));
         Assert.NotSame(before, UIManager.instance);

@@ -34,11 +34,13 @@ public class PauseMenuTests
 
     /// <summary>The navigation truck at its start, the pause menu open; in the frame in which the menu closes
     /// (<paramref name="close"/>: Esc let go, or a button let go on) the player also presses <paramref name="press"/>:
-    /// a steering key, the mute key, or the pointer for a swipe up (Esc only: the pointer is on the button otherwise).</summary>
+    /// a steering key, the mute key, or the pointer for a swipe up (Esc only: the pointer is on the button otherwise).
+    /// A button that opens a level fades the old one out first: a key pressed with it goes into the fade, and the
+    /// level that opens hears the next one.</summary>
     [Theory]
     [InlineData("Escape", "Right")]
     [InlineData(PauseMenuUi.ResumeButtonName, "Right")]
-    [InlineData(PauseMenuUi.RestartButtonName, "Right")] // the level loads at the end of that frame
+    [InlineData(PauseMenuUi.RestartButtonName, "Right")]
     [InlineData(PauseMenuUi.LevelButtonPrefix + "navigation", "Right")]
     [InlineData("Escape", "swipe")]
     [InlineData(PauseMenuUi.ResumeButtonName, "M")]
@@ -64,6 +66,13 @@ public class PauseMenuTests
         if (press == "swipe") frame = frame with { Pointer = start, PrimaryWentDown = true, PrimaryHeld = true };
         else frame.PressKey(Enum.Parse<Key>(press));
         rig.Rt.Step(LevelRig.Dt, frame);
+        if (rig.Rt.Scenes.Changing)
+        {
+            rig.Step(1, new InputFrame { KeysWentUp = frame.KeysWentDown });
+            Assert.True(rig.UntilLoaded());
+            Assert.False(rig.Truck.IsMoving, "a key pressed into the fade reached the level");
+            rig.Key(Enum.Parse<Key>(press));
+        }
         Assert.False(rig.Rt.Paused);
 
         if (press == "swipe")
@@ -85,10 +94,10 @@ public class PauseMenuTests
     }
 
     /// <summary>The same from a script: a command starts in the frame in which the one before it ended, so the key
-    /// comes in the very frame in which the menu closes (or the level loads again).</summary>
+    /// comes in the very frame in which the menu closes (or, once the script has waited for it, the level loads again).</summary>
     [Theory]
     [InlineData("key Escape", "Resumed")]
-    [InlineData("tap " + PauseMenuUi.RestartButtonName, "load scene")]
+    [InlineData("tap " + PauseMenuUi.RestartButtonName + "\nexpect \"load scene\" 1", "load scene")]
     public void A_scripted_key_right_after_the_menu_closes_drives_the_truck(string close, string closed)
     {
         var run = LevelRig.RunScript("navigation", $"wait 0.5\nkey Escape\n{close}\nkey Right\nwait 1\n");
@@ -106,7 +115,7 @@ public class PauseMenuTests
         rig.Tap(LevelKit.StartButtonName);
         rig.Key(Key.Escape);
         rig.Tap(PauseMenuUi.RestartButtonName);
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.False(rig.Rt.Paused);
         Assert.True(rig.Shown(LevelKit.StartPanelName), "the level starts again from its start card");
 
@@ -115,7 +124,7 @@ public class PauseMenuTests
         Assert.False(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _));
         foreach (var l in DepotGame.Levels) Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.LevelButtonPrefix + l.ShortName, out _), l.ShortName);
         rig.Tap(PauseMenuUi.LevelButtonPrefix + "delivery");
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(DepotGame.IndexOf("delivery"), rig.Rt.Scenes.ActiveSceneIndex);
         Assert.False(rig.Rt.Paused);
         Assert.Equal(1, rig.Rt.Store.GetInt(LoadFirstLevel.SceneKey, -1));
@@ -135,7 +144,7 @@ public class PauseMenuTests
         Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _), "Esc on the settings goes back to the menu");
         rig.Tap(PauseMenuUi.QuitButtonName);
         Assert.False(rig.Rt.QuitRequested);
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(TitleScreen.SceneIndex, rig.Rt.Scenes.ActiveSceneIndex);
 
         var run = LevelRig.RunScript("delivery", "wait 0.5\nkey Escape\ntap QuitButton\ntap TitleQuitButton\nwait 5\n");

@@ -54,7 +54,7 @@ public sealed class TitleScreenTests : IDisposable
         using var rig = LevelRig.Launched(_dir);
         Assert.Equal(label, Label(rig, TitleNames.PlayButton));
         rig.Tap(TitleNames.PlayButton);
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(opens, rig.Rt.Scenes.ActiveSceneIndex);
         Assert.True(rig.Logged("music " + MusicNames.Levels));
         Assert.Equal(saved != null, rig.Rt.Store.HasKey(LoadFirstLevel.SceneKey));
@@ -65,7 +65,7 @@ public sealed class TitleScreenTests : IDisposable
     {
         using var rig = LevelRig.Launched();
         rig.Key(Key.Enter);
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(LoadFirstLevel.FirstLevel, rig.Rt.Scenes.ActiveSceneIndex);
     }
 
@@ -81,7 +81,7 @@ public sealed class TitleScreenTests : IDisposable
         Assert.True(rig.Rt.Ui.TryFindShown(TitleNames.PlayButton, out _), "Esc on the list goes back to the title");
         rig.Tap(TitleNames.TitleLevelsButton);
         rig.Tap(LevelList.ButtonPrefix + "placement");
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(DepotGame.IndexOf("placement"), rig.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(2, rig.Rt.Store.GetInt(LoadFirstLevel.SceneKey, -1));
     }
@@ -101,7 +101,7 @@ public sealed class TitleScreenTests : IDisposable
             Assert.True(rig.Logged("music " + MusicNames.Title));
             Assert.Equal(1, rig.Count("AgentVersion: 1")); // the start-up is not done again
             rig.Tap(TitleNames.PlayButton);
-            rig.Step(2);
+            Assert.True(rig.UntilLoaded());
             Assert.Equal(LoadFirstLevel.FirstLevel, rig.Rt.Scenes.ActiveSceneIndex);
         }
 

@@ -44,11 +44,11 @@ public sealed class ProgressTests : IDisposable
         rig.Key(Key.Escape);
         rig.Tap(PauseMenuUi.LevelsButtonName);
         rig.Tap(PauseMenuUi.LevelButtonPrefix + "assembly");
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(DepotGame.IndexOf("assembly"), rig.Rt.Scenes.ActiveSceneIndex);
         Finish(rig);
         rig.Tap(ResultPanels.NextLevelButtonName);
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(DepotGame.IndexOf("disassembly"), rig.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(7, Saved(rig));
     }
@@ -65,7 +65,7 @@ public sealed class ProgressTests : IDisposable
         Reopen(rig, played, (ProgressRecord.SceneKey, reached));
         Finish(rig);
         rig.Tap(ResultPanels.NextLevelButtonName);
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(DepotGame.NextLevelAfter(played), rig.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(saved, Saved(rig));
     }
@@ -79,7 +79,7 @@ public sealed class ProgressTests : IDisposable
         Finish(rig);
         Assert.False(LevelFlow.instance!.EndsDay);
         rig.Tap(ResultPanels.NextLevelButtonName);
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(4, rig.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(4, Saved(rig));
         Assert.Equal(ProgressRecord.FirstDay, ProgressRecord.Day(rig.Rt));
@@ -109,7 +109,7 @@ public sealed class ProgressTests : IDisposable
 
         rig.Seconds(ResultPanels.ArmSeconds + 0.1f);
         rig.Tap(DayCompleteCard.NextDayButtonName);
-        rig.Step(2);
+        Assert.True(rig.UntilLoaded());
         Assert.Equal(1, rig.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(1, Saved(rig));
         Assert.Equal(3, ProgressRecord.Day(rig.Rt));
@@ -125,7 +125,7 @@ public sealed class ProgressTests : IDisposable
         Reopen(rig, Last, (ProgressRecord.SceneKey, LastIndex));
         Finish(rig);
         rig.Tap(ResultPanels.NextLevelButtonName);
-        rig.Step(2);
+        rig.Seconds(SceneFadeOut.Seconds + 0.1f);
         Assert.Equal(LastIndex, rig.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(LastIndex, Saved(rig));
     }
@@ -244,7 +244,9 @@ public sealed class ProgressTests : IDisposable
         DepotGame.Boot(rt);
         for (int i = 0; i < 3; i++) rt.Step(LevelRig.Dt);
         TitleScreen.instance!.Play();
-        for (int i = 0; i < 3; i++) rt.Step(LevelRig.Dt);
+        // through PLAY's fade, until the level has loaded and run its first frame
+        for (int i = 0; i < 60 && (rt.Scenes.Changing || rt.Scenes.ActiveSceneIndex == TitleScreen.SceneIndex); i++) rt.Step(LevelRig.Dt);
+        rt.Step(LevelRig.Dt);
         lines.Add("active " + rt.Scenes.ActiveSceneIndex);
         return lines;
     }
