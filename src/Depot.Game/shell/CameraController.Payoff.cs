@@ -103,7 +103,7 @@ public sealed partial class CameraController
 
     private float CardTop()
     {
-        var card = PayoffFrame.CardCover(Runtime);
+        var card = PayoffFrame.CardCover(Screen.Width, Screen.Height);
         return card.Y + card.H;
     }
 

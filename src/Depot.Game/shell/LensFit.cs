@@ -171,7 +171,7 @@ public sealed class LensFit : Behaviour
         if (canvas.IsLive())
             for (int i = 0; i < canvas!.ChildCount; i++) CollectClear(canvas.GetChild(i));
         _clearArray = _clear.ToArray();
-        _clear.Add(PayoffFrame.CardCover(Runtime));
+        _clear.Add(PayoffFrame.CardCover(_width, _height));
         _clearOfCard = _clear.ToArray();
     }
 

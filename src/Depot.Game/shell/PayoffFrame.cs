@@ -9,41 +9,13 @@ namespace Depot.Game.Shell;
 /// that none of it reaches under the card.</summary>
 public static class PayoffFrame
 {
-    /// <summary>The share of the window's height, from the bottom, that a result card covers.</summary>
-    public const float CardShare = 0.3f;
     /// <summary>The share of the window's height, from the top, kept for the hint and the pause button.</summary>
     public const float TopShare = 0.1f;
     /// <summary>Tips past this many degrees are left out: a payoff that far off has been placed wrong.</summary>
     public const float MaxTip = 40f;
 
-    /// <summary>What a result card covers in a window of this size when the level has none to measure (origin
-    /// bottom-left): the lower <see cref="CardShare"/> of it.</summary>
-    public static PixelRect CardCover(int width, int height) => new(0f, 0f, width, height * CardShare);
-
-    /// <summary>Where the level's complete card stands on screen once it has slid in, shown or not yet; without one,
-    /// <see cref="CardCover(int, int)"/>.</summary>
-    public static PixelRect CardCover(Runtime rt)
-    {
-        var roots = rt.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            if (roots[i].Find<UiCanvas>() == null) continue;
-            var card = roots[i].FindDescendant(CompleteCardName);
-            var rect = card?.Find<UiRect>();
-            if (rect == null) continue;
-            var slide = card!.Find<CardSlide>();
-            // Measured where it rests, not where its slide has it now.
-            var now = rect.Position;
-            if (slide != null) rect.Position = slide.Rest;
-            var (x, y, w, h) = rt.Ui.ScreenRect(rect);
-            rect.Position = now;
-            return new PixelRect(x, y, w, h);
-        }
-        return CardCover(rt.Screen.Width, rt.Screen.Height);
-    }
-
-    /// <summary>Every level's complete card is named so.</summary>
-    public const string CompleteCardName = ResultPanels.LevelCompleteName + "Card";
+    /// <summary>Where the complete card rests in a window of this size (origin bottom-left).</summary>
+    public static PixelRect CardCover(int width, int height) => ResultPanels.CompleteCardRect(width, height);
 
     /// <summary>The screen height (pixels from the bottom) the payoff's middle is aimed at: the middle of the band
     /// between the card's top and the strip at the top.</summary>

@@ -70,7 +70,7 @@ public class SuccessViewTests
     {
         Assert.NotEmpty(payoff);
         var screen = rig.Rt.Screen;
-        Assert.True(rig.Rt.FindObject(PayoffFrame.CompleteCardName) != null, "no complete card shown");
+        Assert.True(rig.Rt.FindObject(ResultPanels.LevelCompleteName + "Card") != null, "no complete card shown");
         var cover = Cover(rig);
         var points = new List<Vector3>();
         foreach (var o in payoff)
