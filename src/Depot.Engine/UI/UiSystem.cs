@@ -239,8 +239,9 @@ public sealed class UiSystem
         if (button != null && button.Enabled)
         {
             tint = button == hovered ? button.HoveredTint : button.CurrentTint;
-            // A pressed button sinks: drawn smaller about its middle, its label with it.
-            if (button.PressDepth != 0f)
+            // A pressed button sinks: drawn smaller about its middle, its label with it. A slider does not: its knob
+            // stays under the pointer that drags it.
+            if (button.PressDepth != 0f && o.Find<UiSlider>() == null)
             {
                 float k = 1f - UiButton.PressShrink * button.PressDepth;
                 box = new UiBox(box.X + box.W * (1f - k) * 0.5f, box.Y + box.H * (1f - k) * 0.5f, box.W * k, box.H * k);

@@ -85,6 +85,8 @@ public static class AssemblyScene
         manager.locationParent = slots;
         manager.objects = Array.ConvertAll(candidates, d => d.Root);
         manager.levelEndPos = end;
+        // The rebuilt device, whichever it is, above the complete card.
+        LensFit.Payoff(end, Array.ConvertAll(candidates, d => (SceneObject?)d.Root));
 
         var ui = AssemblyUi.Build(kit.Canvas);
         ui.startGo = kit.StartPanel;

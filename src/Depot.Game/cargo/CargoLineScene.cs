@@ -87,7 +87,8 @@ public static class CargoLineScene
         press.radioactiveMat = m.RadioactiveLabel;
     }
 
-    /// <summary>What each station's view must show in any window: the buttons to press, the box where it stops, the reader.</summary>
+    /// <summary>What each station's view must show in any window: the buttons to press, the box where it stops, the reader,
+    /// and at the end the shipped box.</summary>
     private static void Frame(Runtime rt, LevelParts kit, SceneObject[] views, SceneObject[] points, SceneObject box, SceneObject reader)
     {
         LensFit.Frame(kit).Carry(box, points[0], Quaternion.Identity);
@@ -98,6 +99,9 @@ public static class CargoLineScene
         LensFit.Mark(views[CargoManager.PressStation], rt.FindObject(CargoNames.FragileLabelButton),
             rt.FindObject(CargoNames.ExplosiveLabelButton), rt.FindObject(CargoNames.RadioactiveLabelButton)).carried =
             new[] { new ViewTargets.Arrival(box, points[CargoManager.PressStation], Quaternion.Identity) };
+        // The shipped box, labelled, above the complete card.
+        LensFit.Payoff(views[CargoManager.EndPoint]).carried =
+            new[] { new ViewTargets.Arrival(box, points[CargoManager.EndPoint], Quaternion.Identity) };
     }
 
     private static Quaternion Look(Vector3 eye, Vector3 at) => SceneObject.LookRotation(at - eye, MathX.Up);

@@ -25,6 +25,11 @@ public static class DeliveryScene
     public const float RoadHalfWidth = 5f;
     public const float TruckLaneX = 2.5f;
     public const float FinishZ = 185f;
+    /// <summary>The gate's posts stand this far either side of the road's middle, wide of the circle the camera flies
+    /// round the stopped truck (<see cref="TruckCollisionDetect.FinishOrbitDistance"/>).</summary>
+    public const float GateHalfWidth = 13.5f;
+    /// <summary>No lamp or tree stands closer than this to the finish along the road, for the same circle.</summary>
+    public const float FinishClearing = 12f;
     public const float SpawnX = 42f;
     public const float CarTorque = 10f;
 
@@ -236,9 +241,11 @@ public static class DeliveryScene
             {
                 // Street lamps and trees along the pavement.
                 for (float z = lo + 4f; z < to - 2f; z += 18f)
-                    DeliveryScenery.LampPost(rt, props, new Vector3(s * (RoadHalfWidth + 2.6f), 0.18f, z), -s, p);
+                    if (MathF.Abs(z - FinishZ) >= FinishClearing)
+                        DeliveryScenery.LampPost(rt, props, new Vector3(s * (RoadHalfWidth + 2.6f), 0.18f, z), -s, p);
                 for (float z = lo + 10f; z < to - 3f; z += 13f)
-                    DeliveryScenery.Tree(rt, props, new Vector3(s * 10.5f, 0, z), 5.5f + (k++ % 3) * 0.7f, p, k % 2 == 0);
+                    if (MathF.Abs(z - FinishZ) >= FinishClearing)
+                        DeliveryScenery.Tree(rt, props, new Vector3(s * 10.5f, 0, z), 5.5f + (k++ % 3) * 0.7f, p, k % 2 == 0);
                 if (to > FinishZ - 30f) continue; // warehouses near the depot instead
                 // A row of houses with gardens behind the trees.
                 for (float z = lo + 9f; z + 8f < to; z += 20f)
@@ -263,7 +270,7 @@ public static class DeliveryScene
     private static void BuildFinish(Runtime rt, SceneObject world, DeliveryPalette p)
     {
         var gate = Empty(rt, "FinishGate", world, new Vector3(0, 0, FinishZ));
-        float half = RoadHalfWidth + 1.2f;
+        float half = GateHalfWidth;
         for (int s = -1; s <= 1; s += 2)
         {
             Box(rt, "Pillar", gate, new Vector3(s * half, 3.6f, 0), new Vector3(1.0f, 7.2f, 1.0f), p.GateRed);
@@ -271,7 +278,7 @@ public static class DeliveryScene
         }
         Box(rt, "Beam", gate, new Vector3(0, 7.5f, 0), new Vector3(half * 2f + 1.4f, 1.0f, 1.1f), p.GateRed);
         // The banner's painted face looks down the road at the coming truck.
-        Board(rt, "Banner", gate, new Vector3(0, 6.0f, -0.1f), new Vector2(half * 2f - 1.4f, 1.6f), 0.2f, p.Banner);
+        Board(rt, "Banner", gate, new Vector3(0, 6.0f, -0.1f), new Vector2(RoadHalfWidth * 2f + 1f, 1.6f), 0.2f, p.Banner);
         // A chequered strip on the road marks the line.
         Box(rt, "FinishLine", gate, new Vector3(0, 0.05f, 0), new Vector3(RoadHalfWidth * 2f, 0.02f, 2f), p.FinishLine);
 

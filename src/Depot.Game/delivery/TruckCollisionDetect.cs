@@ -12,8 +12,10 @@ public sealed class TruckCollisionDetect : Behaviour
     public const string FinishTag = "Finish";
     public const string TrafficLightTag = "TrafficLight";
     public const float LevelCompleteDelay = 1.25f;
-    /// <summary>Degrees the finish orbit tips down, so the truck shows above the complete card.</summary>
-    public const float FinishTilt = 12f;
+    /// <summary>The finish orbit closes in to this far from the truck and this high above it: inside the gate's posts,
+    /// under its beam, so nothing of the gate ever comes between the camera and the truck.</summary>
+    public const float FinishOrbitDistance = 10f;
+    public const float FinishOrbitHeight = 4.8f;
     /// <summary>What the failed card says after a crash into a car, and after running a red light.</summary>
     public const string CrashCause = "You crashed into a car";
     public const string RedLightCause = "You ran a red light";
@@ -74,8 +76,8 @@ public sealed class TruckCollisionDetect : Behaviour
         {
             StopTruck();
             ActivateCarSpawners(false);
-            // Tipped down a little, so the truck circles above the complete card.
-            if (CameraController.instance.IsLive()) CameraController.instance.RotateAroundPoint(Object, FinishTilt);
+            // Closing in, with the truck above the complete card.
+            if (CameraController.instance.IsLive()) CameraController.instance.CircleIn(Object, FinishOrbitDistance, FinishOrbitHeight);
             StartSequence(LevelCompleteCoroutine());
         }
         else if (other.CompareTag(TrafficLightTag))

@@ -140,7 +140,8 @@ public static class DisassemblyScene
                     LensFit.Mark(s.cameraLookPosition!, s.Object).carried = new[] { new ViewTargets.Arrival(drill, s.Object, DrillController.ScrewToDrill) };
         }
         if (manager.closingView.IsLive()) LensFit.Mark(manager.closingView!, crate, bin);
-        LensFit.Mark(end, bin);
+        // The bin with every part in it, above the complete card.
+        LensFit.Payoff(end, bin);
     }
 
     // ---- the room and the bench ----

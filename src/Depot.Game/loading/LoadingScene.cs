@@ -32,6 +32,10 @@ public static class LoadingScene
     public static readonly Vector3 CameraPosition = new(0f, 4.1f, -5.6f);
     public static readonly Vector3 CameraLookAt = new(0f, 1.6f, 6f);
 
+    /// <summary>The camera's view of the loaded trucks lined up at the end of the shift: a step back from the play view.</summary>
+    public static readonly Vector3 LineUpEye = new(0f, 4.8f, -7f);
+    public static readonly Vector3 LineUpLook = new(0f, 1.8f, 8.2f);
+
     // The truck's hold, in its own axes (cab towards +x, door towards the camera at -z).
     public const float HoldLength = 4.2f;
     public const float HoldDepth = 2.4f;
@@ -53,6 +57,29 @@ public static class LoadingScene
             var trucks = LoadingDays.Trucks(rt.Seed, day);
             Build(rt, LoadingDays.Parcels(trucks), trucks);
         }
+    }
+
+    /// <summary>Where the loaded trucks line up when the shift is done, and the camera's view of them.</summary>
+    private static void LineUp(Runtime rt, LevelParts level, TruckSpawner spawner)
+    {
+        int n = spawner.trucks.Length;
+        var row = Empty(rt, "LineUp", null, Vector3.Zero);
+        var spots = new SceneObject?[n];
+        for (int k = 0; k < n; k++)
+            spots[k] = Empty(rt, "LineUpSpot" + (k + 1), row, BayPosition with { X = LoadedLineUp.SpotX(k, n) });
+        var view = Empty(rt, "LineUpView", row, LineUpEye);
+        view.Rotation = SceneObject.LookRotation(LineUpLook - LineUpEye, MathX.Up);
+        // Every truck as it will stand at a spot (any truck stands for any spot: they are built alike).
+        var marks = LensFit.Payoff(view);
+        var arrivals = new List<ViewTargets.Arrival>();
+        for (int k = 0; k < n; k++)
+            if (spawner.trucks[k].IsLive() && spots[k].IsLive()) arrivals.Add(new ViewTargets.Arrival(spawner.trucks[k]!, spots[k]!, Quaternion.Identity));
+        marks.carried = arrivals.ToArray();
+        var lineUp = row.Attach<LoadedLineUp>();
+        lineUp.spawner = spawner;
+        lineUp.spots = spots;
+        lineUp.view = view;
+        level.Flow.Completed += lineUp.Begin;
     }
 
     /// <summary>Builds the bay with one parcel per entry of <paramref name="parcels"/> and one truck per entry of
@@ -112,6 +139,8 @@ public static class LoadingScene
         var framed = new List<SceneObject?>(Array.ConvertAll(throwObjects, t => t?.Object)) { table, rt.FindObject(LoadingNames.LoadingBay) };
         var fit = LensFit.Frame(level, framed.ToArray());
         if (spawner.trucks.Length > 0 && spawner.trucks[0].IsLive()) fit.Carry(spawner.trucks[0]!, bay, Quaternion.Identity);
+
+        LineUp(rt, level, spawner);
 
         // the start card names each kind once
         var ui = LoadingUi.Build(level, parcels.DistinctBy(k => k.TypeId).ToArray());

@@ -19,8 +19,6 @@ public sealed class NavigationTruckCollision : Behaviour
     public const float CameraShake = 0.25f;
     public const float TruckJolt = 0.08f;
     public const string ModelName = "TruckModel";
-    /// <summary>Degrees the view tips down at the finish.</summary>
-    public const float FinishTilt = 14f;
 
     /// <summary>The dust thrown up at the truck's front when it hits something.</summary>
     public ParticleEmitter? dust;
@@ -44,7 +42,7 @@ public sealed class NavigationTruckCollision : Behaviour
         Log.Write(obstacle ? NavigationText.ObstacleLog : NavigationText.FinishLog);
         if (obstacle) Sounds.Play(SoundNames.Crash);
         // At the finish the view tips down as the card comes, so the truck shows above it.
-        else if (CameraController.instance.IsLive()) CameraController.instance.TipDown(FinishTilt);
+        else if (CameraController.instance.IsLive()) CameraController.instance.TipOnto(Object);
         StartSequence(Wait(!obstacle));
         if (_controller.IsLive())
         {

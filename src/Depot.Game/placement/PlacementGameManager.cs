@@ -112,6 +112,9 @@ public sealed class PlacementGameManager : Behaviour
     /// <summary>Parcels let go over an outline they did not fit, for the stars.</summary>
     public int WrongDrops { get; set; }
 
+    /// <summary>The camera's view of the sorted bay, above the complete card.</summary>
+    public SceneObject? successView;
+
     public void LevelComplete()
     {
         if (_completed) return;
@@ -125,6 +128,6 @@ public sealed class PlacementGameManager : Behaviour
     {
         yield return CompleteDelay;
         var flow = LevelFlow.instance;
-        if (flow.IsLive()) flow.Complete(new LevelResult { Mistakes = WrongDrops });
+        if (flow.IsLive()) flow.Complete(new LevelResult { Mistakes = WrongDrops }, successView);
     }
 }

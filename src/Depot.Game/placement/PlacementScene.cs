@@ -26,6 +26,8 @@ public static class PlacementScene
     public static readonly Vector2 AreaMin = new(-9.4f, -6.2f);
     public static readonly Vector2 AreaMax = new(9.4f, 4.6f);
     public static readonly Vector3 SpawnAt = new(0f, 0f, 3.2f);
+    /// <summary>How far the sorted bay's view stands back, as a share of the play view's distance.</summary>
+    public const float SortedStepBack = 0.25f;
     private static readonly Vector3 SpawnRoom = new(2.6f, 2.8f, 2.6f);
 
     public static void Build(Runtime rt)
@@ -83,6 +85,12 @@ public static class PlacementScene
         manager.spawnPosition = spawn;
         // Every layout's outlines too, whichever shows.
         LensFit.Frame(kit, SpawnRoom, framed.ToArray()).Also(new Vector3(AreaMax.X - AreaMin.X, 0f, AreaMax.Y - AreaMin.Y), area);
+
+        // The sorted bay: a step back along the view, every layout's outlines (so the one shown) above the card.
+        var sorted = Empty(rt, "BaySortedView", null, CameraPosition + (CameraPosition - CameraLookAt) * SortedStepBack);
+        sorted.Rotation = SceneObject.LookRotation(CameraLookAt - CameraPosition, MathX.Up);
+        LensFit.Payoff(sorted, framed.Skip(1).ToArray());
+        manager.successView = sorted;
 
         BuildUi(kit);
     }

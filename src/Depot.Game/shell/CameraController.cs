@@ -46,8 +46,12 @@ public sealed partial class CameraController : Behaviour
         if (_followActive && _targetTransform.IsLive())
             Object.Position = _targetTransform.Position + _offset;
         if (_rotateActive && pivot.IsLive())
+        {
             Object.RotateAround(pivot.Position, MathX.Up, rotateAroundSpeed * Time.DeltaTime);
+            if (_orbitShaped) CloseIn();
+        }
         if (!IsGliding) Tilt();
+        ReaimOnResize();
     }
 
     /// <summary>Looks <paramref name="degrees"/> further down, eased in over a second or so: what sat in the middle
@@ -83,6 +87,7 @@ public sealed partial class CameraController : Behaviour
     {
         if (!_target.IsLive()) return;
         if (_parentChange) _target.SetParent(null);
+        AimPayoff(_target);
         float distance = Vector3.Distance(Object.Position, _target.Position);
         float angle = MathX.Angle(_target.Rotation, Object.Rotation);
         // Standing at the goal already: the whole turn happens in the first step.
@@ -110,6 +115,8 @@ public sealed partial class CameraController : Behaviour
     {
         StopAllSequences();
         _tiltLeft = MathF.Max(0f, tilt);
+        _orbitShaped = false;
+        OrbitFieldOfView = float.NaN;
         pivot = _pivot;
         _rotateActive = true;
         _followActive = false;

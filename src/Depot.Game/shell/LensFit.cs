@@ -25,12 +25,16 @@ public sealed class LensFit : Behaviour
     private readonly List<Vector3> _points = new();
     private readonly List<PixelRect> _clear = new();
     private PixelRect[] _clearArray = Array.Empty<PixelRect>();
+    /// <summary>The same and the result card, for a won level's view.</summary>
+    private PixelRect[] _clearOfCard = Array.Empty<PixelRect>();
     private int _width, _height;
     private SceneObject? _goal;
     private float _startFov, _goalFov;
+    private bool _resizeSeen;
 
     /// <summary>The field of view the camera is easing to.</summary>
-    public float GoalFieldOfView => _goal.IsLive() ? _goalFov : _startFov;
+    public float GoalFieldOfView => _rig != null && !float.IsNaN(_rig.OrbitFieldOfView) ? _rig.OrbitFieldOfView
+        : _goal.IsLive() ? _goalFov : _startFov;
 
     /// <summary>Fits <paramref name="kit"/>'s camera from now on: <paramref name="startTargets"/> must show from where the
     /// camera stands now (a camera that follows something keeps that view, so it keeps its fit).</summary>
@@ -74,6 +78,15 @@ public sealed class LensFit : Behaviour
         return t;
     }
 
+    /// <summary>Marks a won level's view: the rig tips it so <paramref name="targets"/> sit above the result card, and
+    /// the lens keeps them clear of it.</summary>
+    public static ViewTargets Payoff(SceneObject marker, params SceneObject?[] targets)
+    {
+        var t = Mark(marker, targets);
+        t.payoff = true;
+        return t;
+    }
+
     /// <summary>How many times as far up and down the camera sees now as the view it was made with (1 without a fit):
     /// pointer moves that stand for world distances are scaled by it, so what is dragged stays under the pointer.</summary>
     public static float Spread(Camera? camera)
@@ -98,6 +111,8 @@ public sealed class LensFit : Behaviour
         if (_cam == null) return;
         bool resized = Screen.Width != _width || Screen.Height != _height;
         if (resized) Refit();
+        resized |= _resizeSeen;
+        _resizeSeen = false;
         var goal = _rig?.ViewGoal;
         if (goal != _goal || resized)
         {
@@ -120,15 +135,31 @@ public sealed class LensFit : Behaviour
     private float FitMarker(SceneObject marker)
     {
         _points.Clear();
-        marker.Find<ViewTargets>()?.CollectPoints(_points);
-        return Fit(marker.Position, marker.Rotation, _points);
+        var targets = marker.Find<ViewTargets>();
+        targets?.CollectPoints(_points);
+        return Fit(marker.Position, marker.Rotation, _points, targets is { payoff: true } ? _clearOfCard : _clearArray);
     }
 
-    private float Fit(Vector3 eye, Quaternion rotation, List<Vector3> points)
+    private float Fit(Vector3 eye, Quaternion rotation, List<Vector3> points) => Fit(eye, rotation, points, _clearArray);
+
+    /// <summary>The field of view a success view from <paramref name="eye"/> turned by <paramref name="rotation"/> gets
+    /// for <paramref name="points"/> in this window (see <see cref="Payoff"/>).</summary>
+    public float FitPayoff(Vector3 eye, Quaternion rotation, List<Vector3> points)
+    {
+        if (Screen.Width != _width || Screen.Height != _height)
+        {
+            Refit();
+            // The frame step still takes it as a new window: it fits its goal anew and jumps to it.
+            _resizeSeen = true;
+        }
+        return Fit(eye, rotation, points, _clearOfCard);
+    }
+
+    private float Fit(Vector3 eye, Quaternion rotation, List<Vector3> points, PixelRect[] clear)
     {
         if (points.Count == 0) return ViewFit.KeepWidth(baseFov, _width, _height);
         return ViewFit.FieldOfView(eye, rotation, baseFov, _width, _height,
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), _clearArray);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), clear);
     }
 
     /// <summary>The rectangles of the screen's pieces, hidden ones too (they show during play). A piece over the
@@ -140,6 +171,8 @@ public sealed class LensFit : Behaviour
         if (canvas.IsLive())
             for (int i = 0; i < canvas!.ChildCount; i++) CollectClear(canvas.GetChild(i));
         _clearArray = _clear.ToArray();
+        _clear.Add(PayoffFrame.CardCover(_width, _height));
+        _clearOfCard = _clear.ToArray();
     }
 
     private void CollectClear(SceneObject o)

@@ -15,6 +15,11 @@ public sealed class ViewTargets : Attachment
     /// when the holder stands at <c>At</c> turned by <c>Turn</c> from that spot's rotation (a tool that flies to the part
     /// the camera looks at, a label on a box that rolls up).</summary>
     public Arrival[] carried = Array.Empty<Arrival>();
+    /// <summary>A won level's view: the rig tips it so these sit in the band the result card leaves free, and the
+    /// lens keeps them off the card (<see cref="PayoffFrame"/>).</summary>
+    public bool payoff;
+    /// <summary>The marker's rotation as the level made it, before any tip for the window.</summary>
+    public Quaternion? madeRotation;
 
     public readonly record struct Arrival(SceneObject Shape, SceneObject Holder, SceneObject At, Quaternion Turn)
     {

@@ -73,8 +73,16 @@ public class TruckCollisionDetectTests
         Assert.InRange(shown, 1.25f - 0.02f, 1.25f + 0.02f);
         Assert.Equal(carAt, car.Position);
         Assert.NotEqual(camAt, rig.Cam.Object.Position);
-        float radius = Horizontal(camAt - rig.Truck.Object.Position);
-        Assert.InRange(Horizontal(rig.Cam.Object.Position - rig.Truck.Object.Position), radius - 1e-3f, radius + 1e-3f);
+        // By then the circle has closed in to its own radius and height, and it keeps them as it goes round.
+        var truck = rig.Truck.Object.Position;
+        for (int turn = 0; turn < 2; turn++)
+        {
+            var at = rig.Cam.Object.Position;
+            Assert.InRange(Horizontal(at - truck), TruckCollisionDetect.FinishOrbitDistance - 1e-3f, TruckCollisionDetect.FinishOrbitDistance + 1e-3f);
+            Assert.InRange(at.Y - truck.Y, TruckCollisionDetect.FinishOrbitHeight - 1e-3f, TruckCollisionDetect.FinishOrbitHeight + 1e-3f);
+            rig.Run(0.5f);
+            Assert.NotEqual(at, rig.Cam.Object.Position);
+        }
     }
 
     [Fact]
