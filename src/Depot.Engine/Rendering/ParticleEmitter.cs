@@ -14,6 +14,8 @@ public struct Particle
     public Color Color;
     /// <summary>The colour this particle was born with from the emitter's palette (white without one).</summary>
     public Color Tint;
+    /// <summary>0 to 1, its own from birth: where a paper flake is in its spin and flutter.</summary>
+    public float Phase;
 }
 
 /// <summary>A small particle effect (exhaust smoke, crash dust): particles are born at the object at <see cref="Rate"/>
@@ -56,6 +58,8 @@ public sealed class ParticleEmitter : Attachment, ITicking
     public bool FollowsObject { get; set; }
     /// <summary>The particles give light (sparks): drawn adding to what lies behind them, never darkening it.</summary>
     public bool Glows { get; set; }
+    /// <summary>The particles are paper flakes (confetti): small crisp rectangles that spin and flutter, not soft puffs.</summary>
+    public bool Flakes { get; set; }
     /// <summary>Share of a particle's life over which it fades in from nothing, so a puff swells into view
     /// instead of popping up at its birth (0: born at its start colour).</summary>
     public float FadeIn { get; set; }
@@ -154,6 +158,7 @@ public sealed class ParticleEmitter : Attachment, ITicking
         p.Lifetime = MathF.Max(1e-3f, Lifetime);
         p.Size = StartSize;
         p.Tint = palette is { Length: > 0 } ? palette[_random.Range(0, palette.Length)] : Color.White;
+        p.Phase = Flakes ? _random.Range(0f, 1f) : 0f;
         p.Color = Colour(p.Tint, 0f);
     }
 
