@@ -33,7 +33,7 @@ internal sealed class BareLoop : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
-        SoftSprites.Draw(c.Camera, c.Particles, c.ParticleTexture);
+        SoftSprites.Draw(c.Camera, c.Particles, c.Glows, c.ParticleTexture);
         Raylib.EndMode3D();
     }
 

@@ -242,6 +242,7 @@ internal static class Program
         c.Meshes.EnsureCapacity(4096);
         c.Decals.EnsureCapacity(1024);
         c.Particles.EnsureCapacity(4096);
+        c.Glows.EnsureCapacity(1024);
         return c;
     }
 
@@ -268,7 +269,7 @@ internal static class Program
                           $"allocated per frame: full {full.BytesPerFrame:0} B, with ui {withUi.BytesPerFrame:0} B (in the renderer {rendererBytes:0} B), bare {bareMs.BytesPerFrame:0} B; " +
                           $"frames that allocated: {full.AllocatingFrames} full, {withUi.AllocatingFrames} with ui, {bareMs.AllocatingFrames} bare of {full.Count} each; " +
                           $"most particles in a frame {s.Particles}; " +
-                          $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles)" +
+                          $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles, {end.Glows.Count} glowing)" +
                           (game.Runtime.ErrorCount > 0 ? $"; {game.Runtime.ErrorCount} game errors, last: {game.Runtime.LastError}" : ""));
         Console.WriteLine($"             parts (median ms): game {split.Game.Median:0.00}, scene pass {split.Scene.Median:0.00}, " +
                           $"swap {split.Swap.Median:0.00} (full); screen pass {split.Ui.Median:0.00}, swap {split.UiSwap.Median:0.00} (with ui)");
@@ -334,7 +335,7 @@ internal static class Program
                 full?.Add(FrameClock.MsSince(t), GC.GetAllocatedBytesForCurrentThread() - b);
                 split?.AddFull(game);
                 most = Math.Max(most, ring[i].DrawCount);
-                particles = Math.Max(particles, ring[i].Particles.Count);
+                particles = Math.Max(particles, ring[i].Particles.Count + ring[i].Glows.Count);
             }
             renderer.Capture = null;
             for (int i = 0; i < n; i++)

@@ -23,9 +23,11 @@ internal sealed class DrawCapture
     public readonly List<DecalDraw> Decals = new();
     /// <summary>Soft puffs, far first, drawn last in one batch without writing depth.</summary>
     public readonly List<SpriteDraw> Particles = new();
+    /// <summary>Glowing sprites (sparks), drawn after the puffs in one batch adding their light.</summary>
+    public readonly List<SpriteDraw> Glows = new();
     public uint ParticleTexture;
 
-    public int DrawCount => Meshes.Count + Decals.Count + (Particles.Count > 0 ? 1 : 0);
+    public int DrawCount => Meshes.Count + Decals.Count + (Particles.Count > 0 ? 1 : 0) + (Glows.Count > 0 ? 1 : 0);
 
     public void Clear()
     {
@@ -33,6 +35,7 @@ internal sealed class DrawCapture
         Meshes.Clear();
         Decals.Clear();
         Particles.Clear();
+        Glows.Clear();
     }
 }
 

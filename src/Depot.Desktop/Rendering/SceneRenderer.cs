@@ -30,6 +30,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleEmitter> _emitters = new();
     // room for every particle a level throws at once, so the first burst does not grow the list mid-frame
     private readonly List<SpriteDraw> _sprites = new(512);
+    private readonly List<SpriteDraw> _glows = new(256);
+    private const float FlakeTurnsPerSecond = 0.8f, FlakeFlipsPerSecond = 2.5f;
     private readonly SoftSprites _puffs;
     // A comparison delegate, not a comparer: sorting with a comparer makes a new delegate on every call.
     private static readonly Comparison<(MeshRenderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -250,21 +252,36 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (_emitters.Count == 0) return;
         _sprites.Clear();
+        _glows.Clear();
         for (int i = 0; i < _emitters.Count; i++)
         {
-            var particles = _emitters[i].Particles;
+            var e = _emitters[i];
+            var particles = e.Particles;
+            var into = e.Glows ? _glows : _sprites;
             for (int p = 0; p < particles.Length; p++)
             {
                 ref readonly var part = ref particles[p];
                 if (part.Color.A == 0 || part.Size <= 0f) continue;
-                _sprites.Add(new SpriteDraw(Mirror.Point(part.Position), part.Size, TextPainter.ToColor(part.Color)));
+                var at = Mirror.Point(part.Position);
+                var colour = TextPainter.ToColor(part.Color);
+                if (!e.Flakes)
+                {
+                    into.Add(new SpriteDraw(at, part.Size, colour));
+                    continue;
+                }
+                // A flake turns about a turn a second and flips over a few times, each from its own point in it.
+                float turn = MathF.Tau * part.Phase;
+                float spin = turn + part.Age * FlakeTurnsPerSecond * MathF.Tau * (part.Phase < 0.5f ? 1f : -1f);
+                float flip = 0.25f + 0.75f * MathF.Abs(MathF.Cos(turn * 3f + part.Age * FlakeFlipsPerSecond * MathF.PI));
+                into.Add(new SpriteDraw(at, part.Size, colour, true, spin, flip));
             }
         }
         uint texture = _puffs.Texture.Id;
-        SoftSprites.Draw(camera, _sprites, texture);
+        SoftSprites.Draw(camera, _sprites, _glows, texture);
         if (Capture != null)
         {
             Capture.Particles.AddRange(_sprites);
+            Capture.Glows.AddRange(_glows);
             Capture.ParticleTexture = texture;
         }
     }

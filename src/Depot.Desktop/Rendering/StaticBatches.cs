@@ -9,7 +9,8 @@ namespace Depot.Desktop.Rendering;
 /// scene of hundreds of parts costs a few draws (a glowing part is marked in its corners' alpha). Meshes still in the world go into patches of ground; meshes that
 /// move only with the thing they belong to (the parts of a car) go into one mesh that follows that thing.
 /// Nothing is assumed about the scene: a mesh joins once it has kept the same place and look for a while, and one
-/// that then moves on its own, changes its look, hides or goes away leaves its group for good and is drawn alone.</summary>
+/// that then moves on its own, changes its look, hides or goes away leaves its group for good and is drawn alone
+/// (except that a part turning on its thing, such as a wheel, rides on with its own parent).</summary>
 internal sealed class StaticBatches : IDisposable
 {
     /// <summary>Frames a mesh must keep still before it is merged.</summary>
@@ -35,6 +36,8 @@ internal sealed class StaticBatches : IDisposable
         public bool Emissive;
         public int Still;
         public int SeenFrame;
+        /// <summary>Moved once on what it rode with and now rides with its own parent.</summary>
+        public bool Reanchored;
         public Group? Group;
     }
 
@@ -94,9 +97,20 @@ internal sealed class StaticBatches : IDisposable
             return;
         }
         m.SeenFrame = _frame;
-        if (LookChanged(m) || (m.Anchor != null && MovedOnItsOwn(m)))
+        if (LookChanged(m))
         {
             MakeLoose(m);
+            return;
+        }
+        if (m.Anchor != null && MovedOnItsOwn(m))
+        {
+            // A part that turns on what it belongs to (a spinning wheel) may still ride along with its own parent,
+            // with the parts that turn with it: one step nearer, once; moving on that too, it is drawn alone.
+            var parent = r.Object.Parent;
+            if (parent == null || ReferenceEquals(parent, m.Anchor) || !IsBelow(parent, m.Anchor) || m.Reanchored) { MakeLoose(m); return; }
+            Leave(m);
+            Record(m, parent);
+            m.Reanchored = true;
             return;
         }
         if (m.Anchor == null && m.Renderer.Object.PoseVersion != m.PoseVersion)
@@ -198,6 +212,13 @@ internal sealed class StaticBatches : IDisposable
             if (a.Parent == null) return a;
         }
         return null;
+    }
+
+    private static bool IsBelow(SceneObject o, SceneObject ancestor)
+    {
+        for (var a = o.Parent; a != null; a = a.Parent)
+            if (ReferenceEquals(a, ancestor)) return true;
+        return false;
     }
 
     private static void Record(Member m, SceneObject? anchor)

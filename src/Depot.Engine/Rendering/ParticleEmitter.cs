@@ -14,6 +14,8 @@ public struct Particle
     public Color Color;
     /// <summary>The colour this particle was born with from the emitter's palette (white without one).</summary>
     public Color Tint;
+    /// <summary>0 to 1, its own from birth: where a paper flake is in its spin and flutter.</summary>
+    public float Phase;
 }
 
 /// <summary>A small particle effect (exhaust smoke, crash dust): particles are born at the object at <see cref="Rate"/>
@@ -54,6 +56,15 @@ public sealed class ParticleEmitter : Attachment, ITicking
     public Color[] Palette { get; set; } = Array.Empty<Color>();
     /// <summary>Live particles move and turn with the object (confetti that stays in front of a moving camera).</summary>
     public bool FollowsObject { get; set; }
+    /// <summary>The particles give light (sparks): drawn adding to what lies behind them, never darkening it.</summary>
+    public bool Glows { get; set; }
+    /// <summary>The particles are paper flakes (confetti): small crisp rectangles that spin and flutter, not soft puffs.</summary>
+    public bool Flakes { get; set; }
+    /// <summary>Share of a particle's life over which it fades in from nothing, so a puff swells into view
+    /// instead of popping up at its birth (0: born at its start colour).</summary>
+    public float FadeIn { get; set; }
+    /// <summary>How fast particles lose their speed, per second (a puff of dust bursts out and hangs); 0 keeps it.</summary>
+    public float Drag { get; set; }
 
     /// <summary>Size of the fixed pool (at least 1); changing it drops the live particles.</summary>
     public int MaxParticles
@@ -109,11 +120,12 @@ public sealed class ParticleEmitter : Attachment, ITicking
                 _particles[i] = _particles[--_count];
                 continue;
             }
+            if (Drag > 0f) p.Velocity *= 1f / (1f + Drag * dt);
             p.Velocity.Y += Gravity * dt;
             p.Position += p.Velocity * dt;
             float f = p.Age / p.Lifetime;
             p.Size = StartSize + (EndSize - StartSize) * f;
-            p.Color = ColorMix.Multiply(p.Tint, ColorMix.Lerp(StartColor, EndColor, f));
+            p.Color = Colour(p.Tint, f);
         }
         if (FollowsObject) Remember();
 
@@ -146,7 +158,15 @@ public sealed class ParticleEmitter : Attachment, ITicking
         p.Lifetime = MathF.Max(1e-3f, Lifetime);
         p.Size = StartSize;
         p.Tint = palette is { Length: > 0 } ? palette[_random.Range(0, palette.Length)] : Color.White;
-        p.Color = ColorMix.Multiply(p.Tint, StartColor);
+        p.Phase = Flakes ? _random.Range(0f, 1f) : 0f;
+        p.Color = Colour(p.Tint, 0f);
+    }
+
+    /// <summary>The colour at <paramref name="f"/> of the way through a life: start to end, faded in at first.</summary>
+    private Color Colour(Color tint, float f)
+    {
+        var c = ColorMix.Multiply(tint, ColorMix.Lerp(StartColor, EndColor, f));
+        return FadeIn > 0f && f < FadeIn ? c with { A = (byte)MathF.Round(c.A * (f / FadeIn)) } : c;
     }
 
     private void Remember()

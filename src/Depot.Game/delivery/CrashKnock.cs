@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Delivery;
 
@@ -15,11 +16,14 @@ public sealed class CrashKnock : Behaviour
     /// <summary>Turn the knock adds about the vertical, in radians per second.</summary>
     public float turn = 2.5f;
     public ParticleEmitter? sparks;
+    /// <summary>The dust thrown up where they met.</summary>
+    public ParticleEmitter? dust;
 
     /// <summary>Knocks <paramref name="car"/> away and throws sparks from the truck's front.</summary>
     public void Knock(SceneObject car)
     {
         sparks?.Burst(SparkCount);
+        dust?.Burst(CrashDust.Count);
         var body = car.Find<RigidBody>();
         if (body == null) return;
         var away = car.Position - Object.Position;

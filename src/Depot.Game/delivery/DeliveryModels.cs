@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 using static Depot.Game.Shell.SceneKit;
 
 namespace Depot.Game.Delivery;
@@ -46,7 +47,9 @@ public static class DeliveryModels
         controller.crashForceAmount = TruckCrashForce;
         truck.Attach<TruckCollisionDetect>();
         var sparks = Empty(rt, "CrashSparks", truck, new Vector3(0, 1.3f, 3.3f));
-        truck.Attach<CrashKnock>().sparks = Sparks(sparks);
+        var knock = truck.Attach<CrashKnock>();
+        knock.sparks = Sparks(sparks);
+        knock.dust = CrashDust.Build(rt, truck, new Vector3(0, 0.9f, 3.4f), 1f);
         return controller;
     }
 
@@ -97,8 +100,9 @@ public static class DeliveryModels
         var size = van ? CarColliderSize with { Y = 2.2f } : CarColliderSize;
         AddBox(root, size, center: new Vector3(0, size.Y / 2f + 0.02f, 0));
 
+        // The car hit smokes as it is knocked away: dark at first, greying as it thins.
         var crash = Empty(rt, "CrashEffect", root, new Vector3(0, 1.4f, 0));
-        Smoke(crash, Color.Hex(0xffa23a, 240), Color.Hex(0x55585d, 0), 0.8f);
+        Smoke(crash, Color.Hex(0x4c4a48, 200), Color.Hex(0xa9aaac, 0), 0.8f);
         crash.Hide();
 
         var model = Empty(rt, "Model", root, Vector3.Zero);
@@ -134,7 +138,7 @@ public static class DeliveryModels
         Mesh(rt, "Hub", tyre, Primitive.Cylinder, Vector3.Zero, new Vector3(diameter * 0.5f, width + 0.02f, diameter * 0.5f), p.Hubcap);
     }
 
-    /// <summary>Sparks that fly out and fall when burst: bright yellow cooling to orange.</summary>
+    /// <summary>Sparks that fly out and fall when burst: bright yellow cooling to orange, glowing.</summary>
     public static ParticleEmitter Sparks(SceneObject o)
     {
         var e = o.Attach<ParticleEmitter>();
@@ -148,22 +152,26 @@ public static class DeliveryModels
         e.Spread = 7f;
         e.Gravity = -12f;
         e.MaxParticles = CrashKnock.SparkCount;
+        e.Glows = true;
         return e;
     }
 
-    /// <summary>A rising plume of smoke that puffs while its object is shown.</summary>
+    /// <summary>A rising plume of smoke that puffs while its object is shown: each puff swells into view, grows,
+    /// slows and thins away.</summary>
     private static void Smoke(SceneObject o, Color start, Color end, float scale)
     {
         var e = o.Attach<ParticleEmitter>();
-        e.Rate = 22f;
+        e.Rate = 20f;
         e.Lifetime = 1.8f;
-        e.StartSize = 0.7f * scale;
-        e.EndSize = 2.6f * scale;
+        e.StartSize = 0.8f * scale;
+        e.EndSize = 3.0f * scale;
         e.StartColor = start;
         e.EndColor = end;
-        e.Velocity = new Vector3(0, 1.6f, 0);
+        e.FadeIn = 0.12f;
+        e.Velocity = new Vector3(0, 1.8f, 0);
         e.Spread = 0.8f;
+        e.Drag = 0.6f;
         e.Gravity = 0.6f;
-        e.MaxParticles = 64;
+        e.MaxParticles = 48;
     }
 }

@@ -272,17 +272,19 @@ public static class DisassemblyScene
         Box(rt, "DrillBatteryBand", body, new(0f, -0.245f, 0.39f), new(0.104f, 0.012f, 0.154f), m.DrillGrip);
 
         var smoke = Empty(rt, "DrillSmoke", drill, new(0f, 0.04f, 0.43f));
+        // Soft puffs off the motor's back that swell into view, grow and thin away as they rise.
         var puff = smoke.Attach<ParticleEmitter>();
-        puff.Rate = 28f;
-        puff.Lifetime = 1.1f;
-        puff.StartSize = 0.04f;
-        puff.EndSize = 0.22f;
-        puff.StartColor = new Color(150, 152, 156, 210);
-        puff.EndColor = new Color(210, 212, 216, 0);
-        puff.Velocity = new Vector3(0f, 0.3f, 0f);
-        puff.Spread = 0.08f;
+        puff.Rate = 24f;
+        puff.Lifetime = 1.3f;
+        puff.StartSize = 0.05f;
+        puff.EndSize = 0.3f;
+        puff.StartColor = new Color(140, 142, 146, 180);
+        puff.EndColor = new Color(215, 217, 220, 0);
+        puff.FadeIn = 0.15f;
+        puff.Velocity = new Vector3(0f, 0.35f, 0f);
+        puff.Spread = 0.1f;
         puff.Gravity = 0.15f;
-        puff.MaxParticles = 48;
+        puff.MaxParticles = 40;
         smoke.Hide();
 
         // Sparks off the bit as a screw comes free.
@@ -297,6 +299,7 @@ public static class DisassemblyScene
         sparks.Spread = 1.1f;
         sparks.Gravity = -4f;
         sparks.MaxParticles = DrillController.SparkCount;
+        sparks.Glows = true;
 
         var controller = drill.Attach<DrillController>();
         controller.meshTransform = body;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Depot.Engine;
+using Depot.Game.Shell;
 using static Depot.Game.Shell.SceneKit;
 
 namespace Depot.Game.Navigation;
@@ -50,7 +51,7 @@ public static class NavigationModels
 
         var controller = truck.Attach<NavigationTruckController>();
         controller.icon = Icon(rt, truck, "TruckIcon", p.TruckIcon);
-        truck.Attach<NavigationTruckCollision>();
+        truck.Attach<NavigationTruckCollision>().dust = CrashDust.Build(rt, truck, new Vector3(0, 1.1f, 1.55f), 0.7f);
         return controller;
     }
 

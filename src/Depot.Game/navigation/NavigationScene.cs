@@ -139,6 +139,9 @@ public static class NavigationScene
         zoomButton.zoomButtonText = zoom.Object.GetChild(0).Find<UiText>();
         zoomButton.isTopView = false;
         zoom.Click += zoomButton.ZoomButtonMethod;
+        // Over, the level needs no zoom: the result card has the bottom of the screen to itself.
+        kit.Flow.Completed += _ => HideZoom(zoom.Object, keyPlate);
+        kit.Flow.Failed += _ => HideZoom(zoom.Object, keyPlate);
 
         // Under the hint, clear of the truck in the middle of the screen.
         var signBox = Element(canvas, NavigationNames.SwipeSign, new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(620, 60));
@@ -148,6 +151,12 @@ public static class NavigationScene
         signBox.Hide();
         truck.swipeSign = sign;
         return zoomButton;
+    }
+
+    private static void HideZoom(SceneObject button, SceneObject keyPlate)
+    {
+        button.Hide();
+        keyPlate.Hide();
     }
 
     // ---- the town ----

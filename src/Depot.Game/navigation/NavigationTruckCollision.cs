@@ -20,6 +20,8 @@ public sealed class NavigationTruckCollision : Behaviour
     public const float TruckJolt = 0.08f;
     public const string ModelName = "TruckModel";
 
+    /// <summary>The dust thrown up at the truck's front when it hits something.</summary>
+    public ParticleEmitter? dust;
     private NavigationTruckController? _controller;
 
     /// <summary>Set by the contact that decided the attempt.</summary>
@@ -54,9 +56,10 @@ public sealed class NavigationTruckCollision : Behaviour
         }
     }
 
-    /// <summary>The hit felt: both shakes end exactly where they began.</summary>
+    /// <summary>The hit felt: a puff of dust, and two shakes that end exactly where they began.</summary>
     private void Jolt()
     {
+        dust?.Burst(CrashDust.Count);
         var cam = CameraController.instance;
         if (cam.IsLive()) Tweens.ShakePosition(cam.Object, ShakeSeconds, CameraShake, 12, 90f, false, true);
         var model = Object.FindDescendant(ModelName);

@@ -43,8 +43,8 @@ public sealed class Celebration : Behaviour
         float k = MathF.Tan(fov * 0.5f * MathX.Deg2Rad) / MathF.Tan(MadeForFov * 0.5f * MathX.Deg2Rad);
         var e = confetti!;
         Object.LocalPosition = Ahead with { Y = Ahead.Y * k };
-        e.StartSize = 0.17f * k;
-        e.EndSize = 0.13f * k;
+        e.StartSize = 0.21f * k;
+        e.EndSize = 0.17f * k;
         e.Velocity = new Vector3(0f, 1f * k, 0f);
         e.Spread = 1.1f * k;
         e.Gravity = -1.4f * k;
@@ -72,6 +72,7 @@ public sealed class Celebration : Behaviour
         e.VelocityInLocalSpace = true;
         e.FollowsObject = true;
         e.Palette = Colors;
+        e.Flakes = true;
         e.Seed = 20;
         var c = o.Attach<Celebration>();
         c.confetti = e;

@@ -77,8 +77,8 @@ public sealed class LevelFlow : Behaviour
         Started?.Invoke();
     }
 
-    /// <summary>The level is complete: the complete card opens (and the camera glides to <paramref name="view"/>
-    /// when one is given). Once over, later calls change nothing.</summary>
+    /// <summary>The level is complete: the hint goes, the complete card opens (and the camera glides to
+    /// <paramref name="view"/> when one is given). Once over, later calls change nothing.</summary>
     public void Complete(LevelResult? result = null, SceneObject? view = null)
     {
         if (IsOver) return;
@@ -90,6 +90,8 @@ public sealed class LevelFlow : Behaviour
         Result = r;
         var cam = CameraController.instance;
         if (view.IsLive() && cam.IsLive()) cam.GlideTo(view);
+        // Its work done, the hint gives the top of the screen back to the view the level ends on.
+        hint?.Hide();
         Log.Write(CompleteLog);
         if (openComplete != null) openComplete(true);
         else if (UIManager.instance.IsLive()) UIManager.instance.OpenCloseLevelComplete(true);

@@ -46,4 +46,32 @@ public class ParticleEmitterTests
         for (int i = 0; i < 10; i++) a.Step(1 / 30f);
         Assert.Equal(0, smoke.Count);
     }
+
+    [Fact]
+    public void A_puff_swells_into_view_over_its_fade_in_and_drag_slows_it_while_it_drifts()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Log = new DebugLog { WriteToConsole = false } });
+        var dust = rt.CreateObject("dust").Attach<ParticleEmitter>();
+        dust.Rate = 0f;
+        dust.Lifetime = 1f;
+        dust.Spread = 0f;
+        dust.Velocity = new Vector3(4, 0, 0);
+        dust.StartColor = Color.White with { A = 200 };
+        dust.EndColor = Color.White with { A = 0 };
+        dust.FadeIn = 0.2f;
+        dust.Drag = 2f;
+
+        dust.Burst(1);
+        Assert.Equal(0, dust.Particles[0].Color.A);
+        // (age, alpha): rising to the start colour's alpha over the first fifth of its life, then fading as before
+        foreach (var (age, alpha) in new[] { (0.1f, 90), (0.2f, 160), (0.6f, 80) })
+        {
+            while (dust.Particles[0].Age < age - 1e-3f) rt.Step(0.05f);
+            Assert.InRange(dust.Particles[0].Color.A, alpha - 2, alpha + 2);
+        }
+        float speed = dust.Particles[0].Velocity.Length();
+        Assert.InRange(speed, 0.5f, 2f);
+        rt.Step(0.2f);
+        Assert.True(dust.Particles[0].Velocity.Length() < speed, "drag keeps slowing it");
+    }
 }

@@ -24,6 +24,21 @@ public class ParticlePaletteTests
     }
 
     [Fact]
+    public void Paper_flakes_each_start_from_a_point_of_their_own_in_their_spin()
+    {
+        var (rt, e) = Emitter();
+        using var owned = rt;
+        e.Burst(10);
+        Assert.All(e.Particles.ToArray(), p => Assert.Equal(0f, p.Phase));
+        e.Clear();
+        e.Flakes = true;
+        e.Burst(10);
+        var phases = e.Particles.ToArray().Select(p => p.Phase).ToArray();
+        Assert.All(phases, f => Assert.InRange(f, 0f, 1f));
+        Assert.True(phases.Distinct().Count() > 5 && phases.Max() - phases.Min() > 0.5f, string.Join(", ", phases));
+    }
+
+    [Fact]
     public void Each_particle_takes_a_palette_colour_fades_out_and_is_born_anywhere_in_the_box()
     {
         var (rt, e) = Emitter();

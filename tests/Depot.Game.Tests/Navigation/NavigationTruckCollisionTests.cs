@@ -67,6 +67,7 @@ public class NavigationTruckCollisionTests
     public void After_the_outcome_no_zoom_hands_the_controls_back()
     {
         using var rig = new NavigationRig(layout: 0);
+        var zoom = rig.Zoom;
         rig.Key(Key.Z); // out to the map
         rig.Seconds(1.2f);
         rig.Key(Key.Z); // back in: the glide is under way when the level ends
@@ -76,14 +77,16 @@ public class NavigationTruckCollisionTests
         Assert.False(rig.Cam.IsZooming);
         Assert.True(rig.Cam.IsFollowing);
         Assert.False(rig.Truck.controlActive);
-        var button = rig.Obj(NavigationNames.ZoomButton).Find<UiButton>()!;
+        // the button goes with the outcome, leaving the result card the bottom of the screen
+        Assert.False(zoom.Object.ActiveSelf);
+        var button = zoom.Object.Find<UiButton>()!;
         Assert.False(button.Interactable);
-        string label = rig.Zoom.zoomButtonText!.Text;
-        bool view = rig.Zoom.isTopView;
-        rig.Zoom.ZoomButtonMethod();
+        string label = zoom.zoomButtonText!.Text;
+        bool view = zoom.isTopView;
+        zoom.ZoomButtonMethod();
         rig.Seconds(1f);
-        Assert.Equal(label, rig.Zoom.zoomButtonText.Text);
-        Assert.Equal(view, rig.Zoom.isTopView);
+        Assert.Equal(label, zoom.zoomButtonText.Text);
+        Assert.Equal(view, zoom.isTopView);
         Assert.False(rig.Truck.controlActive);
     }
 }

@@ -1,9 +1,11 @@
+using Depot.Engine;
+using Depot.Engine.Automation;
 using Depot.Game.Shell;
 
 namespace Depot.Game.Tests.Shell;
 
 /// <summary>The scripts the render bench plays a level's moments from (beside the level's own script) reach the
-/// moment with the bench's seed, and only it.</summary>
+/// moment with the bench's seed, and only it; a crash throws up its puff of dust.</summary>
 public class MomentScriptTests
 {
     [Theory]
@@ -12,10 +14,31 @@ public class MomentScriptTests
     [InlineData("delivery.failed", "delivery", LevelFlow.FailedLog + Depot.Game.Delivery.TruckCollisionDetect.CrashCause)]
     public void A_moment_script_plays_its_level_to_the_moment(string script, string level, string moment)
     {
-        var run = LevelRig.RunScript(level, File.ReadAllText(LevelRig.BenchScript(script)), seed: 7);
-        Assert.True(run.ExitCode == 0, run.Message);
-        Assert.Contains(moment, run.Log);
-        string other = moment.StartsWith(LevelFlow.FailedLog, StringComparison.Ordinal) ? LevelFlow.CompleteLog : LevelFlow.FailedLog;
-        Assert.DoesNotContain(run.Log, l => l.StartsWith(other, StringComparison.Ordinal));
+        using var rig = new LevelRig(level, seed: 7);
+        var watch = rig.Rt.CreateObject("DustWatch").Attach<DustWatch>();
+        watch.dust = rig.Obj(CrashDust.ObjectName).Find<ParticleEmitter>();
+        using (var host = new HeadlessHost(rig.Rt, File.ReadAllText(LevelRig.BenchScript(script))))
+        {
+            var run = host.Run(maxSeconds: 120);
+            Assert.True(run.ExitCode == 0, run.Message);
+        }
+        var log = rig.Rt.Log.Recent;
+        Assert.Contains(moment, log);
+        bool failed = moment.StartsWith(LevelFlow.FailedLog, StringComparison.Ordinal);
+        Assert.DoesNotContain(log, l => l.StartsWith(failed ? LevelFlow.CompleteLog : LevelFlow.FailedLog, StringComparison.Ordinal));
+        if (failed) Assert.True(watch.most > CrashDust.Count / 2, $"{watch.most} puffs of dust at the crash");
+        else Assert.Equal(0, watch.most);
+    }
+
+    /// <summary>The most puffs of crash dust in the air at once.</summary>
+    private sealed class DustWatch : Behaviour
+    {
+        public ParticleEmitter? dust;
+        public int most;
+
+        protected override void OnFrame()
+        {
+            if (dust != null) most = Math.Max(most, dust.Count);
+        }
     }
 }

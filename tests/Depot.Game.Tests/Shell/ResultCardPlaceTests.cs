@@ -43,4 +43,19 @@ public class ResultCardPlaceTests
             Assert.True(y + h <= height * most, $"{name} reaches {y + h} px up a {height} px window");
         }
     }
+
+    /// <summary>A won level's hint gives the top of the screen back to the view; after a failure it stays, for the retry.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hint_goes_when_the_level_is_won(bool won)
+    {
+        using var rig = new LevelRig(CraneScene.Entry);
+        rig.Tap(LevelKit.StartButtonName);
+        Assert.True(rig.Shown(LevelKit.HintName));
+        if (won) LevelFlow.instance!.Complete();
+        else LevelFlow.instance!.Fail("a test");
+        rig.Seconds(1f);
+        Assert.Equal(!won, rig.Shown(LevelKit.HintName));
+    }
 }
