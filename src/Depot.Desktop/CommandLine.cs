@@ -60,7 +60,7 @@ public static class CommandLine
                              1 with --headless, --script or --record)
           --headless         no window at all; frames run at the fixed frame time
           --dt SECONDS       fixed frame time, 0.00001 to 0.333 (default 1/60); a window without a
-                             script or --dt follows the clock instead
+                             script, --record or --dt follows the clock instead
           --size WxH         window and screen size in pixels (default 1280x720, or the screen if smaller);
                              a window larger than the screen is refused
           --script FILE      play FILE as input (a regular file of at most 32 MB); the run ends with

@@ -31,7 +31,8 @@ internal sealed class WindowHost
         _rt = rt;
         _loop = loop;
         _options = options;
-        _fixedDt = options.DeltaTime ?? (loop.Player != null ? options.FixedDeltaTime : null);
+        // a recorded run keeps the fixed frame time too, so its recording replays frame for frame
+        _fixedDt = options.DeltaTime ?? (loop.Player != null || loop.Recorder != null ? options.FixedDeltaTime : null);
         _placement = new WindowPlacement(rt.Store, rt.Log, kept: !options.SizeGiven && loop.Player == null && loop.Recorder == null);
     }
 
@@ -138,7 +139,7 @@ internal sealed class WindowHost
             // loops stand still with game time
             _speakers?.Pause(_rt.Paused);
 
-            // Scripted runs keep the fixed frame time so they replay exactly; otherwise the clock, but the first
+            // Scripted and recorded runs keep the fixed frame time so they replay exactly; otherwise the clock, but the first
             // frame's measure would include the start-up.
             bool ran = false;
             Raylib.BeginDrawing();
