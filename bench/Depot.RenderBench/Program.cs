@@ -202,10 +202,10 @@ internal static class Program
         using var game = new GameFrame(scene, log, o.Width, o.Height, script);
         game.Watch(m.LogLine);
         // Both the full and the with-UI turns run game frames, so the warm-up takes two frames a frame.
-        int firstTimed = Math.Max(0, at - MomentLeadFrames - 2 * o.MomentWarmup - 1);
-        while (game.Frames < firstTimed) game.Step();
+        int warmFrom = Math.Max(0, at - MomentLeadFrames - 2 * o.MomentWarmup - 1);
+        while (game.Frames < warmFrom) game.Step();
         var timed = Timed(game, o.MomentWarmup, o.MomentFrames, o, renderer, bare);
-        firstTimed = game.Frames - 2 * o.MomentFrames;
+        int firstTimed = game.Frames - 2 * o.MomentFrames;
         if (game.ReachedAt == 0 || game.ReachedAt <= firstTimed)
             throw new InvalidOperationException($"\"{m.LogLine}\" came at game frame {game.ReachedAt} in the timed play, not within its timed frames " +
                                                 $"(from {firstTimed + 1}; the first play had it at {at})");
