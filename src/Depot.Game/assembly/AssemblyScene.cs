@@ -28,7 +28,7 @@ public static class AssemblyScene
 
     private static readonly Vector3 CameraAt = new(0f, 3.2f, -5.0f);
     private static readonly Vector3 CameraLook = new(0f, 0.3f, 0.05f);
-    private static readonly Vector3 EndViewAt = new(1.31f, 1.96f, -2.42f);
+    private static readonly Vector3 EndViewAt = new(0.95f, 1.5f, -1.6f);
     private static readonly Vector3 EndViewLook = new(0f, 0.22f, 0.5f);
 
     public static void Build(Runtime rt)

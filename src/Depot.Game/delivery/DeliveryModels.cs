@@ -144,10 +144,11 @@ public static class DeliveryModels
         var e = o.Attach<ParticleEmitter>();
         e.Rate = 0f;
         e.Lifetime = 0.7f;
-        e.StartSize = 0.55f;
-        e.EndSize = 0.15f;
-        e.StartColor = Color.Hex(0xfff2a0, 255);
-        e.EndColor = Color.Hex(0xff7a1a, 0);
+        e.StartSize = 0.7f;
+        e.EndSize = 0.2f;
+        // still glowing a little as it dies, by when it is a speck
+        e.StartColor = Color.Hex(0xfff6c0, 255);
+        e.EndColor = Color.Hex(0xff7a1a, 70);
         e.Velocity = new Vector3(0, 3f, 1.5f);
         e.Spread = 7f;
         e.Gravity = -12f;

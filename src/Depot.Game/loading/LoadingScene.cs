@@ -36,6 +36,10 @@ public static class LoadingScene
     public static readonly Vector3 LineUpEye = new(0f, 4.8f, -7f);
     public static readonly Vector3 LineUpLook = new(0f, 1.8f, 8.2f);
 
+    /// <summary>Where a truck's door lies once let down, from the truck's origin, and the room it takes.</summary>
+    private static readonly Vector3 DoorDownAt = new(0f, LipTop, -HoldDepth / 2f - (HoldTop - LipTop) / 2f);
+    private static readonly Vector3 DoorDownSize = new(DoorWidth + 0.1f, 0.2f, HoldTop - LipTop + 0.1f);
+
     // The truck's hold, in its own axes (cab towards +x, door towards the camera at -z).
     public const float HoldLength = 4.2f;
     public const float HoldDepth = 2.4f;
@@ -65,12 +69,18 @@ public static class LoadingScene
         int n = spawner.trucks.Length;
         var row = Empty(rt, "LineUp", null, Vector3.Zero);
         var spots = new SceneObject?[n];
+        var doors = new SceneObject?[n];
         for (int k = 0; k < n; k++)
+        {
             spots[k] = Empty(rt, "LineUpSpot" + (k + 1), row, BayPosition with { X = LoadedLineUp.SpotX(k, n) });
+            doors[k] = Empty(rt, "DoorDown", spots[k], DoorDownAt);
+        }
         var view = Empty(rt, "LineUpView", row, LineUpEye);
         view.Rotation = SceneObject.LookRotation(LineUpLook - LineUpEye, MathX.Up);
         // Every truck as it will stand at a spot (any truck stands for any spot: they are built alike).
-        var marks = LensFit.Payoff(view);
+        // and its door let down towards the camera.
+        var marks = LensFit.Payoff(view, doors);
+        marks.pointSize = DoorDownSize;
         var arrivals = new List<ViewTargets.Arrival>();
         for (int k = 0; k < n; k++)
             if (spawner.trucks[k].IsLive() && spots[k].IsLive()) arrivals.Add(new ViewTargets.Arrival(spawner.trucks[k]!, spots[k]!, Quaternion.Identity));

@@ -85,6 +85,11 @@ public class LoadingDayTests
         }
         Assert.True(rig.Until(() => rig.Shown(ResultPanels.LevelCompleteName), 10f));
         Assert.DoesNotContain(rig.Log.Recent, l => l.StartsWith("Miss ", StringComparison.Ordinal));
+        // However many, the loaded trucks line up in view above the card.
+        Assert.True(rig.Until(() => rig.Logged(LoadedLineUp.LoggedLine), 10f), "the trucks never lined up");
+        rig.Seconds(1f);
+        var faults = Depot.Game.Tests.Shell.SuccessViewTests.Faults(rig, rig.Spawner.trucks.Select(t => t!).ToList()).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Equal(0, rig.Rt.ErrorCount);
     }
 }
