@@ -43,7 +43,8 @@ internal static class DisassemblyUi
 
         // The warning takes the hint line's place, so it never covers more of the view than the hint does.
         var tooHot = Stretch(hint, "TooHot");
-        Quiet(Image(tooHot, Color.Hex(0xc8322a, 240), 16f));
+        // opaque, so the hint it stands over does not show through its words
+        Quiet(Image(tooHot, Color.Hex(0xc8322a), 16f));
         var tooHotText = Text(tooHot, "TooHotText", DrillStatusDisplay.TooHotWords, 26f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(560f, 40f));
         tooHot.Hide();
 
