@@ -214,4 +214,28 @@ internal static class LoadingBayModels
         arrow.Hide();
         return arrow;
     }
+
+    // ---- the last miss ----
+
+    /// <summary>The ring that glows under the parcel whose miss lost the level and the arrow over it (hidden till
+    /// then), and the view the camera glides to.</summary>
+    public static LastMissMark LastMiss(Runtime rt, LoadingLooks m)
+    {
+        var mark = rt.CreateObject(LoadingNames.LastMissMark);
+        var ring = Mesh(rt, "Ring", mark, Primitive.Cylinder, Vector3.Zero, new Vector3(LastMissMark.RingSize, 0.01f, LastMissMark.RingSize), m.MissRing);
+        Mesh(rt, "RingInside", ring, Primitive.Cylinder, new Vector3(0, 0.012f, 0), new Vector3(1f, 0.01f, 1f), m.MissRingInside);
+        var arrow = Mesh(rt, "Arrow", mark, Primitive.Cone, Vector3.Zero, new Vector3(0.7f, 1.0f, 0.7f), m.MissRing);
+        // the tip points down at the parcel
+        arrow.Rotation = MathX.Euler(180f, 0f, 0f);
+        mark.Hide();
+        var keeper = rt.CreateObject("LastMiss").Attach<LastMissMark>();
+        keeper.mark = mark;
+        keeper.ringObject = ring;
+        keeper.ring = ring.Find<MeshRenderer>();
+        keeper.ringInside = ring.GetChild(0).Find<MeshRenderer>();
+        keeper.arrow = arrow;
+        keeper.view = rt.CreateObject("LastMissView");
+        LensFit.Payoff(keeper.view);
+        return keeper;
+    }
 }

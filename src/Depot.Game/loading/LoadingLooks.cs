@@ -28,6 +28,8 @@ internal sealed class LoadingLooks
     public readonly Material Tape = new("Parcel tape", Color.Hex(0xe2c79a));
     public readonly Material ArrowReady = new("Aim arrow", Color.Hex(0xffd23a), emissive: true);
     public readonly Material ArrowShort = new("Aim arrow, drag longer", Color.Hex(0x8d949c), emissive: true);
+    public readonly Material MissRing = new("Last miss ring", Color.Hex(0xff4d3a), emissive: true);
+    public readonly Material MissRingInside = new("Last miss ring inside", Color.Hex(0xfff6e8), emissive: true);
     public readonly Material Crate = new("Crate", Color.Hex(0xc8955a));
     public readonly Material Pallet = new("Pallet", Color.Hex(0xa77b48));
 }

@@ -21,6 +21,8 @@ public static class LoadingNames
     public const string LoadingBay = "LoadingBay";
     public const string AimArrow = "AimArrow";
     public const string PowerMark = "PowerMark";
+    /// <summary>The ring on the floor and the arrow over the parcel whose miss lost the level.</summary>
+    public const string LastMissMark = "LastMissMark";
 
     /// <summary>A parcel's name by its kind, e.g. "RedParcel".</summary>
     public static string Parcel(string kind) => kind + "Parcel";

@@ -131,6 +131,11 @@ public static class LoadingScene
             throwObjects[i] = LoadingBayModels.Parcel(rt, m, parcels[i], new Vector3(x, TableTop + ParcelSize / 2f, 0f));
         }
 
+        var lastMiss = LoadingBayModels.LastMiss(rt, m);
+        level.Flow.Failed += lastMiss.CardUp;
+        foreach (var t in throwObjects)
+            if (t != null) t.lastMiss = lastMiss;
+
         var bay = Empty(rt, "BayStop", null, BayPosition);
         var exit = Empty(rt, "BayExit", null, new Vector3(TruckLeaveX, BayPosition.Y, BayPosition.Z));
         var spawner = rt.CreateObject("TruckSpawner").Attach<TruckSpawner>();

@@ -40,6 +40,8 @@ public sealed class ThrowObject : Behaviour
     public float yForceMultiplier;
     public float zForceMultiplier;
     public int typeId;
+    /// <summary>Marks this parcel where it lies when its miss loses the level.</summary>
+    public LastMissMark? lastMiss;
 
     /// <summary>Seconds the pointer has been held since the press.</summary>
     public float HeldSeconds => _timer;
@@ -162,6 +164,7 @@ public sealed class ThrowObject : Behaviour
         bool failed = truck.IsLive() && truck.IncreaseTryCount();
         Sounds.Play(SoundNames.Miss);
         if (!failed) return false;
+        lastMiss?.Show(this, truck.IsLive() ? truck!.Object : null);
         var ui = LoadTruckSceneUI.instance;
         if (ui.IsLive()) ui.tryCountImages?.Hide();
         StartSequence(WaitForLevelFailed());

@@ -90,7 +90,7 @@ public class SuccessViewTests
     }
 
     /// <summary>Every image and text drawn with some colour, but what covers the whole screen (a dim behind a card).</summary>
-    private static List<PixelRect> Cover(LevelRig rig)
+    internal static List<PixelRect> Cover(LevelRig rig)
     {
         var items = new List<UiDrawItem>();
         rig.Rt.Ui.CollectDrawList(items);
