@@ -67,25 +67,9 @@ public class LastMissTests
         var ring = mark.GetChild(0).Position;
         Assert.True(Vector2.Distance(new(ring.X, ring.Z), new(rest.X, rest.Z)) < 0.01f, "the ring is not under the parcel");
 
-        var card = ResultPanels.FailedCardRect(width, height);
         var cover = SuccessViewTests.Cover(rig);
-        var faults = new List<string>();
-        var points = new List<Vector3>();
-        foreach (var o in new[] { parcel, truck.Object, mark })
-        {
-            points.Clear();
-            ViewTargets.Points(o, new Vector3(0.1f), points);
-            foreach (var p in points)
-            {
-                string? fault = !rig.Rt.MainCamera!.WorldToScreen(p, out var px) ? "behind the camera"
-                    : px.X < 0 || px.Y < 0 || px.X > width || px.Y > height ? $"off screen at {px}"
-                    : card.Grown(1f).Contains(px) ? $"under the failed card at {px}"
-                    : cover.Any(c => c.Contains(px)) ? $"under the UI at {px}" : null;
-                if (fault == null) continue;
-                faults.Add($"{o.Name} is {fault}");
-                break;
-            }
-        }
+        cover.Add(ResultPanels.FailedCardRect(width, height).Grown(1f));
+        var faults = SuccessViewTests.Faults(rig, new[] { parcel, truck.Object, mark }, cover).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

@@ -69,9 +69,14 @@ public class SuccessViewTests
     internal static IEnumerable<string> Faults(LevelRig rig, IReadOnlyList<SceneObject> payoff)
     {
         Assert.NotEmpty(payoff);
-        var screen = rig.Rt.Screen;
         Assert.True(rig.Rt.FindObject(ResultPanels.LevelCompleteName + "Card") != null, "no complete card shown");
-        var cover = Cover(rig);
+        return Faults(rig, payoff, Cover(rig));
+    }
+
+    /// <summary>Where the objects' points land: on screen, and in none of <paramref name="cover"/>; one fault an object.</summary>
+    internal static IEnumerable<string> Faults(LevelRig rig, IReadOnlyList<SceneObject> payoff, IReadOnlyList<PixelRect> cover)
+    {
+        var screen = rig.Rt.Screen;
         var points = new List<Vector3>();
         foreach (var o in payoff)
         {
