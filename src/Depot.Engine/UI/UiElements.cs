@@ -61,6 +61,8 @@ public sealed class UiImage : Attachment
     public float OutlineWidth { get; set; }
     /// <summary>Takes the pointer (and hides what lies behind) while shown and not fully transparent.</summary>
     public bool BlocksPointer { get; set; } = true;
+    /// <summary>Takes the pointer even while fully transparent: a catcher that costs no pixels to draw.</summary>
+    public bool BlocksWhileClear { get; set; }
 }
 
 public enum TextAlign { Left, Center, Right }

@@ -367,7 +367,7 @@ public sealed class UiSystem
     {
         if (own != null) return true;
         var image = parts.Image;
-        if (image != null && image.Enabled && image.BlocksPointer && image.Color.A > 0) return true;
+        if (image != null && image.Enabled && image.BlocksPointer && (image.Color.A > 0 || image.BlocksWhileClear)) return true;
         return outer != null && parts.Text != null && parts.Text.Enabled;
     }
 

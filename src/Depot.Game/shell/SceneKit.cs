@@ -124,13 +124,15 @@ public static class SceneKit
         return panel;
     }
 
-    /// <summary>A hidden card, low and wide, near the bottom edge over a light dim, so the scene it ends (the crash,
+    /// <summary>A hidden card, low and wide, near the bottom edge, so the scene it ends (the crash,
     /// the finish) stays in view above it. Its title and the line under it sit at its left, in a column
     /// <paramref name="textWidth"/> wide; its first child is the card, for the stars and the button.</summary>
     public static SceneObject ResultCard(SceneObject canvas, string name, string title, string body, Vector2 size, float textWidth)
     {
         var panel = Stretch(canvas, name);
-        Image(panel, new Color(10, 20, 35, 40));
+        // No dim: the payoff above the card stays bright, and a window-wide blend would cost a whole screen of
+        // pixels every frame the card is up. The clear catcher still keeps presses from the level behind.
+        Image(panel, Color.Clear).BlocksWhileClear = true;
         var card = Element(panel, name + "Card", new Vector2(0.5f, 0f), ResultCardLayout.RestOf(size), size);
         var face = Image(card, new Color(250, 250, 245), cornerRadius: 24f);
         face.OutlineColor = Color.Hex(0x23344d, 60);

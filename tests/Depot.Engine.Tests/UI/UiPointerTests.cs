@@ -12,6 +12,7 @@ public class UiPointerTests
     [InlineData("button", "Front")]
     [InlineData("panel", null)]
     [InlineData("transparent", "Back")]
+    [InlineData("clear catcher", null)]
     [InlineData("non-blocking", "Back")]
     public void The_topmost_element_that_takes_the_pointer_gets_the_press(string cover, string? winner)
     {
@@ -24,7 +25,8 @@ public class UiPointerTests
         else if (cover != "none")
         {
             var image = UiKit.Element(canvas, "Cover", Vector2.Zero, Vector2.Zero, new Vector2(1280, 720), pivot: Vector2.Zero).Attach<UiImage>();
-            if (cover == "transparent") image.Color = Color.Clear;
+            if (cover is "transparent" or "clear catcher") image.Color = Color.Clear;
+            if (cover == "clear catcher") image.BlocksWhileClear = true;
             if (cover == "non-blocking") image.BlocksPointer = false;
         }
 
