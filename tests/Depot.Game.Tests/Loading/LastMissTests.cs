@@ -28,41 +28,45 @@ public class LastMissTests
         Assert.All(rig.Ui.tryImages, i => Assert.Same(rig.Ui.failSprite, i!.Sprite));
     }
 
-    /// <summary>Throws off to the side of the bay: the parcels land far out on the floor, where the play view shows
-    /// them small at its edge, if at all.</summary>
-    public static TheoryData<int, int, float> SideThrows() => new()
+    /// <summary>Throws off to the side of the bay, where the parcels land far out on the floor (the play view shows
+    /// them small at its edge, if at all), and throws into the truck of a parcel it refuses, which bounce out.</summary>
+    public static TheoryData<int, int, string> LostThrows() => new()
     {
-        { 1280, 720, 300f },
-        { 1280, 720, -300f },
-        { 800, 1000, 300f },
-        { 800, 1000, -300f },
+        { 1280, 720, "right" },
+        { 1280, 720, "left" },
+        { 1280, 720, "wrong truck" },
+        { 800, 1000, "right" },
+        { 800, 1000, "left" },
+        { 800, 1000, "wrong truck" },
     };
 
     [Theory]
-    [MemberData(nameof(SideThrows))]
-    public void The_parcel_that_lost_the_level_is_marked_where_it_lies_and_framed_with_its_truck_above_the_card(int width, int height, float sideways)
+    [MemberData(nameof(LostThrows))]
+    public void The_parcel_that_lost_the_level_is_marked_where_it_lies_and_framed_with_its_truck_above_the_card(int width, int height, string how)
     {
         using var rig = new LoadingRig(width: width, height: height);
         var truck = rig.StartAndWaitForTruck();
-        var parcel = rig.Obj(ParcelKind.All[1].ParcelName);
-        var t = parcel.Find<ThrowObject>()!;
+        var kind = how == "wrong truck" ? ParcelKind.All.First(k => k.TypeId != truck.typeId) : ParcelKind.All[1];
+        var parcel = rig.Obj(kind.ParcelName);
         for (int miss = 1; miss <= 3; miss++)
         {
             Assert.True(rig.Until(() => rig.Spawner.throwActive, 2f), $"no throw allowed before miss {miss}");
-            rig.Drag(parcel.Name, sideways, 60f, 0.25f);
-            Assert.True(rig.Until(() => !t._isThrown, ThrowObject.MissSeconds + 0.5f), $"miss {miss} not counted");
+            if (how == "wrong truck") rig.GoodThrow(parcel.Name);
+            else rig.Drag(parcel.Name, how == "right" ? 300f : -300f, 60f, 0.25f);
+            var line = $"Miss {miss} of 3 on {truck.Object.Name}";
+            Assert.True(rig.Until(() => rig.Logged(line), ThrowObject.MissSeconds + 0.5f), $"no '{line}'");
         }
-        Assert.True(rig.Logged($"Miss 3 of 3 on {truck.Object.Name}"));
         var mark = rig.Obj(LoadingNames.LastMissMark);
         Assert.True(mark.ActiveSelf, "no mark on the last miss");
-        var rest = parcel.Position;
-        // It stays where it came to rest, far out on the floor, and not back on the table.
-        Assert.True(MathF.Abs(rest.X) > 3f && rest.Y < LoadingScene.TableTop, $"the parcel lies at {rest}");
 
         var cam = CameraController.instance!;
         Assert.True(rig.Until(() => rig.Ui.levelFailedUI!.ActiveSelf && cam.ViewGoal != null && !cam.IsGliding, 4f), "the camera never set out");
         rig.Seconds(1.5f);
         Assert.True(rig.Logged(LevelFlow.FailedLog + LoadTruckController.ThreeMissesCause));
+        var rest = parcel.Position;
+        // It stays where it came to rest, off the table (and, thrown to the side, far out on the floor).
+        Assert.True(rest.Y < LoadingScene.TableTop && (how == "wrong truck" || MathF.Abs(rest.X) > 3f), $"the parcel lies at {rest}");
+        rig.Seconds(1f);
         Assert.Equal(rest, parcel.Position);
         var ring = mark.GetChild(0).Position;
         Assert.True(Vector2.Distance(new(ring.X, ring.Z), new(rest.X, rest.Z)) < 0.01f, "the ring is not under the parcel");
