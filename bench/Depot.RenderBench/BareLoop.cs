@@ -25,7 +25,14 @@ internal sealed class BareLoop : IDisposable
         if (!c.HasCamera) return;
         Rlgl.SetClipPlanes(c.Near, c.Far);
         Raylib.BeginMode3D(c.Camera);
-        foreach (ref readonly var d in CollectionsMarshal.AsSpan(c.Meshes)) DrawMesh(d);
+        // As the renderer: opaque meshes drawn without blending, see-through ones blended.
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(c.Meshes))
+        {
+            if (d.Color.A == 255) Rlgl.DisableColorBlend();
+            else Rlgl.EnableColorBlend();
+            DrawMesh(d);
+        }
+        Rlgl.EnableColorBlend();
         if (c.Decals.Count > 0)
         {
             Rlgl.DisableBackfaceCulling();

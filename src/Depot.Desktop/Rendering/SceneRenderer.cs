@@ -133,12 +133,16 @@ internal sealed class SceneRenderer : IDisposable
             if (!_batches.Draws(r) && Seen(view, r)) _ordered.Add(new OpaqueDraw(Vector3.DistanceSquared(_eye, CentreOf(r)), int.MaxValue / 2 + i, -1, r));
         }
         _ordered.Sort(_nearFirst);
+        // Opaque pixels replace what is behind them: without blending the software renderer never reads the
+        // samples it writes.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < _ordered.Count; i++)
         {
             var d = _ordered[i];
             if (d.Renderer != null) DrawRenderer(d.Renderer);
             else _batches.DrawGroup(d.Group, _material, _lit, Capture);
         }
+        Rlgl.EnableColorBlend();
 
         _transparent.Sort(_farFirst);
         for (int i = 0; i < _transparent.Count; i++)
