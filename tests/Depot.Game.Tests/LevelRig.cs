@@ -62,6 +62,14 @@ public class LevelRig : IDisposable
     }
 
     /// <summary>The level's bench script, bench/scripts/SHORTNAME.script.</summary>
+    /// <summary>Every level of the build list by its short name, as theory rows.</summary>
+    public static TheoryData<string> ShortNames()
+    {
+        var rows = new TheoryData<string>();
+        foreach (var level in DepotGame.Levels) rows.Add(level.ShortName);
+        return rows;
+    }
+
     public static string BenchScript(string shortName) => RepoFile(Path.Combine("bench", "scripts", shortName + ".script"));
 
     /// <summary>Clears the static <c>instance</c> field of every behaviour of the game.</summary>

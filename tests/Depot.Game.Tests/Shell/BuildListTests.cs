@@ -6,8 +6,6 @@ namespace Depot.Game.Tests.Shell;
 /// <summary>Every level of the build list loads and starts the same way.</summary>
 public class BuildListTests
 {
-    public static IEnumerable<object[]> Levels() => DepotGame.Levels.Select(l => new object[] { l.ShortName });
-
     [Fact]
     public void Short_names_are_unique_lower_case_words_and_the_first_levels_keep_their_indices()
     {
@@ -25,7 +23,7 @@ public class BuildListTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelRig.ShortNames), MemberType = typeof(LevelRig))]
     public void A_level_loads_with_its_camera_and_rig_and_its_start_card_starts_it(string level)
     {
         using var rig = new LevelRig(level);

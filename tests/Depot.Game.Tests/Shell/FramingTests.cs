@@ -61,7 +61,7 @@ public class FramingTests
 
     /// <summary>Each level opens as it was made at 1280x720; the cargo line's stations keep it too.</summary>
     [Theory]
-    [MemberData(nameof(LevelNames))]
+    [MemberData(nameof(LevelRig.ShortNames), MemberType = typeof(LevelRig))]
     public void A_16_9_window_keeps_the_field_of_view_the_level_was_made_with(string level)
     {
         using var rig = new LevelRig(level, seed: 7, devKeys: true);
@@ -145,17 +145,10 @@ public class FramingTests
         return moved / move;
     }
 
-    public static TheoryData<string> LevelNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (var level in DepotGame.Levels) data.Add(level.ShortName);
-        return data;
-    }
-
     /// <summary>Each card of the level (start, result, the pause menu's), shown alone in a portrait window: its text
     /// is at least 14 pixels high.</summary>
     [Theory]
-    [MemberData(nameof(LevelNames))]
+    [MemberData(nameof(LevelRig.ShortNames), MemberType = typeof(LevelRig))]
     public void Card_text_stays_readable_in_a_portrait_window(string level)
     {
         using var rig = new LevelRig(level, width: 800, height: 1000);

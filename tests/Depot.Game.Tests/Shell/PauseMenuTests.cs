@@ -8,7 +8,7 @@ namespace Depot.Game.Tests.Shell;
 public class PauseMenuTests
 {
     [Theory]
-    [MemberData(nameof(BuildListTests.Levels), MemberType = typeof(BuildListTests))]
+    [MemberData(nameof(LevelRig.ShortNames), MemberType = typeof(LevelRig))]
     public void Esc_pauses_the_level_and_esc_again_resumes_it(string level)
     {
         using var rig = new LevelRig(level);

@@ -6,15 +6,8 @@ namespace Depot.Game.Tests.Shell;
 /// so a level added to the build list cannot be left out of it.</summary>
 public class ReadmeNamesTests
 {
-    public static TheoryData<string> Levels()
-    {
-        var rows = new TheoryData<string>();
-        foreach (var level in DepotGame.Levels) rows.Add(level.ShortName);
-        return rows;
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelRig.ShortNames), MemberType = typeof(LevelRig))]
     public void The_readme_names_every_name_of_the_level_s_names_class(string level)
     {
         var entry = DepotGame.BuildList[DepotGame.IndexOf(level)];

@@ -13,10 +13,8 @@ public sealed class SaveNoticeTests : IDisposable
     public SaveNoticeTests() => Directory.CreateDirectory(Path.Combine(_dir, SettingsStore.FileName));
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    public static IEnumerable<object[]> Levels() => DepotGame.Levels.Select(l => new object[] { l.ShortName });
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelRig.ShortNames), MemberType = typeof(LevelRig))]
     public void A_failed_save_shows_a_short_notice_and_the_level_plays_on(string level)
     {
         LevelRig.ResetInstances();

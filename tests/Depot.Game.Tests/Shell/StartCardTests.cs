@@ -6,7 +6,7 @@ public class StartCardTests
 {
     /// <summary>Every line of a start card sits inside the card and clear of START, at any window size.</summary>
     [Theory]
-    [MemberData(nameof(BuildListTests.Levels), MemberType = typeof(BuildListTests))]
+    [MemberData(nameof(LevelRig.ShortNames), MemberType = typeof(LevelRig))]
     public void The_start_card_s_lines_stay_clear_of_START(string level)
     {
         foreach (var (w, h) in new[] { (1280, 720), (800, 1000) })

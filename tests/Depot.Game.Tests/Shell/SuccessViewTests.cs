@@ -33,15 +33,8 @@ public class SuccessViewTests
             "wait 1.7", "key Right", "wait 0.9", "key Right", "wait 0.9", "key D", "expect shown LevelCompletePanel 5", "wait 1.5"))
         : (7UL, File.ReadAllText(LevelRig.BenchScript(level)));
 
-    public static TheoryData<string> Levels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var level in DepotGame.Levels) data.Add(level.ShortName);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelRig.ShortNames), MemberType = typeof(LevelRig))]
     public void A_won_level_frames_its_payoff_above_the_result_card_in_every_window(string level)
     {
         Assert.True(Payoffs.TryGetValue(level, out var payoff), $"no payoff named for '{level}'");
