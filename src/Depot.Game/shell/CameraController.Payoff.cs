@@ -31,8 +31,7 @@ public sealed partial class CameraController
         var aimed = made;
         for (int round = 0; round < 3; round++)
         {
-            float tip = PayoffFrame.Tip(marker.Position, made, fov, Screen.Width, Screen.Height, CardTop(),
-                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_payoffPoints));
+            float tip = TipFor(marker.Position, made, fov);
             aimed = Quaternion.Normalize(made * MathX.AngleAxis(tip, MathX.Right));
             if (fit == null) break;
             fov = fit.FitPayoff(marker.Position, aimed, _payoffPoints);
@@ -82,8 +81,7 @@ public sealed partial class CameraController
             float a = i * MathF.PI * 2f / FitBearings;
             var eye = p + new Vector3(MathF.Sin(a) * _orbitDistance, _orbitHeight, MathF.Cos(a) * _orbitDistance);
             var look = SceneObject.LookRotation(p - eye, MathX.Up) * MathX.AngleAxis(_tipGoal, MathX.Right);
-            _payoffPoints.Clear();
-            ViewTargets.Points(_pivot, Vector3.One, _payoffPoints);
+            PointsOf(_pivot);
             widest = MathF.Max(widest, fit.FitPayoff(eye, Quaternion.Normalize(look), _payoffPoints));
         }
         return widest;
@@ -95,16 +93,22 @@ public sealed partial class CameraController
         var bearing = Flat(eye - _pivot.Position);
         var goalEye = _pivot.Position + new Vector3(bearing.X * _orbitDistance, _orbitHeight, bearing.Y * _orbitDistance);
         var look = SceneObject.LookRotation(_pivot.Position - goalEye, MathX.Up);
-        _payoffPoints.Clear();
-        ViewTargets.Points(_pivot, Vector3.One, _payoffPoints);
-        return PayoffFrame.Tip(goalEye, look, PayoffFov(), Screen.Width, Screen.Height, CardTop(),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_payoffPoints));
+        PointsOf(_pivot);
+        return TipFor(goalEye, look, PayoffFov());
     }
 
-    private float CardTop()
+    /// <summary>The tip that puts the gathered payoff points above the card, from <paramref name="eye"/>.</summary>
+    private float TipFor(Vector3 eye, Quaternion rotation, float fov)
     {
         var card = PayoffFrame.CardCover(Screen.Width, Screen.Height);
-        return card.Y + card.H;
+        return PayoffFrame.Tip(eye, rotation, fov, Screen.Width, Screen.Height, card.Y + card.H, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_payoffPoints));
+    }
+
+    /// <summary>Gathers the points of <paramref name="target"/>'s meshes as the payoff to frame.</summary>
+    private void PointsOf(SceneObject target)
+    {
+        _payoffPoints.Clear();
+        ViewTargets.Points(target, Vector3.One, _payoffPoints);
     }
 
     /// <summary>The lens the view eases to (or has), without a fit the one the camera has.</summary>
@@ -119,11 +123,8 @@ public sealed partial class CameraController
     /// band above the result card, seen from where the camera stands now.</summary>
     public void TipOnto(SceneObject target)
     {
-        _payoffPoints.Clear();
-        ViewTargets.Points(target, Vector3.One, _payoffPoints);
-        float fov = PayoffFov();
-        TipDown(PayoffFrame.Tip(Object.Position, Object.Rotation, fov, Screen.Width, Screen.Height, CardTop(),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_payoffPoints)));
+        PointsOf(target);
+        TipDown(TipFor(Object.Position, Object.Rotation, PayoffFov()));
     }
 
     /// <summary>Circles <paramref name="_pivot"/> as <see cref="RotateAroundPoint"/> does, while the circle closes in to
@@ -152,7 +153,7 @@ public sealed partial class CameraController
         var rel = Object.Position - p;
         var flat = Flat(rel);
         float d = new Vector2(rel.X, rel.Z).Length();
-        var next = MoveTowards(new Vector2(d, rel.Y), new Vector2(_orbitDistance, _orbitHeight), moveSpeed * Time.DeltaTime);
+        var next = MathX.MoveTowards(new Vector3(d, rel.Y, 0f), new Vector3(_orbitDistance, _orbitHeight, 0f), moveSpeed * Time.DeltaTime);
         Object.Position = p + new Vector3(flat.X * next.X, next.Y, flat.Y * next.X);
         float step = OrbitTipSpeed * Time.DeltaTime;
         _tipNow = MathF.Abs(_tipGoal - _tipNow) <= step ? _tipGoal : _tipNow + MathF.CopySign(step, _tipGoal - _tipNow);
@@ -172,12 +173,5 @@ public sealed partial class CameraController
     {
         float len = dir.Length();
         return len > 1e-6f ? MathF.Asin(Math.Clamp(-dir.Y / len, -1f, 1f)) * MathX.Rad2Deg : 0f;
-    }
-
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float by)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= by || len < 1e-6f ? to : from + d / len * by;
     }
 }
