@@ -10,6 +10,7 @@ internal sealed class BareLoop : IDisposable
 {
     private readonly LitShader _lit;
     private readonly Raylib_cs.Material _material;
+    private readonly EdgeSmoothing _smoothing = new();
 
     public BareLoop()
     {
@@ -20,6 +21,14 @@ internal sealed class BareLoop : IDisposable
 
     /// <summary>Draws the capture into the current frame buffer (between BeginDrawing and EndDrawing).</summary>
     public void Draw(DrawCapture c)
+    {
+        // as the renderer: one sample a pixel, then the edges smoothed onto the window
+        _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        DrawWorld(c);
+        _smoothing.End();
+    }
+
+    private void DrawWorld(DrawCapture c)
     {
         Raylib.ClearBackground(c.Background);
         if (!c.HasCamera) return;
@@ -65,5 +74,9 @@ internal sealed class BareLoop : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    public void Dispose() => _lit.Dispose();
+    public void Dispose()
+    {
+        _smoothing.Dispose();
+        _lit.Dispose();
+    }
 }

@@ -118,7 +118,7 @@ internal static class Program
             throw new InvalidOperationException("--thread-clock: this system gives no thread CPU clock");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The game's window flags without the vsync hint.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, "Depot render bench");
         try
         {
@@ -128,7 +128,7 @@ internal static class Program
             using var bare = new BareLoop();
             if (o.ShotsDir != null) Directory.CreateDirectory(o.ShotsDir);
 
-            Console.WriteLine($"render bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, 4x MSAA, vsync and frame cap off; " +
+            Console.WriteLine($"render bench: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, one sample a pixel and the edges softened after, vsync and frame cap off; " +
                               $"{o.Frames} timed frames a loop after {o.Warmup} warm-up frames, loops taking turns in blocks of {o.Block}; " +
                               (FrameClock.ThreadTime ? "timed by the bench thread's CPU time" : "timed by wall clock") +
                               $", LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}");

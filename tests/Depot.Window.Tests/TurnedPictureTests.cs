@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Depot.Desktop.Rendering;
 using Depot.Engine;
 using Raylib_cs;
@@ -11,17 +10,18 @@ namespace Depot.Window.Tests;
 /// <summary>Turned things are drawn turned the way the game holds them: an arrow yawed on the ground points where
 /// the engine's maths says its head is, and a picture printed on a turned plate reads the right way round, both
 /// when each mesh is drawn alone and once the still meshes are merged. Drawn in a small window in this process.</summary>
-public sealed class TurnedPictureTests : IClassFixture<XDisplay>
+[Collection(InProcessWindowCollection.Name)]
+public sealed class TurnedPictureTests
 {
-    private const int Width = 320, Height = 240;
+    private const int Width = InProcessWindow.Width, Height = InProcessWindow.Height;
     private static readonly Vector3 Head = new(2, 0, 0), Tail = new(-2, 0, 0);
     private const float PlateSize = 3.6f;
 
     private static readonly Color Red = new(230, 30, 30), Blue = new(30, 60, 230), Green = new(30, 200, 60), Yellow = new(240, 220, 30);
 
-    private readonly XDisplay _display;
+    private readonly InProcessWindow _window;
 
-    public TurnedPictureTests(XDisplay display) => _display = display;
+    public TurnedPictureTests(InProcessWindow window) => _window = window;
 
     /// <summary>Yaws of every quarter, none a multiple of 180 degrees (those look the same mirrored).</summary>
     private static readonly float[] Yaws = { 30f, 90f, 145f, -60f };
@@ -29,9 +29,7 @@ public sealed class TurnedPictureTests : IClassFixture<XDisplay>
     [Fact]
     public void Yawed_arrows_point_and_a_turned_plate_reads_the_right_way()
     {
-        if (_display.Name == null) Assert.Fail(_display.Problem);
-        // One window for every yaw: the window library does not always survive being opened again in one process.
-        int pictures = InWindow(renderer => Yaws.Sum(yaw => DrawAndCheck(renderer, yaw)));
+        int pictures = _window.Run(renderer => Yaws.Sum(yaw => DrawAndCheck(renderer, yaw)));
         Assert.Equal(2 * Yaws.Length, pictures);
     }
 
@@ -122,24 +120,6 @@ public sealed class TurnedPictureTests : IClassFixture<XDisplay>
         public Color At(int x, int y) => x is >= 0 and < Width && y is >= 0 and < Height ? Data[y * Width + x] : new Color(0, 0, 0, 0);
     }
 
-    /// <summary>Opens the window with a renderer for <paramref name="draw"/>, and closes it.</summary>
-    private int InWindow(Func<SceneRenderer, int> draw)
-    {
-        using var env = new NativeDisplay(_display.Name!);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "turned picture test");
-        Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        try
-        {
-            using var renderer = new SceneRenderer(new DebugLog { WriteToConsole = false });
-            return draw(renderer);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
     /// <summary>Draws the scene frame by frame, <paramref name="move"/> before each; checks the picture in the first
     /// frame (every mesh drawn alone) and in the last, once the meshes have been merged. Returns how many pictures
     /// were checked.</summary>
@@ -182,28 +162,5 @@ public sealed class TurnedPictureTests : IClassFixture<XDisplay>
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    /// <summary>The window library reads DISPLAY from the process's own environment, which the runtime's copy does
-    /// not reach: set it there for the window's lifetime.</summary>
-    private sealed class NativeDisplay : IDisposable
-    {
-        private readonly string? _before = Marshal.PtrToStringUTF8(getenv("DISPLAY"));
-
-        public NativeDisplay(string display) => Assert.Equal(0, setenv("DISPLAY", display, 1));
-
-        public void Dispose() => _ = _before == null ? unsetenv("DISPLAY") : setenv("DISPLAY", _before, 1);
-
-        [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        private static extern IntPtr getenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-        [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
-
-        [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-        [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        private static extern int unsetenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
     }
 }

@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteTextures _textures;
     private readonly TextPainter _text;
     private readonly UiPainter _ui;
+    private readonly EdgeSmoothing _smoothing = new();
 
     private readonly StaticBatches _batches;
     private readonly List<MeshRenderer> _opaque = new();
@@ -84,9 +85,11 @@ internal sealed class SceneRenderer : IDisposable
         var background = TextPainter.ToColor(cam?.Background ?? NoCameraBackground);
         Capture?.Clear();
         if (Capture != null) Capture.Background = background;
+        _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.ClearBackground(background);
         _labels.Clear();
         if (cam != null) DrawWorld(rt, cam);
+        _smoothing.End();
     }
 
     /// <summary>The screen pass over the scene: world labels, then the UI; ends the renderer's frame.</summary>
@@ -303,6 +306,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _text.Dispose();
+        _smoothing.Dispose();
         _puffs.Dispose();
         _textures.Dispose();
         _batches.Dispose();

@@ -47,7 +47,7 @@ internal sealed class UiPainter
             Raylib.BeginScissorMode((int)MathF.Floor(f.X), (int)MathF.Floor(ft), (int)MathF.Ceiling(f.W), (int)MathF.Ceiling(f.H));
         }
         var rect = new Rectangle(item.X, top, item.W, item.H);
-        float roundness = item.CornerRadius > 0f ? MathF.Min(1f, 2f * item.CornerRadius / MathF.Min(item.W, item.H)) : 0f;
+        float radius = MathF.Min(item.CornerRadius, 0.5f * MathF.Min(item.W, item.H));
         int segments = Math.Clamp((int)(item.CornerRadius / 2f), 6, 24);
         if (item.Sprite != null && _textures.TryGet(item.Sprite, out var tex))
         {
@@ -56,12 +56,12 @@ internal sealed class UiPainter
         }
         else if (item.Color.A > 0)
         {
-            if (roundness > 0f) Raylib.DrawRectangleRounded(rect, roundness, segments, TextPainter.ToColor(item.Color));
+            if (radius > 0f) RoundedRects.Fill(rect, radius, segments, TextPainter.ToColor(item.Color));
             else Raylib.DrawRectangleRec(rect, TextPainter.ToColor(item.Color));
         }
         if (item.OutlineWidth > 0f && item.OutlineColor.A > 0)
         {
-            if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, item.OutlineWidth, TextPainter.ToColor(item.OutlineColor));
+            if (radius > 0f) RoundedRects.Outline(rect, radius, segments, item.OutlineWidth, TextPainter.ToColor(item.OutlineColor));
             else Raylib.DrawRectangleLinesEx(rect, item.OutlineWidth, TextPainter.ToColor(item.OutlineColor));
         }
         if (clipped) Raylib.EndScissorMode();

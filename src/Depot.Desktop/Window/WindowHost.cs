@@ -39,7 +39,7 @@ internal sealed class WindowHost
     public HostResult Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         using var capture = new LibraryCaptureFolder(_options.DataDirectory);
         _capture = capture;
         // The first frames need no window: they build the level while the window opens.
