@@ -26,10 +26,23 @@ public sealed class PauseMenu : Behaviour
 
     private static bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
 
+    /// <summary>Something drawn over the pause button takes the pointer there (a fade covering the view): the button
+    /// takes no press, and Esc does not pause either.</summary>
+    private bool ButtonCovered
+    {
+        get
+        {
+            if (pauseButton == null || !pauseButton.ActiveSelf || pauseButton.Find<UiRect>() is not { } rect) return false;
+            var (x, y, w, h) = Runtime.Ui.ScreenRect(rect);
+            return Runtime.Ui.ButtonAt(new System.Numerics.Vector2(x + w / 2f, y + h / 2f), out _) != pauseButton.Find<UiButton>();
+        }
+    }
+
     protected override void OnFrame()
     {
-        // a level fading out opens no menu; a focus lost meanwhile is left for the next one to take
-        if (Scenes.Changing) return;
+        // a level fading out, or a fade over the pause button, opens no menu; a focus lost meanwhile is left for
+        // the next scene, or for the clear view
+        if (Scenes.Changing || ButtonCovered) return;
         bool asked = Runtime.PauseRequested;
         Runtime.PauseRequested = false;
         if ((asked || Input.KeyWentDown(Key.Escape)) && !IsOpen) Open();

@@ -4,7 +4,7 @@ using Depot.Engine;
 namespace Depot.Game.Shell;
 
 /// <summary>The shared panels of a level: the <see cref="UIManager"/> with its level-complete and level-failed
-/// panels and the fade overlay, on a canvas above the level's own UI.</summary>
+/// panels on a canvas above the level's own UI, and the fade overlay on one above the pause button.</summary>
 public static class ResultPanels
 {
     public const string ManagerName = "UIManager";
@@ -20,6 +20,9 @@ public static class ResultPanels
     /// pressing the level's own key (Space to drill) never retries or leaves by accident.</summary>
     public const float ArmSeconds = 0.4f;
     public const int SortOrder = 50;
+    public const string FadeCanvasName = "FadeCanvas";
+    /// <summary>Above the pause menu's canvas: while the fade covers the view it covers the pause button too.</summary>
+    public const int FadeSortOrder = PauseMenuUi.SortOrder + 5;
 
     /// <summary>The fade clip: opaque from 0.45 s to 1.1 s, so the one-second reset happens unseen; clear again by 1.6 s.</summary>
     public static readonly (float T, float V)[] FadeKeys = { (0f, 0f), (0.45f, 1f), (1.1f, 1f), (1.6f, 0f) };
@@ -63,7 +66,7 @@ public static class ResultPanels
         again.Click += retry ?? manager.LevelFailedButton;
         flow.causeText = CauseOf(failed);
 
-        var fade = BuildFade(root);
+        var fade = BuildFade(rt);
         manager.fade = fade;
         manager.levelComplete = complete;
         manager.levelFailed = failed;
@@ -96,12 +99,12 @@ public static class ResultPanels
     /// <summary>The line under a result card's title: on a failed card, the cause.</summary>
     public static UiText? CauseOf(SceneObject panel) => panel.FindDescendant(panel.Name + "Body")?.Find<UiText>();
 
-    private static SceneObject BuildFade(SceneObject canvas)
+    private static SceneObject BuildFade(Runtime rt)
     {
         // The overlay stays active for good and rests fully transparent (it then takes no pointer), so every
         // later OpenFade plays again. The clip therefore never calls CloseFade: that hides the object,
         // and nothing would show it for the next fade.
-        var fade = SceneKit.Stretch(canvas, FadeName);
+        var fade = SceneKit.Stretch(SceneKit.Canvas(rt, FadeCanvasName, FadeSortOrder), FadeName);
         var image = SceneKit.Image(fade, Color.Hex(0x101a2a, 0));
         fade.Attach<Fade>();
         var animator = fade.Attach<Animator>();
