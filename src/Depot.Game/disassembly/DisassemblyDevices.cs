@@ -20,6 +20,8 @@ internal static class DisassemblyDevices
     private static readonly Vector3 ViewOffset = new(0.07f, 1.0f, -0.72f);
     private const float ViewLookHeight = 0.1f;
     private const float ViewPullToRest = 0.7f;
+    /// <summary>The camera itself moves less of the way, so it never looks down the drill onto the screw.</summary>
+    private const float ViewStandPull = 0.35f;
 
     public delegate SceneObject Builder(Runtime rt, WorkshopMaterials m, SceneObject device, SceneObject views, int extraScrews);
 
@@ -87,9 +89,11 @@ internal static class DisassemblyDevices
             for (int j = k; j < screws.Count; j++) rest += screws[j].Object.Position;
             rest /= screws.Count - k + 1;
             var p = screws[k].Object.Position;
-            var look = p + screws[k].Object.Up * ViewLookHeight + new Vector3(rest.X - p.X, 0f, rest.Z - p.Z) * ViewPullToRest;
+            var above = p + screws[k].Object.Up * ViewLookHeight;
+            var toRest = new Vector3(rest.X - p.X, 0f, rest.Z - p.Z);
+            var look = above + toRest * ViewPullToRest;
             var view = screws[k].cameraLookPosition!;
-            view.Position = look + ViewOffset;
+            view.Position = above + toRest * ViewStandPull + ViewOffset;
             view.LookAt(look);
         }
     }

@@ -123,8 +123,8 @@ public static class DisassemblyScene
         kit.Flow.Started += ui.DisassembleStartButtonMethod;
     }
 
-    /// <summary>The crate and the drill show from the start; each screw's view shows the screw with the drill on it; the
-    /// closing view the crate and the bin, the end view the bin.</summary>
+    /// <summary>The crate and the drill show from the start; each screw's view shows the screw with the drill on it and
+    /// the screws still to come; the closing view the crate and the bin, the end view the bin.</summary>
     private static void Frame(LevelParts kit, DisassembleGameManager manager, SceneObject end)
     {
         var drill = manager.drillController!.Object;
@@ -135,9 +135,15 @@ public static class DisassemblyScene
         {
             var screws = new List<Screw>();
             device!.Object.CollectInTree(screws);
-            foreach (var s in screws)
-                if (s.cameraLookPosition.IsLive())
-                    LensFit.Mark(s.cameraLookPosition!, s.Object).carried = new[] { new ViewTargets.Arrival(drill, s.Object, DrillController.ScrewToDrill) };
+            screws.Sort((a, b) => string.CompareOrdinal(a.Object.Name, b.Object.Name));
+            for (int k = 0; k < screws.Count; k++)
+            {
+                var s = screws[k];
+                if (!s.cameraLookPosition.IsLive()) continue;
+                // The screw drilled and those still to come, whole: the view is aimed between them.
+                var shown = screws.Skip(k).Select(r => (SceneObject?)r.Object).ToArray();
+                LensFit.Mark(s.cameraLookPosition!, shown).carried = new[] { new ViewTargets.Arrival(drill, s.Object, DrillController.ScrewToDrill) };
+            }
         }
         if (manager.closingView.IsLive()) LensFit.Mark(manager.closingView!, crate, bin);
         // The bin with every part in it, above the complete card.

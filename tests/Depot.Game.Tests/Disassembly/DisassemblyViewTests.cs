@@ -6,8 +6,8 @@ using Depot.Game.Tests.Assembly;
 
 namespace Depot.Game.Tests.Disassembly;
 
-/// <summary>What the player sees while drilling: no screw under the screen's strips, no part in flight over the screw
-/// the drill is ready at.</summary>
+/// <summary>What the player sees while drilling: no screw under the screen's strips, neither the drill's body nor a part
+/// in flight over the screw the drill is ready at.</summary>
 public class DisassemblyViewTests
 {
     public static IEnumerable<object[]> Plays()
@@ -19,7 +19,7 @@ public class DisassemblyViewTests
 
     [Theory]
     [MemberData(nameof(Plays))]
-    public void While_the_drill_is_on_no_strip_covers_a_screw_and_no_flying_part_hides_the_one_drilled(ulong seed, int width, int height)
+    public void While_the_drill_is_on_no_strip_covers_a_screw_and_neither_the_drill_nor_a_flying_part_hides_the_one_drilled(ulong seed, int width, int height)
     {
         using var rig = new LevelRig(DisassemblyScene.ShortName, seed, width: width, height: height);
         rig.Step();
@@ -32,6 +32,7 @@ public class DisassemblyViewTests
         var canvas = rig.Rt.Ui;
         rig.Key(Key.Enter);
         int checkedFrames = 0;
+        var drillObject = manager.drillController!.Object;
         var problems = new SortedSet<string>();
         for (int n = 1; n <= DisassemblyDevices.ScrewCount; n++)
         {
@@ -48,9 +49,14 @@ public class DisassemblyViewTests
                         if (Overlaps(rect, at, r)) problems.Add($"{name} covers {s.Object.Name} while the drill is at screw {n}");
                 }
                 var head = current.Position + current.Up * 0.024f;
+                var drill = DrillBoxes(drillObject);
                 foreach (var piece in pieces.Where(p => p.IsLive() && rig.Rt.Tweens.IsTweening(p)))
                     if (Box.OfPart(piece, piece.Position).Any(b => b.Crosses(cam.Object.Position, head)))
                         problems.Add($"{piece.Name} in flight hides {current.Name}");
+                foreach (var rim in HeadTop(current, cam.Object.Position))
+                    foreach (var part in drill)
+                        if (part.Box.Crosses(cam.Object.Position, rim))
+                            problems.Add($"{part.Name} hides {current.Name}'s head while the drill is at screw {n}");
                 checkedFrames++;
                 rig.Step(1, held);
             }
@@ -122,6 +128,39 @@ public class DisassemblyViewTests
                 Assert.InRange(px.X, 0f, rig.Rt.Screen.Width);
                 Assert.InRange(px.Y, card.Y + card.H, rig.Rt.Screen.Height);
             }
+    }
+
+    /// <summary>The boxes of the drill's meshes as it stands now, but for the bit, which sits in the screw's slot.</summary>
+    private static List<(string Name, Box Box)> DrillBoxes(SceneObject drill)
+    {
+        var meshes = new List<MeshRenderer>();
+        drill.CollectInTree(meshes);
+        var list = new List<(string, Box)>();
+        foreach (var m in meshes)
+            if (m.Object.Name != "DrillBit" && m.Object.ActiveInHierarchy)
+            {
+                var box = Box.OfPart(m.Object, m.Object.Position)[0];
+                // A cylinder as the square inside it, so what is beside it counts as seen.
+                if (m.Mesh == Primitive.Cylinder) box = box with { Half = box.Half * new Vector3(MathF.Sqrt(0.5f), 1f, MathF.Sqrt(0.5f)) };
+                list.Add((m.Object.Name, box));
+            }
+        return list;
+    }
+
+    /// <summary>The middle of a screw head's top and its rim on the left, the right and the near side as seen from
+    /// <paramref name="eye"/> (the drill stands just behind the far side in any view from above).</summary>
+    private static IEnumerable<Vector3> HeadTop(SceneObject screw, Vector3 eye)
+    {
+        var up = screw.Up;
+        var top = screw.Position + up * 0.024f;
+        var toEye = eye - top;
+        var near = Vector3.Normalize(toEye - up * Vector3.Dot(toEye, up));
+        var side = Vector3.Cross(up, near);
+        float r = DisassemblyDevices.HeadDiameter / 2f;
+        yield return top;
+        yield return top + side * r;
+        yield return top - side * r;
+        yield return top + near * r;
     }
 
     private static bool IsIn(SceneObject o, SceneObject root)

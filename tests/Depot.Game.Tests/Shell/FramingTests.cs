@@ -310,7 +310,9 @@ public class FramingTests
         {
             Assert.True(rig.Until(() => rig.Logged("Drill ready at Screw" + screw), 15f), "no drill at screw " + screw);
             rig.Seconds(0.5f);
-            yield return new Look("screw " + screw, new[] { "Screw" + screw, "Drill" }, new[] { "HeatBar" });
+            // The screw drilled and those still to come.
+            var screws = Enumerable.Range(screw, 6 - screw).Select(n => "Screw" + n);
+            yield return new Look("screw " + screw, screws.Append("Drill").ToArray(), new[] { "HeatBar" });
             rig.HoldKey(Key.Space, 4f);
         }
     }
