@@ -93,12 +93,13 @@ public static class NavigationModels
         return obstacle;
     }
 
-    /// <summary>Half the side of the finish's canopy: its posts stand at the corners, clear of a truck driving in from any
-    /// side, which stops at the trigger long before the far posts.</summary>
+    /// <summary>Half the side of the finish's pad and gate: the posts stand at its far corners, clear of a truck driving
+    /// in from any side, which stops at the trigger long before the far posts.</summary>
     public const float FinishHalfSide = 1.45f;
 
-    /// <summary>The finish: a chequered pad under a canopy on four corner posts with a banner on every side (the truck
-    /// may come in by any road), its trigger and its hidden marker.</summary>
+    /// <summary>The finish: a chequered pad with a gate of two posts and a banner along its far side (+z), its trigger
+    /// and its hidden marker. The camera always looks along +z, so the gate stands behind a truck come in by any road
+    /// and never hides it; the banner's painted face looks back at the camera.</summary>
     public static NavigationFinish Finish(Runtime rt, SceneObject parent, Vector3 at, NavigationPalette p)
     {
         var root = Empty(rt, NavigationNames.Finish, parent, at);
@@ -107,15 +108,9 @@ public static class NavigationModels
         Box(rt, "FinishPad", root, new Vector3(0, 0.03f, 0), new Vector3(2.6f, 0.04f, 2.6f), p.FinishPad);
         const float h = FinishHalfSide;
         foreach (float x in new[] { -h, h })
-            foreach (float z in new[] { -h, h })
-                Box(rt, "FinishPost", root, new Vector3(x, 1.3f, z), new Vector3(0.2f, 2.6f, 0.2f), p.FinishPost);
-        // Each banner's painted face looks out along its side's road.
-        foreach (float yaw in new[] { 0f, 90f, 180f, 270f })
-        {
-            var face = MathX.Rotate(MathX.Euler(0f, yaw, 0f), new Vector3(0f, 0f, -h));
-            var banner = Board(rt, "FinishBanner", root, new Vector3(face.X, 2.45f, face.Z), new Vector2(2.9f, 0.6f), 0.12f, p.FinishBanner);
-            banner.LocalEulerAngles = new Vector3(-90f, yaw, 0f);
-        }
+            Box(rt, "FinishPost", root, new Vector3(x, 1.3f, h), new Vector3(0.2f, 2.6f, 0.2f), p.FinishPost);
+        var banner = Board(rt, "FinishBanner", root, new Vector3(0f, 2.45f, h), new Vector2(2.9f, 0.6f), 0.12f, p.FinishBanner);
+        banner.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var finish = root.Attach<NavigationFinish>();
         finish.icon = Icon(rt, root, "FinishIcon", p.FinishIcon);
         return finish;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Depot.Game.Tests.Assembly;
 using Depot.Engine;
 using Depot.Game.Navigation;
+using Depot.Game.Shell;
 
 namespace Depot.Game.Tests.Navigation;
 
@@ -141,30 +142,40 @@ public class ObstacleStopTests
     }
 }
 
-/// <summary>The finish of every layout, driven into from every flag beside it: the truck never touches its canopy.</summary>
+/// <summary>The finish of every layout, driven into from every flag beside it: the truck never touches the finish's
+/// posts and banner, and once the level is won nothing of them comes between the camera and the truck's cab.</summary>
 public class FinishArchTests
 {
-    public static IEnumerable<object[]> Approaches()
+    /// <summary>The hand-made layouts on day 1, and day 2's made layouts of four seeds, whose finishes are also come
+    /// to from above; each as (day, seed, layout, column, row, key).</summary>
+    public static IEnumerable<object[]> DayApproaches()
     {
         for (int l = 0; l < NavigationLayouts.All.Length; l++)
+            foreach (var (c, r, key) in FlagsBeside(NavigationLayouts.All[l]))
+                yield return new object[] { 1, 1UL, l, c, r, key };
+        foreach (ulong seed in new ulong[] { 2, 4, 6, 10 })
+            foreach (var (c, r, key) in FlagsBeside(NavigationDays.LayoutsFor(seed, 2)[0]))
+                yield return new object[] { 2, seed, 0, c, r, key };
+    }
+
+    /// <summary>The flags beside the finish the truck can drive in from, and the key that drives it in.</summary>
+    private static IEnumerable<(int C, int R, Key Key)> FlagsBeside(NavigationLayout layout)
+    {
+        foreach (var (dc, dr, key) in new[] { (-1, 0, Key.Right), (1, 0, Key.Left), (0, -1, Key.Up), (0, 1, Key.Down) })
         {
-            var layout = NavigationLayouts.All[l];
-            foreach (var (dc, dr, key) in new[] { (-1, 0, Key.Right), (1, 0, Key.Left), (0, -1, Key.Up), (0, 1, Key.Down) })
-            {
-                int c = layout.FinishColumn + dc, r = layout.FinishRow + dr;
-                if (c < 0 || r < 0 || c >= NavigationScene.Columns || r >= NavigationScene.Rows) continue;
-                // Nothing may stand in the way, on the flag or on the road to the finish.
-                if (layout.Obstacles.Any(o => Vector2.Distance(new(o.Column, o.Row), new(c + dc * -0.5f, r + dr * -0.5f)) < 0.6f)) continue;
-                yield return new object[] { l, c, r, key };
-            }
+            int c = layout.FinishColumn + dc, r = layout.FinishRow + dr;
+            if (c < 0 || r < 0 || c >= NavigationScene.Columns || r >= NavigationScene.Rows) continue;
+            // Nothing may stand in the way, on the flag or on the road to the finish.
+            if (layout.Obstacles.Any(o => Vector2.Distance(new(o.Column, o.Row), new(c + dc * -0.5f, r + dr * -0.5f)) < 0.6f)) continue;
+            yield return (c, r, key);
         }
     }
 
     [Theory]
-    [MemberData(nameof(Approaches))]
-    public void The_truck_drives_under_the_finish_canopy_without_touching_it(int layout, int column, int row, Key key)
+    [MemberData(nameof(DayApproaches))]
+    public void The_truck_drives_into_the_finish_without_touching_its_gate(int day, ulong seed, int layout, int column, int row, Key key)
     {
-        using var rig = new NavigationRig(layout);
+        using var rig = new NavigationRig(layout, seed, day: day);
         var truck = rig.Truck;
         rig.PlaceTruckOn(column, row);
         rig.Key(key);
@@ -175,9 +186,53 @@ public class FinishArchTests
         for (int frame = 0; frame < 120; frame++)
         {
             var boxes = Box.OfPart(truck.Object, truck.Object.Position, shownOnly: true);
-            Assert.False(boxes.Any(a => arch.Any(a.Overlaps)), $"the truck touches the canopy in frame {frame}");
+            Assert.False(boxes.Any(a => arch.Any(a.Overlaps)), $"the truck touches the gate in frame {frame}");
             rig.Step();
         }
         Assert.True(rig.Referee.Completed);
+    }
+
+    [Theory]
+    [MemberData(nameof(DayApproaches))]
+    public void Won_nothing_of_the_finish_stands_between_the_camera_and_the_cab(int day, ulong seed, int layout, int column, int row, Key key)
+    {
+        using var rig = new NavigationRig(layout, seed, day: day);
+        rig.PlaceTruckOn(column, row);
+        rig.Key(key);
+        Assert.True(rig.Until(() => rig.Shown(ResultPanels.LevelCompleteName + "Card"), 5f), "the level was not won");
+        rig.Seconds(2f);
+        var finish = rig.Manager.finish!.Object;
+        var pad = finish.FindDescendant("FinishPad")!;
+        var standing = Box.OfPart(finish, finish.Position, shownOnly: true);
+        standing.RemoveAll(Box.OfPart(pad, pad.Position).Contains);
+        var model = rig.Truck.Object.FindDescendant(NavigationTruckCollision.ModelName)!;
+        var eye = rig.Cam.Object.Position;
+        var cab = new[] { "Cab", "Windshield" }.SelectMany(n => model.Children.Where(c => c.Name == n))
+            .SelectMany(c => Box.OfPart(c, c.Position)).SelectMany(b => FacesToward(b, eye)).ToList();
+        Assert.NotEmpty(cab);
+        var hidden = cab.Where(p => standing.Any(b => b.Crosses(eye, p))).ToList();
+        Assert.True(hidden.Count == 0, $"the finish hides {hidden.Count} of {cab.Count} points of the cab from {eye}: {string.Join(", ", hidden.Take(5))}");
+    }
+
+    /// <summary>A grid of points, 5 by 5, on each face of the box that looks towards <paramref name="eye"/>.</summary>
+    private static IEnumerable<Vector3> FacesToward(Box box, Vector3 eye)
+    {
+        for (int axis = 0; axis < 3; axis++)
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var normal = MathX.Rotate(box.Rotation, new Vector3(axis == 0 ? side : 0f, axis == 1 ? side : 0f, axis == 2 ? side : 0f));
+                var middle = box.Centre + normal * box.Half[axis];
+                if (Vector3.Dot(normal, eye - middle) <= 0f) continue;
+                int u = (axis + 1) % 3, v = (axis + 2) % 3;
+                for (int i = 0; i < 5; i++)
+                    for (int j = 0; j < 5; j++)
+                    {
+                        var local = new Vector3();
+                        local[axis] = side * box.Half[axis];
+                        local[u] = (i / 4f * 2f - 1f) * box.Half[u] * 0.95f;
+                        local[v] = (j / 4f * 2f - 1f) * box.Half[v] * 0.95f;
+                        yield return box.Centre + MathX.Rotate(box.Rotation, local);
+                    }
+            }
     }
 }
