@@ -29,6 +29,13 @@ public sealed class TitleScreen : Behaviour
 
     protected override void OnSceneStart() => StartSequence(BuildUnlessLeaving());
 
+    // The title has nothing to pause: a focus lost here is not carried into the level PLAY opens later (one lost
+    // while the title fades out to a level is, and pauses it).
+    protected override void OnFrame()
+    {
+        if (!Scenes.Changing) Runtime.PauseRequested = false;
+    }
+
     private IEnumerator<float> BuildUnlessLeaving()
     {
         yield return Wait.EndOfFrame;

@@ -162,6 +162,27 @@ public class PauseMenuTests
         Assert.True(rig.Rt.Ui.TryFindShown(PauseMenuUi.ResumeButtonName, out _));
     }
 
+    /// <summary>A focus lost on the title (nothing to pause there) does not pause the level PLAY opens later; one
+    /// lost while the title fades out to the level does.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_focus_loss_on_the_title_pauses_only_a_level_already_on_its_way(bool duringFadeOut)
+    {
+        using var rig = LevelRig.Launched();
+        if (!duringFadeOut)
+        {
+            rig.Rt.PauseRequested = true;
+            rig.Step(2);
+        }
+        rig.Tap(TitleNames.PlayButton);
+        Assert.True(rig.Rt.Scenes.Changing);
+        if (duringFadeOut) rig.Rt.PauseRequested = true;
+        Assert.True(rig.UntilLoaded());
+        rig.Step(2);
+        Assert.Equal(duringFadeOut, rig.Rt.Paused);
+    }
+
     [Fact]
     public void A_key_let_go_while_paused_clicks_nothing_behind_the_menu()
     {
