@@ -18,6 +18,14 @@ public sealed class LastMissMark : Behaviour
     /// <summary>How far in front of the nearer of the parcel and the truck's door side the camera stands.</summary>
     public const float ViewBack = 8.5f;
 
+    /// <summary>0 for a window 16:9 or wider, rising to 1 for a 4:5 portrait one.</summary>
+    public static float Narrowness(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return 0f;
+        const float wide = 16f / 9f, tall = 4f / 5f;
+        return Math.Clamp((wide - width / (float)height) / (wide - tall), 0f, 1f);
+    }
+
     /// <summary>The ring, the arrow and their parent, shown once the third miss is counted.</summary>
     public SceneObject? mark;
     public MeshRenderer? ring;
@@ -84,7 +92,7 @@ public sealed class LastMissMark : Behaviour
     }
 
     /// <summary>Stands the view in front of the middle of the parcel and the truck, looking straight down the bay as
-    /// the play view does (so the lane stays level); the rig then tips it and the lens widens so all of it sits above
+    /// the play view does (so the lane stays level; a portrait window looks from the parcel's side); the rig then tips it and the lens widens so all of it sits above
     /// the failed card.</summary>
     private void Aim()
     {
@@ -95,7 +103,10 @@ public sealed class LastMissMark : Behaviour
         var truck = _framed[1].IsLive() ? _framed[1]!.Position : LoadingScene.BayPosition;
         var middle = (p + truck) * 0.5f;
         float near = MathF.Min(p.Z, truck.Z - LoadingScene.HoldDepth * 0.5f);
-        var eye = new Vector3(middle.X, ViewHeight, near - ViewBack);
+        // A window narrower than 16:9 has less room across: the camera steps out towards the parcel's side (over it at 4:5), so the
+        // parcel comes nearer and shows larger while the truck, farther off, still fits.
+        float side = Narrowness(Screen.Width, Screen.Height) * (p.X - middle.X);
+        var eye = new Vector3(middle.X + side, ViewHeight, near - ViewBack);
         view!.Position = eye;
         view.Rotation = SceneObject.LookRotation(new Vector3(middle.X, 1.2f, middle.Z) - eye, MathX.Up);
         if (view.Find<ViewTargets>() is { } targets) targets.madeRotation = null;

@@ -75,5 +75,22 @@ public class LastMissTests
         cover.Add(ResultPanels.FailedCardRect(width, height).Grown(1f));
         var faults = SuccessViewTests.Faults(rig, new[] { parcel, truck.Object, mark }, cover).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // Big enough to tell which parcel it was, in a portrait window too.
+        float across = RingPixels(rig, ring);
+        Assert.True(across >= MinRingPixels, $"the ring is {across:0} px across");
+    }
+
+    /// <summary>The least the ring spans on screen, in pixels, as the camera frames it.</summary>
+    private const float MinRingPixels = 60f;
+
+    private static float RingPixels(LoadingRig rig, Vector3 ring)
+    {
+        var half = new Vector3(LastMissMark.RingSize * 0.5f, 0f, 0f);
+        var cam = rig.Rt.MainCamera!;
+        bool seen = cam.WorldToScreen(ring - half, out var a);
+        seen &= cam.WorldToScreen(ring + half, out var b);
+        Assert.True(seen, "the ring is behind the camera");
+        return Vector2.Distance(a, b);
     }
 }
