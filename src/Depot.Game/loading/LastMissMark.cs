@@ -92,8 +92,8 @@ public sealed class LastMissMark : Behaviour
     }
 
     /// <summary>Stands the view in front of the middle of the parcel and the truck, looking straight down the bay as
-    /// the play view does (so the lane stays level; a portrait window looks from the parcel's side); the rig then tips it and the lens widens so all of it sits above
-    /// the failed card.</summary>
+    /// the play view does (so the lane stays level; a portrait window looks from the parcel's side); the rig then
+    /// tips it and the lens widens so all of it sits above the failed card.</summary>
     private void Aim()
     {
         _aimed = true;
