@@ -10,7 +10,7 @@ internal sealed class EdgeSmoothing : IDisposable
     // Where the brightness steps against a neighbour, the pixel is blended with its two neighbours along the edge
     // (the axis across which brightness changes least), which turns each stair of a slanted edge into a ramp.
     // Flat areas and smooth shading are copied as they are.
-    internal const string Fragment = """
+    private const string Fragment = """
         #version 330
         uniform sampler2D texture0;
         out vec4 finalColor;
@@ -49,9 +49,6 @@ internal sealed class EdgeSmoothing : IDisposable
         // a driver that cannot build the pass gets the picture copied as it is
         _smooths = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
     }
-
-    /// <summary>Whether edges are softened (false when the graphics driver could not build the pass).</summary>
-    public bool Smooths => _smooths;
 
     /// <summary>Starts the 3D picture of a <paramref name="width"/> by <paramref name="height"/> window: what is
     /// drawn until <see cref="End"/> goes into it.</summary>

@@ -9,10 +9,12 @@ internal static class RoundedRects
 {
     private const int MaxSegments = 24;
 
+    private const int MaxPoints = 4 * (MaxSegments + 1);
+
     /// <summary>Fills <paramref name="r"/> with corners of <paramref name="radius"/> pixels.</summary>
     public static void Fill(Rectangle r, float radius, int segments, Raylib_cs.Color c)
     {
-        var shape = new Shape(r, radius, segments);
+        var shape = new Shape(r, radius, segments, stackalloc Vector2[MaxPoints], stackalloc Vector2[MaxPoints]);
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         int n = shape.Points;
         Rlgl.CheckRenderBatchLimit(9 * n);
@@ -30,7 +32,7 @@ internal static class RoundedRects
     /// <summary>A line <paramref name="width"/> pixels wide around the outside of <paramref name="r"/>.</summary>
     public static void Outline(Rectangle r, float radius, int segments, float width, Raylib_cs.Color c)
     {
-        var shape = new Shape(r, radius, segments);
+        var shape = new Shape(r, radius, segments, stackalloc Vector2[MaxPoints], stackalloc Vector2[MaxPoints]);
         // a line thinner than a pixel is drawn one pixel wide and fainter
         float w = MathF.Max(width, 1f);
         byte a = (byte)(c.A * MathF.Min(width, 1f));
@@ -78,35 +80,39 @@ internal static class RoundedRects
     }
 
     /// <summary>The edge as points around four quarter circles (clockwise on screen from the top-left corner's
-    /// left end); a point pushed out by an offset lies on the edge of the same shape grown by it.</summary>
-    private readonly struct Shape
+    /// left end), each a corner's centre and a direction out of it, worked out once; a point pushed out by an offset
+    /// lies on the edge of the same shape grown by it.</summary>
+    private readonly ref struct Shape
     {
-        private readonly Rectangle _r;
+        private readonly Span<Vector2> _centres, _directions;
         private readonly float _radius;
-        private readonly int _segments;
 
-        public Shape(Rectangle r, float radius, int segments)
+        public Shape(Rectangle r, float radius, int segments, Span<Vector2> centres, Span<Vector2> directions)
         {
-            _r = r;
             _radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
-            _segments = Math.Clamp(segments, 1, MaxSegments);
-        }
-
-        public int Points => 4 * (_segments + 1);
-
-        public Vector2 At(int i, float offset)
-        {
-            int corner = i / (_segments + 1), step = i % (_segments + 1);
-            float angle = MathF.PI * (1f + 0.5f * corner + 0.5f * step / _segments);
-            float rad = _radius, x0 = _r.X + rad, x1 = _r.X + _r.Width - rad, y0 = _r.Y + rad, y1 = _r.Y + _r.Height - rad;
-            var centre = corner switch
+            segments = Math.Clamp(segments, 1, MaxSegments);
+            Points = 4 * (segments + 1);
+            _centres = centres[..Points];
+            _directions = directions[..Points];
+            float x0 = r.X + _radius, x1 = r.X + r.Width - _radius, y0 = r.Y + _radius, y1 = r.Y + r.Height - _radius;
+            for (int i = 0; i < Points; i++)
             {
-                0 => new Vector2(x0, y0),
-                1 => new Vector2(x1, y0),
-                2 => new Vector2(x1, y1),
-                _ => new Vector2(x0, y1),
-            };
-            return centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (rad + offset);
+                int corner = i / (segments + 1), step = i % (segments + 1);
+                float angle = MathF.PI * (1f + 0.5f * corner + 0.5f * step / segments);
+                _centres[i] = corner switch
+                {
+                    0 => new Vector2(x0, y0),
+                    1 => new Vector2(x1, y0),
+                    2 => new Vector2(x1, y1),
+                    _ => new Vector2(x0, y1),
+                };
+                var (sin, cos) = MathF.SinCos(angle);
+                _directions[i] = new Vector2(cos, sin);
+            }
         }
+
+        public int Points { get; }
+
+        public Vector2 At(int i, float offset) => _centres[i] + _directions[i] * (_radius + offset);
     }
 }

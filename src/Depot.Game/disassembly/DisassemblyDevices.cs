@@ -76,13 +76,20 @@ internal static class DisassemblyDevices
         return s;
     }
 
-    /// <summary>Aims every screw's view once the device is built: screw k looks towards the middle of screws k to N
-    /// and the device's centre.</summary>
-    public static void AimViews(SceneObject device)
+    /// <summary>The device's screws in the order their views are aimed (by name).</summary>
+    public static List<Screw> ScrewsInOrder(SceneObject device)
     {
         var screws = new List<Screw>();
         device.CollectInTree(screws);
         screws.Sort((a, b) => string.CompareOrdinal(a.Object.Name, b.Object.Name));
+        return screws;
+    }
+
+    /// <summary>Aims every screw's view once the device is built: screw k looks towards the middle of screws k to N
+    /// and the device's centre.</summary>
+    public static void AimViews(SceneObject device)
+    {
+        var screws = ScrewsInOrder(device);
         for (int k = 0; k < screws.Count; k++)
         {
             var rest = DisassemblyScene.DevicePosition;

@@ -133,9 +133,7 @@ public static class DisassemblyScene
         LensFit.Frame(kit, crate, drill);
         foreach (var device in manager.objects)
         {
-            var screws = new List<Screw>();
-            device!.Object.CollectInTree(screws);
-            screws.Sort((a, b) => string.CompareOrdinal(a.Object.Name, b.Object.Name));
+            var screws = DisassemblyDevices.ScrewsInOrder(device!.Object);
             for (int k = 0; k < screws.Count; k++)
             {
                 var s = screws[k];

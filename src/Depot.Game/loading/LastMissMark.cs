@@ -22,7 +22,7 @@ public sealed class LastMissMark : Behaviour
     public static float Narrowness(int width, int height)
     {
         if (width <= 0 || height <= 0) return 0f;
-        const float wide = 16f / 9f, tall = 4f / 5f;
+        const float wide = ViewFit.MadeForAspect, tall = 4f / 5f;
         return Math.Clamp((wide - width / (float)height) / (wide - tall), 0f, 1f);
     }
 

@@ -42,10 +42,12 @@ public sealed class PauseMenu : Behaviour
     {
         // a level fading out, or a fade over the pause button, opens no menu; a focus lost meanwhile is left for
         // the next scene, or for the clear view
-        if (Scenes.Changing || ButtonCovered) return;
+        if (Scenes.Changing) return;
         bool asked = Runtime.PauseRequested;
+        if (!asked && !Input.KeyWentDown(Key.Escape)) return;
+        if (ButtonCovered) return;
         Runtime.PauseRequested = false;
-        if ((asked || Input.KeyWentDown(Key.Escape)) && !IsOpen) Open();
+        if (!IsOpen) Open();
     }
 
     public void Open()
