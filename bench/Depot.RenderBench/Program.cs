@@ -272,7 +272,7 @@ internal static class Program
                           $"draws at the end {end.DrawCount} ({end.Meshes.Count} meshes, {end.Decals.Count} decals, {end.Particles.Count} particles, {end.Glows.Count} glowing)" +
                           (game.Runtime.ErrorCount > 0 ? $"; {game.Runtime.ErrorCount} game errors, last: {game.Runtime.LastError}" : ""));
         Console.WriteLine($"             parts (median ms): game {split.Game.Median:0.00}, scene pass {split.Scene.Median:0.00}, " +
-                          $"swap {split.Swap.Median:0.00} (full); screen pass {split.Ui.Median:0.00}, swap {split.UiSwap.Median:0.00} (with ui)");
+                          $"swap {split.Swap.Median:0.00} (full); replay {split.Replay.Median:0.00}, swap {split.BareSwap.Median:0.00} (bare); screen pass {split.Ui.Median:0.00}, swap {split.UiSwap.Median:0.00} (with ui)");
     }
 
     /// <summary>Captures one scene pass (the game held still) and draws it again bare; how many pixels differ.</summary>
@@ -350,8 +350,11 @@ internal static class Program
                 long b = GC.GetAllocatedBytesForCurrentThread(), t = FrameClock.Now();
                 Raylib.BeginDrawing();
                 bare.Draw(ring[i]);
+                long drawn = FrameClock.Now();
                 Raylib.EndDrawing();
-                bareMs?.Add(FrameClock.MsSince(t), GC.GetAllocatedBytesForCurrentThread() - b);
+                long swapped = FrameClock.Now();
+                bareMs?.Add(FrameClock.Ms(t, swapped), GC.GetAllocatedBytesForCurrentThread() - b);
+                split?.AddBare(FrameClock.Ms(t, drawn), FrameClock.Ms(drawn, swapped));
             }
         }
         return most;

@@ -43,6 +43,13 @@ internal sealed class Split(int capacity)
 {
     public readonly Samples Game = new(capacity), Scene = new(capacity), Swap = new(capacity);
     public readonly Samples Ui = new(capacity), UiSwap = new(capacity);
+    public readonly Samples Replay = new(capacity), BareSwap = new(capacity);
+
+    public void AddBare(double replayMs, double swapMs)
+    {
+        Replay.Add(replayMs, 0);
+        BareSwap.Add(swapMs, 0);
+    }
 
     public void AddFull(GameFrame f)
     {
