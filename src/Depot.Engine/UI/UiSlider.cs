@@ -3,7 +3,7 @@ namespace Depot.Engine;
 /// <summary>A horizontal slider: on an element that also carries a <see cref="UiButton"/> (which gives it the hover
 /// look, the hand cursor and the press), a press on it sets the value where the pointer is along its width and a
 /// drag follows the pointer; Left and Right step it while it has the focus (the pointer last moved onto it or
-/// pressed it, or Up and Down moved the focus to it), which its outline shows. The UI runs it, so it works while the game is paused.</summary>
+/// pressed it, or Up and Down moved the focus to it), which its outline shows, and held they repeat. The UI runs it, so it works while the game is paused.</summary>
 public sealed class UiSlider : Attachment
 {
     private float _value;
@@ -12,6 +12,10 @@ public sealed class UiSlider : Attachment
     public float Max { get; set; } = 100f;
     /// <summary>How far one key press moves the value.</summary>
     public float Step { get; set; } = 5f;
+    /// <summary>A held Left or Right steps again after this many seconds of the UI's frame time...</summary>
+    public const float RepeatDelay = 0.4f;
+    /// <summary>...then once every this many.</summary>
+    public const float RepeatInterval = 0.08f;
     /// <summary>Values are whole numbers.</summary>
     public bool WholeNumbers { get; set; } = true;
 
@@ -25,7 +29,7 @@ public sealed class UiSlider : Attachment
 
     /// <summary>The value changed (while dragging, each time it moves).</summary>
     public event Action<float>? Changed;
-    /// <summary>A change is finished: the press let go, or a key step. The place to save it.</summary>
+    /// <summary>A change is finished: the press let go, a key step, or a held key's repeats let go. The place to save it.</summary>
     public event Action<float>? Committed;
 
     public float Value
@@ -46,9 +50,12 @@ public sealed class UiSlider : Attachment
 
     internal void StepBy(int steps)
     {
-        Set(_value + steps * Step, notify: true);
+        Nudge(steps);
         Commit();
     }
+
+    /// <summary>A step that is not yet a finished change (a held key repeating).</summary>
+    internal void Nudge(int steps) => Set(_value + steps * Step, notify: true);
 
     internal void Commit()
     {

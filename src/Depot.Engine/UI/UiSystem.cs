@@ -20,8 +20,14 @@ public sealed class UiSystem
     private readonly List<UiButton> _arming = new();
     private readonly List<UiButton> _springing = new();
     private readonly List<UiSlider> _sliders = new();
+    private readonly List<UiRefresh> _refreshes = new();
     private UiButton? _pointerButton;
     private UiSlider? _focused;
+    // the slider a held Left or Right keeps stepping, that key, the way it steps and the time to its next step
+    private UiSlider? _repeating;
+    private ulong _repeatKey;
+    private int _repeatSteps;
+    private float _repeatWait;
     private Vector2 _lastPointer;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
@@ -29,12 +35,18 @@ public sealed class UiSystem
     internal void OnAttached(Attachment a)
     {
         if (a is UiCanvas c) _canvases.Add(c);
+        else if (a is UiRefresh r) _refreshes.Add(r);
     }
 
     internal void OnRemoved(Attachment a)
     {
         if (a is UiCanvas c) _canvases.Remove(c);
-        else if (a is UiSlider sl && _focused == sl) _focused = null;
+        else if (a is UiRefresh r) _refreshes.Remove(r);
+        else if (a is UiSlider sl)
+        {
+            if (_focused == sl) _focused = null;
+            if (_repeating == sl) _repeating = null;
+        }
         else if (a is UiButton b)
         {
             b.PointerHeld = false;
@@ -377,12 +389,27 @@ public sealed class UiSystem
     /// a press over the UI (setting <see cref="InputState.PointerOverUi"/>), then the pointer's release, then hot keys.
     /// What the UI takes, the level never sees: a press on a panel, and each key a shown button answers to, through
     /// to its release, also while the button still waits to take input.</summary>
-    /// <summary>The UI's frame: presses and releases, then the buttons' press springs over <paramref name="frameSeconds"/>
-    /// (the frame's time even while the game is paused, so the pause menu's buttons spring too).</summary>
+    /// <summary>The UI's frame: a held slider key's repeat, presses and releases, then the buttons' press springs over
+    /// <paramref name="frameSeconds"/> (the frame's time even while the game is paused, so the pause menu's buttons
+    /// spring and its sliders repeat too), then the shown <see cref="UiRefresh"/> steps.</summary>
     internal void HandlePointer(float frameSeconds)
     {
+        RepeatSliderKey(frameSeconds);
         HandlePresses();
         StepPresses(frameSeconds);
+        RunRefreshes();
+    }
+
+    private void RunRefreshes()
+    {
+        for (int i = _refreshes.Count - 1; i >= 0; i--)
+        {
+            if (i >= _refreshes.Count) continue;
+            var r = _refreshes[i];
+            if (!r.ActiveAndEnabled || r.Step == null) continue;
+            try { r.Step(); }
+            catch (Exception ex) { _runtime.ReportError(null, $"UI refresh on '{r.Object.Name}'", ex); }
+        }
     }
 
     private void HandlePresses()
@@ -576,7 +603,10 @@ public sealed class UiSystem
         {
             var slider = FocusedSlider;
             if (slider == null) return false;
-            slider.StepBy(key == Key.Right ? 1 : -1);
+            StopRepeat();
+            int steps = key == Key.Right ? 1 : -1;
+            slider.StepBy(steps);
+            (_repeating, _repeatKey, _repeatSteps, _repeatWait) = (slider, InputFrame.Bit(key), steps, UiSlider.RepeatDelay);
             return true;
         }
         if (key is not (Key.Up or Key.Down)) return false;
@@ -587,6 +617,29 @@ public sealed class UiSystem
             : Math.Clamp(at + (key == Key.Down ? 1 : -1), 0, _sliders.Count - 1);
         Focus(_sliders[next]);
         return true;
+    }
+
+    /// <summary>A Left or Right held on the slider it stepped steps it again after <see cref="UiSlider.RepeatDelay"/>,
+    /// then every <see cref="UiSlider.RepeatInterval"/>; let go (or the focus gone elsewhere) it stops at once, and the
+    /// repeated change is committed then.</summary>
+    private void RepeatSliderKey(float dt)
+    {
+        var slider = _repeating;
+        if (slider == null) return;
+        if ((_runtime.Input.Raw.KeysHeld & _repeatKey) == 0 || FocusedSlider != slider)
+        {
+            StopRepeat();
+            return;
+        }
+        if (!(dt > 0f)) return;
+        for (_repeatWait -= dt; _repeatWait <= 0f; _repeatWait += UiSlider.RepeatInterval) slider.Nudge(_repeatSteps);
+    }
+
+    private void StopRepeat()
+    {
+        var slider = _repeating;
+        _repeating = null;
+        if (slider != null && !slider.IsDestroyed && slider.Moved) slider.Commit();
     }
 
     private void ShownSliders()

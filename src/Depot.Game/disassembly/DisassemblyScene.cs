@@ -33,7 +33,9 @@ public static class DisassemblyScene
     /// <summary>The drill rests upright on its battery to the right of the crate, its bit towards the crate.</summary>
     public static readonly Vector3 DrillRest = new(1.12f, 0.29f, -0.12f);
 
-    public static readonly Vector3 StartEye = new(0f, 1.75f, -2.15f);
+    /// <summary>The opening view looks down steeply enough that the crate's front wall hides no screw head, even the
+    /// power unit's front ones close behind it.</summary>
+    public static readonly Vector3 StartEye = new(-0.08f, 2.54f, -1.41f);
     public static readonly Vector3 StartLook = new(-0.25f, 0.3f, 0.15f);
     /// <summary>When the device is bare the camera pulls back to see the lid close and the case go into the bin...</summary>
     public static readonly Vector3 ClosingEye = new(-0.55f, 1.95f, -2.45f);

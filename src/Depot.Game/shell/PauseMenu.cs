@@ -38,16 +38,37 @@ public sealed class PauseMenu : Behaviour
         }
     }
 
+    // Esc or the pause button this frame, decided with a focus lost once the frame's animations have advanced.
+    private bool _pressed;
+    private SequenceHandle _decider;
+
+    /// <summary>The pause button's click: a pause asked, as Esc asks it.</summary>
+    public void Ask() => _pressed = true;
+
     protected override void OnFrame()
     {
-        // a level fading out, or a fade over the pause button, opens no menu; a focus lost meanwhile is left for
-        // the next scene, or for the clear view
-        if (Scenes.Changing) return;
-        bool asked = Runtime.PauseRequested;
-        if (!asked && !Input.KeyWentDown(Key.Escape)) return;
-        if (ButtonCovered) return;
-        Runtime.PauseRequested = false;
-        if (!IsOpen) Open();
+        if (Input.KeyWentDown(Key.Escape)) _pressed = true;
+        if (!_decider.IsRunning) _decider = StartSequence(DecideEachFrame());
+    }
+
+    /// <summary>Runs once a frame after its tweens and animations: a press handled earlier in the frame (RETRY) may
+    /// have started a fade that covers the pause button only once its animation has taken its first step, and a
+    /// pause asked in that frame must find it there, as it does in the rest of the fade.</summary>
+    private IEnumerator<float> DecideEachFrame()
+    {
+        while (true)
+        {
+            // a zero wait resumes in this frame's sequence step, which comes after the animations
+            yield return 0f;
+            bool pressed = _pressed;
+            _pressed = false;
+            if (!pressed && !Runtime.PauseRequested) continue;
+            // a level fading out, or a fade over the pause button, opens no menu; a press meanwhile is ignored,
+            // a focus lost is left for the next scene, or for the clear view
+            if (Scenes.Changing || ButtonCovered) continue;
+            Runtime.PauseRequested = false;
+            if (!IsOpen) Open();
+        }
     }
 
     public void Open()

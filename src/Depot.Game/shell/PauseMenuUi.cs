@@ -35,7 +35,7 @@ public static class PauseMenuUi
 
         var button = Element(root, PauseButtonName, new Vector2(0f, 1f), PauseButtonAt, PauseButtonSize);
         Image(button, Color.White, 0f, PauseIcon());
-        button.Attach<UiButton>().Click += pause.Open;
+        button.Attach<UiButton>().Click += pause.Ask;
 
         var menu = Panel(root, MenuName, "Paused", "", shown: false, new Vector2(520, 610));
         var card = menu.GetChild(0);

@@ -6,7 +6,7 @@ namespace Depot.Game.Shell;
 
 /// <summary>The settings card (the title's and the pause menu's): master, music and effects volume sliders, the
 /// fullscreen toggle (as F11) and BACK (Esc). A change is heard at once; a volume is saved when its slider is let go
-/// (or with each key step), fullscreen by the window as F11's is.</summary>
+/// (or with each key step, or once a held key is let go), fullscreen by the window as F11's is.</summary>
 public static class SettingsPanel
 {
     public const string FullscreenOn = "FULLSCREEN: ON";
@@ -47,11 +47,19 @@ public static class SettingsPanel
             new Vector2(0, 160), new Vector2(CardSize.X - 60, 30));
         Text(card, SettingsNames.SettingsPanel + "MoreKeys", MoreKeysNote, 23f, LevelKit.NoteInk, new Vector2(0.5f, 0f),
             new Vector2(0, 126), new Vector2(CardSize.X - 60, 30));
+        bool FullscreenNow() => rt.Screen.FullscreenWanted ?? rt.Screen.Fullscreen;
+        // F11 works while the card shows: the label follows the window every frame, set only when it differs
+        void ShowFullscreen()
+        {
+            var text = FullscreenNow() ? FullscreenOn : FullscreenOff;
+            if (toggleLabel.Text != text) toggleLabel.Text = text;
+        }
+        toggle.Object.Attach<UiRefresh>().Step = ShowFullscreen;
         toggle.Click += () =>
         {
-            bool on = !(rt.Screen.FullscreenWanted ?? rt.Screen.Fullscreen);
+            bool on = !FullscreenNow();
             rt.Screen.FullscreenWanted = on;
-            toggleLabel.Text = on ? FullscreenOn : FullscreenOff;
+            ShowFullscreen();
             rt.Log.Write("Settings: fullscreen " + (on ? "on" : "off"));
         };
         var backButton = Button(card, SettingsNames.SettingsBackButton, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 58),
@@ -64,7 +72,7 @@ public static class SettingsPanel
             music.SetValueWithoutNotify(sounds.MusicVolume);
             effects.SetValueWithoutNotify(sounds.EffectsVolume);
             foreach (var s in new[] { master, music, effects }) ValueText(s).Text = Percent(s.Value);
-            toggleLabel.Text = (rt.Screen.FullscreenWanted ?? rt.Screen.Fullscreen) ? FullscreenOn : FullscreenOff;
+            ShowFullscreen();
             note.Text = sounds.Muted ? MutedNote : KeysNote;
         }
         Refresh();

@@ -6,8 +6,8 @@ namespace Depot.Engine.Tests.UI;
 /// a change is committed once, when let go (or hidden mid-drag), and the arrow keys step the focused slider.</summary>
 public class UiSliderTests
 {
-    // 0..100 over x 200..600 at y 300 (a 400 px wide slider); a second one at y 200.
-    private static (Runtime Rt, UiSlider A, UiSlider B, List<string> Events) Stage(bool paused = false)
+    // 0..100 over x 200..600 at y 300 (a 400 px wide slider); a second one at y 200; both at the start value if given.
+    private static (Runtime Rt, UiSlider A, UiSlider B, List<string> Events) Stage(bool paused = false, float? start = null)
     {
         var rt = UiKit.NewRuntime();
         var canvas = UiKit.Canvas(rt);
@@ -23,6 +23,11 @@ public class UiSliderTests
         var events = new List<string>();
         a.Changed += v => events.Add($"changed {v}");
         a.Committed += v => events.Add($"committed {v}");
+        if (start is float v)
+        {
+            a.SetValueWithoutNotify(v);
+            bSlider.SetValueWithoutNotify(v);
+        }
         rt.Step(1 / 60f);
         rt.Paused = paused;
         return (rt, a, bSlider, events);
@@ -79,10 +84,8 @@ public class UiSliderTests
     [Fact]
     public void The_arrow_keys_step_the_focused_slider_and_up_and_down_move_the_focus()
     {
-        var (rt, a, b, events) = Stage();
+        var (rt, a, b, events) = Stage(start: 50);
         var nowhere = new Vector2(1000, 600);
-        a.SetValueWithoutNotify(50);
-        b.SetValueWithoutNotify(50);
         Key(rt, Engine.Key.Right, nowhere);
         Assert.Equal(50, a.Value); // nothing has the focus yet: the key is not taken
         Key(rt, Engine.Key.Down, nowhere);
@@ -102,5 +105,58 @@ public class UiSliderTests
         Assert.Equal(100, a.Value);
         a.Object.Parent!.Hide();
         Assert.Null(rt.Ui.FocusedSlider);
+    }
+
+    /// <summary>Presses <paramref name="k"/>, holds it through <paramref name="heldFrames"/> more frames of 1/60 s
+    /// and lets it go in the next.</summary>
+    private static void HoldKey(Runtime rt, Key k, int heldFrames, Vector2 pointer)
+    {
+        var down = new InputFrame { Pointer = pointer };
+        down.PressKey(k);
+        rt.Step(1 / 60f, down);
+        for (int i = 0; i < heldFrames; i++) rt.Step(1 / 60f, new InputFrame { Pointer = pointer, KeysHeld = InputFrame.Bit(k) });
+        var up = new InputFrame { Pointer = pointer };
+        up.ReleaseKey(k);
+        rt.Step(1 / 60f, up);
+    }
+
+    // Held for: under the 0.4 s delay (a single step), 0.58 s (the step, then repeats at 0.40, 0.48 and 0.56 s),
+    // long enough to run into the end (no repeat past it, the end committed once).
+    [Theory]
+    [InlineData(false, 19, new[] { "changed 55", "committed 55" })]
+    [InlineData(true, 19, new[] { "changed 55", "committed 55" })]
+    [InlineData(false, 35, new[] { "changed 55", "committed 55", "changed 60", "changed 65", "changed 70", "committed 70" })]
+    [InlineData(true, 35, new[] { "changed 55", "committed 55", "changed 60", "changed 65", "changed 70", "committed 70" })]
+    [InlineData(false, 300, new[] { "changed 55", "committed 55", "changed 60", "changed 65", "changed 70", "changed 75", "changed 80",
+        "changed 85", "changed 90", "changed 95", "changed 100", "committed 100" })]
+    public void A_held_arrow_key_repeats_after_a_delay_by_the_ui_frame_time_and_stops_once_let_go(bool paused, int heldFrames, string[] expected)
+    {
+        var (rt, a, _, events) = Stage(paused, start: 50);
+        var nowhere = new Vector2(1000, 600);
+        Key(rt, Engine.Key.Down, nowhere);
+        HoldKey(rt, Engine.Key.Right, heldFrames, nowhere);
+        Assert.Equal(expected, events);
+        for (int i = 0; i < 60; i++) rt.Step(1 / 60f, new InputFrame { Pointer = nowhere });
+        Assert.Equal(expected, events);
+        Assert.Equal(paused, rt.Paused);
+    }
+
+    [Fact]
+    public void A_held_key_stops_repeating_when_the_focus_moves_on_and_the_other_slider_does_not_take_it_up()
+    {
+        var (rt, a, b, events) = Stage(start: 50);
+        var nowhere = new Vector2(1000, 600);
+        Key(rt, Engine.Key.Down, nowhere);
+        var down = new InputFrame { Pointer = nowhere };
+        down.PressKey(Engine.Key.Left);
+        rt.Step(1 / 60f, down);
+        // held on a for 0.5 s, then the pointer moves onto b with the key still held
+        var held = new InputFrame { Pointer = nowhere, KeysHeld = InputFrame.Bit(Engine.Key.Left) };
+        for (int i = 0; i < 30; i++) rt.Step(1 / 60f, held);
+        held.Pointer = new Vector2(400, 200);
+        for (int i = 0; i < 60; i++) rt.Step(1 / 60f, held);
+        Assert.Same(b, rt.Ui.FocusedSlider);
+        Assert.Equal(new[] { "changed 45", "committed 45", "changed 40", "changed 35", "committed 35" }, events);
+        Assert.Equal(50, b.Value);
     }
 }

@@ -6,13 +6,18 @@ using Depot.Game.Tests.Assembly;
 
 namespace Depot.Game.Tests.Disassembly;
 
-/// <summary>What the player sees while drilling: no screw under the screen's strips, neither the drill's body nor a part
-/// in flight over the screw the drill is ready at.</summary>
+/// <summary>What the player sees: every screw as the lid goes up; while drilling, no screw under the screen's strips,
+/// neither the drill's body nor a part in flight over the screw the drill is ready at.</summary>
 public class DisassemblyViewTests
 {
-    public static IEnumerable<object[]> Plays()
+    public static IEnumerable<object[]> Plays() => Rows((1280, 720), (1024, 768), (800, 1000), (2560, 1080));
+
+    public static IEnumerable<object[]> Openings() => Rows((800, 1000), (1024, 768), (1280, 720), (1920, 1080));
+
+    /// <summary>Each window with both seeds, so both devices are seen.</summary>
+    private static IEnumerable<object[]> Rows(params (int W, int H)[] sizes)
     {
-        foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 1000), (2560, 1080) })
+        foreach (var (w, h) in sizes)
             foreach (ulong seed in new ulong[] { 1, 2 })
                 yield return new object[] { seed, w, h };
     }
@@ -130,6 +135,35 @@ public class DisassemblyViewTests
             }
     }
 
+    /// <summary>Once the lid is up and before the camera sets off for the first screw, a first-time player sees every
+    /// screw head of the device whole on screen, with nothing of the crate or the bench in front of it.</summary>
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void With_the_lid_up_the_opening_view_shows_every_screw_head_whole_past_the_crate_and_the_bench(ulong seed, int width, int height)
+    {
+        using var rig = new LevelRig(DisassemblyScene.ShortName, seed, width: width, height: height);
+        rig.Step();
+        var manager = DisassembleGameManager.instance!;
+        var cam = rig.Rt.MainCamera!;
+        var eye = cam.Object.Position;
+        rig.Key(Key.Enter);
+        Assert.True(rig.Until(() => manager.boxAnimator!.Playing == null, 3f), "the lid opens");
+        Assert.Equal(eye, cam.Object.Position);
+        var device = manager.disassembleObject!.Object;
+        var blockers = new[] { manager.boxAnimator!.Object, rig.Obj("BenchTop") }
+            .SelectMany(o => Box.OfPart(o, o.Position).Select(b => (o.Name, b))).ToList();
+        var problems = new List<string>();
+        foreach (var s in DisassemblyDevices.ScrewsInOrder(device))
+            foreach (var (where, p) in HeadRound(s.Object))
+            {
+                var hider = blockers.FirstOrDefault(b => b.Item2.Crosses(eye, p)).Item1;
+                if (hider != null) problems.Add($"{hider} hides {where} of {s.Object.Name}");
+                if (!cam.WorldToScreen(p, out var px) || px.X < 0f || px.X > width || px.Y < 0f || px.Y > height)
+                    problems.Add($"{where} of {s.Object.Name} is off screen");
+            }
+        Assert.True(problems.Count == 0, $"{device.Name} at {width}x{height}: " + string.Join("; ", problems));
+    }
+
     /// <summary>The boxes of the drill's meshes as it stands now, but for the bit, which sits in the screw's slot.</summary>
     private static List<(string Name, Box Box)> DrillBoxes(SceneObject drill)
     {
@@ -161,6 +195,19 @@ public class DisassemblyViewTests
         yield return top + side * r;
         yield return top - side * r;
         yield return top + near * r;
+    }
+
+    /// <summary>The middle of a screw head's top and eight points round its rim.</summary>
+    private static IEnumerable<(string, Vector3)> HeadRound(SceneObject screw)
+    {
+        var top = screw.Position + screw.Up * 0.024f;
+        float r = DisassemblyDevices.HeadDiameter / 2f;
+        yield return ("the middle", top);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            yield return ($"the rim at {i * 45}°", top + (screw.Right * MathF.Cos(a) + screw.Forward * MathF.Sin(a)) * r);
+        }
     }
 
     private static bool IsIn(SceneObject o, SceneObject root)

@@ -130,6 +130,65 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(SettingsPanel.FullscreenOff, label.Text);
     }
 
+    /// <summary>The settings card open from the title, or from the pause menu of a level under way.</summary>
+    private static LevelRig OpenFrom(bool paused)
+    {
+        if (!paused) return OpenFromTitle(null);
+        var rig = new LevelRig("delivery");
+        rig.Tap(LevelKit.StartButtonName);
+        rig.Key(Key.Escape);
+        rig.Tap(PauseMenuUi.SettingsButtonName);
+        Assert.True(rig.Rt.Ui.TryFindShown(SettingsNames.SettingsPanel, out _));
+        Assert.True(rig.Rt.Paused);
+        return rig;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_fullscreen_label_follows_F11_the_frame_it_happens_while_the_card_shows(bool paused)
+    {
+        using var rig = OpenFrom(paused);
+        var label = rig.Rt.FindObject(SettingsNames.FullscreenToggle)!.GetChild(0).Find<UiText>()!;
+        Assert.Equal(SettingsPanel.FullscreenOff, label.Text);
+        foreach (bool on in new[] { true, false, true })
+        {
+            // as the window does on F11, before the frame
+            rig.Rt.Screen.Fullscreen = on;
+            rig.Step();
+            Assert.Equal(on ? SettingsPanel.FullscreenOn : SettingsPanel.FullscreenOff, label.Text);
+        }
+        // the toggle still turns it off from the state F11 left
+        rig.Tap(SettingsNames.FullscreenToggle);
+        Assert.False(rig.Rt.Screen.FullscreenWanted);
+        Assert.Equal(SettingsPanel.FullscreenOff, label.Text);
+        Assert.Equal(paused, rig.Rt.Paused);
+    }
+
+    // Held under the 0.4 s delay the key makes one step; held 1 s it makes that step, then one every 0.08 s from
+    // 0.4 s on (eight more), and the volume is saved once more when it is let go.
+    [Theory]
+    [InlineData(false, 0.3f, new[] { 95 })]
+    [InlineData(true, 0.3f, new[] { 95 })]
+    [InlineData(false, 1f, new[] { 95, 55 })]
+    [InlineData(true, 1f, new[] { 95, 55 })]
+    public void A_held_arrow_key_moves_a_slider_on_and_stops_once_let_go(bool paused, float seconds, int[] saved)
+    {
+        using var rig = OpenFrom(paused);
+        rig.Move(Along(rig, SettingsNames.MasterVolumeSlider, 0.5f));
+        rig.HoldKey(Key.Left, seconds);
+        int last = saved[^1];
+        Assert.Equal(last, rig.Rt.Sounds.MasterVolume);
+        Assert.Equal(last.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            rig.Rt.FindObject(SettingsNames.MasterVolumeSlider + "Value")!.Find<UiText>()!.Text);
+        rig.Seconds(1f);
+        Assert.Equal(last, rig.Rt.Sounds.MasterVolume);
+        rig.Rt.Store.Flush();
+        foreach (int v in saved) Assert.True(rig.Logged($"store {Sounds.MasterVolumeKey}={v}"), $"{v} saved");
+        Assert.False(rig.Logged($"store {Sounds.MasterVolumeKey}=60"), "saved while the key was still held");
+        Assert.Equal(paused, rig.Rt.Paused);
+    }
+
     [Fact]
     public void The_pause_menu_settings_work_while_the_game_stands_still()
     {
