@@ -105,6 +105,31 @@ public static class MathX
         return angle * sign;
     }
 
+    /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> passes through the box round
+    /// <paramref name="centre"/>, turned by <paramref name="rotation"/>, <paramref name="half"/> its half size.</summary>
+    public static bool SegmentCrossesBox(Vector3 from, Vector3 to, Vector3 centre, Quaternion rotation, Vector3 half)
+    {
+        var inverse = Quaternion.Inverse(rotation);
+        var a = Rotate(inverse, from - centre);
+        var d = Rotate(inverse, to - from);
+        float t0 = 0f, t1 = 1f;
+        for (int i = 0; i < 3; i++)
+        {
+            float o = a[i], v = d[i], h = half[i];
+            if (MathF.Abs(v) < 1e-9f)
+            {
+                if (MathF.Abs(o) > h) return false;
+                continue;
+            }
+            float ta = (-h - o) / v, tb = (h - o) / v;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
     public static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -17,6 +17,18 @@ public sealed class LastMissMark : Behaviour
     public const float ViewHeight = 6f;
     /// <summary>How far in front of the nearer of the parcel and the truck's door side the camera stands.</summary>
     public const float ViewBack = 8.5f;
+    /// <summary>Pixels the view keeps between the parcel, the truck and the panels.</summary>
+    public const float PanelGap = 16f;
+
+    /// <summary>Where else the view may stand when something hides the parcel from the first one: so far higher (or
+    /// lower, to look under a let-down door), so far farther back, and so far out towards the parcel's side (a share
+    /// of the way from the middle), nearest first.</summary>
+    private static readonly Vector3[] Steps =
+    {
+        new(0f, 0f, 0f), new(0f, 2f, 0f), new(2f, 0f, 0f), new(2f, 2f, 0f), new(-1.5f, 2f, 0f), new(0f, 4f, 0f),
+        new(0f, 0f, 0.5f), new(2f, 0f, 0.5f), new(0f, 0f, 1f), new(2f, 0f, 1f), new(4f, 0f, 1f), new(2f, 0f, 1.5f),
+        new(4f, 0f, 0f), new(4f, 2f, 0f), new(-1.5f, 4f, 0f), new(6f, 0f, 0f), new(4f, 0f, 1.5f), new(6f, 2f, 1f),
+    };
 
     /// <summary>0 for a window 16:9 or wider, rising to 1 for a 4:5 portrait one.</summary>
     public static float Narrowness(int width, int height)
@@ -38,6 +50,7 @@ public sealed class LastMissMark : Behaviour
     private ThrowObject? _parcel;
     private RigidBody? _body;
     private readonly SceneObject?[] _framed = new SceneObject?[3];
+    private readonly ParcelSight _sight = new();
     private float _time, _sinceFailed;
     private bool _failed, _aimed;
 
@@ -92,8 +105,9 @@ public sealed class LastMissMark : Behaviour
     }
 
     /// <summary>Stands the view in front of the middle of the parcel and the truck, looking straight down the bay as
-    /// the play view does (so the lane stays level; a portrait window looks from the parcel's side); the rig then
-    /// tips it and the lens widens so all of it sits above the failed card.</summary>
+    /// the play view does (so the lane stays level; a portrait window looks from the parcel's side), higher or farther
+    /// back where a crate, a pillar or the truck's door would hide the parcel from there; the rig then tips it and the
+    /// lens widens so all of it sits above the failed card.</summary>
     private void Aim()
     {
         _aimed = true;
@@ -106,7 +120,18 @@ public sealed class LastMissMark : Behaviour
         // A window narrower than 16:9 has less room across: the camera steps out towards the parcel's side (over it at 4:5), so the
         // parcel comes nearer and shows larger while the truck, farther off, still fits.
         float side = Narrowness(Screen.Width, Screen.Height) * (p.X - middle.X);
-        var eye = new Vector3(middle.X + side, ViewHeight, near - ViewBack);
+        var first = new Vector3(middle.X + side, ViewHeight, near - ViewBack);
+        _sight.Gather(Runtime, _parcel.Object, mark);
+        var eye = first;
+        int fewest = int.MaxValue;
+        for (int i = 0; i < Steps.Length && fewest > 0; i++)
+        {
+            var at = first + new Vector3(Steps[i].Z * (p.X - middle.X), Steps[i].X, -Steps[i].Y);
+            int blocked = _sight.Blocked(at, _parcel.Object, LoadingScene.ParcelSize);
+            if (blocked >= fewest) continue;
+            fewest = blocked;
+            eye = at;
+        }
         view!.Position = eye;
         view.Rotation = SceneObject.LookRotation(new Vector3(middle.X, 1.2f, middle.Z) - eye, MathX.Up);
         if (view.Find<ViewTargets>() is { } targets) targets.madeRotation = null;

@@ -39,7 +39,8 @@ internal static class LoadingBayModels
         {
             float x = i * 8f;
             if (i != 0) Box(rt, "RollerDoor", hall, new Vector3(x, 2.3f, wallZ - 0.22f), new Vector3(4.2f, 4.4f, 0.04f), m.RollerDoor);
-            Box(rt, "Pillar", hall, new Vector3(x + 4f, 4f, wallZ - 0.3f), new Vector3(0.5f, 8f, 0.4f), m.Steel);
+            // solid, as the crates and pallets are: a parcel thrown wide stops against them, never inside them
+            Solid(rt, "Pillar", hall, new Vector3(x + 4f, 4f, wallZ - 0.3f), new Vector3(0.5f, 8f, 0.4f), m.Steel);
             Box(rt, "Lamp", hall, new Vector3(x, 6.6f, wallZ - 0.3f), new Vector3(1.8f, 0.12f, 0.3f), m.Lamp);
         }
         var sign = new Material("Bay sign", Color.Hex(0x24282d))
@@ -49,11 +50,11 @@ internal static class LoadingBayModels
         Board(rt, "BaySign", hall, new Vector3(0, 5.2f, wallZ - 0.25f), new Vector2(6.4f, 1.1f), 0.05f, sign);
 
         // Crates and pallets by the wall, so the hall looks in use.
-        Box(rt, "Pallet", hall, new Vector3(-10f, 0.08f, 11.6f), new Vector3(2.2f, 0.16f, 1.6f), m.Pallet);
-        Box(rt, "Crate", hall, new Vector3(-10.3f, 0.66f, 11.6f), new Vector3(1.1f, 1f, 1.1f), m.Crate);
-        Box(rt, "Crate", hall, new Vector3(-9.3f, 0.56f, 11.7f), new Vector3(0.8f, 0.8f, 0.8f), m.Crate);
-        Box(rt, "Pallet", hall, new Vector3(10.5f, 0.08f, 11.6f), new Vector3(2.2f, 0.16f, 1.6f), m.Pallet);
-        Box(rt, "Crate", hall, new Vector3(10.5f, 0.76f, 11.6f), new Vector3(1.6f, 1.2f, 1.2f), m.Crate);
+        Solid(rt, "Pallet", hall, new Vector3(-10f, 0.08f, 11.6f), new Vector3(2.2f, 0.16f, 1.6f), m.Pallet);
+        Solid(rt, "Crate", hall, new Vector3(-10.3f, 0.66f, 11.6f), new Vector3(1.1f, 1f, 1.1f), m.Crate);
+        Solid(rt, "Crate", hall, new Vector3(-9.3f, 0.56f, 11.7f), new Vector3(0.8f, 0.8f, 0.8f), m.Crate);
+        Solid(rt, "Pallet", hall, new Vector3(10.5f, 0.08f, 11.6f), new Vector3(2.2f, 0.16f, 1.6f), m.Pallet);
+        Solid(rt, "Crate", hall, new Vector3(10.5f, 0.76f, 11.6f), new Vector3(1.6f, 1.2f, 1.2f), m.Crate);
     }
 
     // ---- the table ----
@@ -235,7 +236,7 @@ internal static class LoadingBayModels
         keeper.ringInside = ring.GetChild(0).Find<MeshRenderer>();
         keeper.arrow = arrow;
         keeper.view = rt.CreateObject("LastMissView");
-        LensFit.Payoff(keeper.view);
+        LensFit.Payoff(keeper.view).uiGap = LastMissMark.PanelGap;
         return keeper;
     }
 }

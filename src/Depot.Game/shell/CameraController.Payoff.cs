@@ -34,7 +34,7 @@ public sealed partial class CameraController
             float tip = TipFor(marker.Position, made, fov);
             aimed = Quaternion.Normalize(made * MathX.AngleAxis(tip, MathX.Right));
             if (fit == null) break;
-            fov = fit.FitPayoff(marker.Position, aimed, _payoffPoints);
+            fov = fit.FitPayoff(marker.Position, aimed, _payoffPoints, targets.uiGap);
         }
         marker.Rotation = aimed;
         _aimedWidth = Screen.Width;

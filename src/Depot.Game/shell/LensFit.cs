@@ -137,14 +137,14 @@ public sealed class LensFit : Behaviour
         _points.Clear();
         var targets = marker.Find<ViewTargets>();
         targets?.CollectPoints(_points);
-        return Fit(marker.Position, marker.Rotation, _points, targets is { payoff: true } ? _clearOfCard : _clearArray);
+        return Fit(marker.Position, marker.Rotation, _points, targets is { payoff: true } ? _clearOfCard : _clearArray, targets?.uiGap ?? ViewFit.UiGap);
     }
 
     private float Fit(Vector3 eye, Quaternion rotation, List<Vector3> points) => Fit(eye, rotation, points, _clearArray);
 
     /// <summary>The field of view a success view from <paramref name="eye"/> turned by <paramref name="rotation"/> gets
-    /// for <paramref name="points"/> in this window (see <see cref="Payoff"/>).</summary>
-    public float FitPayoff(Vector3 eye, Quaternion rotation, List<Vector3> points)
+    /// for <paramref name="points"/> in this window (see <see cref="Payoff"/>), <paramref name="gap"/> pixels from the UI.</summary>
+    public float FitPayoff(Vector3 eye, Quaternion rotation, List<Vector3> points, float gap = ViewFit.UiGap)
     {
         if (Screen.Width != _width || Screen.Height != _height)
         {
@@ -152,14 +152,14 @@ public sealed class LensFit : Behaviour
             // The frame step still takes it as a new window: it fits its goal anew and jumps to it.
             _resizeSeen = true;
         }
-        return Fit(eye, rotation, points, _clearOfCard);
+        return Fit(eye, rotation, points, _clearOfCard, gap);
     }
 
-    private float Fit(Vector3 eye, Quaternion rotation, List<Vector3> points, PixelRect[] clear)
+    private float Fit(Vector3 eye, Quaternion rotation, List<Vector3> points, PixelRect[] clear, float gap = ViewFit.UiGap)
     {
         if (points.Count == 0) return ViewFit.KeepWidth(baseFov, _width, _height);
         return ViewFit.FieldOfView(eye, rotation, baseFov, _width, _height,
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), clear);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points), clear, gap);
     }
 
     /// <summary>The rectangles of the screen's pieces, hidden ones too (they show during play). A piece over the

@@ -25,9 +25,10 @@ public static class ViewFit
     public const float MadeForAspect = 16f / 9f;
 
     /// <summary>The field of view for a screen of <paramref name="width"/> x <paramref name="height"/>. Points behind the
-    /// eye are left out (no field of view brings them in); UI that covers the middle of the screen is not kept clear.</summary>
+    /// eye are left out (no field of view brings them in); UI that covers the middle of the screen is not kept clear.
+    /// Points keep <paramref name="gap"/> pixels from the UI.</summary>
     public static float FieldOfView(Vector3 eye, Quaternion rotation, float baseFov, int width, int height,
-        ReadOnlySpan<Vector3> points, ReadOnlySpan<PixelRect> keepClear)
+        ReadOnlySpan<Vector3> points, ReadOnlySpan<PixelRect> keepClear, float gap = UiGap)
     {
         var centre = new Vector2(width * 0.5f, height * 0.5f);
         float halfW = centre.X - EdgeMargin, halfH = centre.Y - EdgeMargin;
@@ -52,7 +53,7 @@ public static class ViewFit
                 var d = px - centre;
                 for (int r = 0; r < keepClear.Length; r++)
                 {
-                    var box = keepClear[r].Grown(UiGap);
+                    var box = keepClear[r].Grown(gap);
                     if (box.Contains(centre)) continue;
                     if (Span(centre, d, box, out float lo, out float hi) && k > lo && k < hi) k = lo * 0.999f;
                 }

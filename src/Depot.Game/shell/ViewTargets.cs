@@ -18,6 +18,8 @@ public sealed class ViewTargets : Attachment
     /// <summary>A won level's view: the rig tips it so these sit in the band the result card leaves free, and the
     /// lens keeps them off the card (<see cref="PayoffFrame"/>).</summary>
     public bool payoff;
+    /// <summary>Pixels the lens keeps between these and the UI.</summary>
+    public float uiGap = ViewFit.UiGap;
     /// <summary>The marker's rotation as the level made it, before any tip for the window.</summary>
     public Quaternion? madeRotation;
 

@@ -49,28 +49,7 @@ internal readonly record struct Box(Vector3 Centre, Quaternion Rotation, Vector3
     }
 
     /// <summary>Whether the straight line from <paramref name="from"/> to <paramref name="to"/> passes through the box.</summary>
-    public bool Crosses(Vector3 from, Vector3 to)
-    {
-        var inverse = Quaternion.Inverse(Rotation);
-        var a = MathX.Rotate(inverse, from - Centre);
-        var d = MathX.Rotate(inverse, to - from);
-        float t0 = 0f, t1 = 1f;
-        for (int i = 0; i < 3; i++)
-        {
-            float o = a[i], v = d[i], h = Half[i];
-            if (MathF.Abs(v) < 1e-9f)
-            {
-                if (MathF.Abs(o) > h) return false;
-                continue;
-            }
-            float ta = (-h - o) / v, tb = (h - o) / v;
-            if (ta > tb) (ta, tb) = (tb, ta);
-            t0 = MathF.Max(t0, ta);
-            t1 = MathF.Min(t1, tb);
-            if (t0 > t1) return false;
-        }
-        return true;
-    }
+    public bool Crosses(Vector3 from, Vector3 to) => MathX.SegmentCrossesBox(from, to, Centre, Rotation, Half);
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>
     public bool Overlaps(Box other)

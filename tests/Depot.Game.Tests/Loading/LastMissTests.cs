@@ -2,6 +2,7 @@ using System.Numerics;
 using Depot.Engine;
 using Depot.Game.Loading;
 using Depot.Game.Shell;
+using Depot.Game.Tests.Assembly;
 using Depot.Game.Tests.Shell;
 
 namespace Depot.Game.Tests.Loading;
@@ -28,17 +29,17 @@ public class LastMissTests
         Assert.All(rig.Ui.tryImages, i => Assert.Same(rig.Ui.failSprite, i!.Sprite));
     }
 
-    /// <summary>Throws off to the side of the bay, where the parcels land far out on the floor (the play view shows
-    /// them small at its edge, if at all), and throws into the truck of a parcel it refuses, which bounce out.</summary>
-    public static TheoryData<int, int, string> LostThrows() => new()
+    /// <summary>Throws off to either side of the bay, where the parcels land far out on the floor (the play view shows
+    /// them small at its edge, if at all), slow ones straight at the truck, which fall short by its let-down door, and
+    /// throws into the truck of a parcel it refuses, which bounce out; in windows from portrait 4:5 to full HD.</summary>
+    public static TheoryData<int, int, string> LostThrows()
     {
-        { 1280, 720, "right" },
-        { 1280, 720, "left" },
-        { 1280, 720, "wrong truck" },
-        { 800, 1000, "right" },
-        { 800, 1000, "left" },
-        { 800, 1000, "wrong truck" },
-    };
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (800, 1000), (1024, 768), (1280, 720), (1920, 1080) })
+            foreach (var how in new[] { "right", "left", "straight", "wrong truck" })
+                data.Add(w, h, how);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(LostThrows))]
@@ -52,6 +53,7 @@ public class LastMissTests
         {
             Assert.True(rig.Until(() => rig.Spawner.throwActive, 2f), $"no throw allowed before miss {miss}");
             if (how == "wrong truck") rig.GoodThrow(parcel.Name);
+            else if (how == "straight") rig.SlowThrow(parcel.Name);
             else rig.Drag(parcel.Name, how == "right" ? 300f : -300f, 60f, 0.25f);
             var line = $"Miss {miss} of 3 on {truck.Object.Name}";
             Assert.True(rig.Until(() => rig.Logged(line), ThrowObject.MissSeconds + 0.5f), $"no '{line}'");
@@ -65,20 +67,59 @@ public class LastMissTests
         Assert.True(rig.Logged(LevelFlow.FailedLog + LoadTruckController.ThreeMissesCause));
         var rest = parcel.Position;
         // It stays where it came to rest, off the table (and, thrown to the side, far out on the floor).
-        Assert.True(rest.Y < LoadingScene.TableTop && (how == "wrong truck" || MathF.Abs(rest.X) > 3f), $"the parcel lies at {rest}");
+        Assert.True(rest.Y < LoadingScene.TableTop && (how is "wrong truck" or "straight" || MathF.Abs(rest.X) > 3f), $"the parcel lies at {rest}");
         rig.Seconds(1f);
         Assert.Equal(rest, parcel.Position);
         var ring = mark.GetChild(0).Position;
         Assert.True(Vector2.Distance(new(ring.X, ring.Z), new(rest.X, rest.Z)) < 0.01f, "the ring is not under the parcel");
 
+        // Whole, and clear of every panel by a little room, not squeezed against one.
         var cover = SuccessViewTests.Cover(rig);
-        cover.Add(ResultPanels.FailedCardRect(width, height).Grown(1f));
-        var faults = SuccessViewTests.Faults(rig, new[] { parcel, truck.Object, mark }, cover).ToList();
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        cover.Add(ResultPanels.FailedCardRect(width, height));
+        var roomy = cover.ConvertAll(c => c.Grown(PanelRoom));
+        var faults = SuccessViewTests.Faults(rig, new[] { parcel, truck.Object, mark }, roomy).ToList();
+
+        // Nothing of the hall, the table or the trucks stands between the camera and the parcel.
+        var eye = rig.Rt.MainCamera!.Object.Position;
+        var scenery = Scenery(rig, parcel, mark).ToList();
+        faults.AddRange(SightLines(parcel, eye).SelectMany(p => scenery.Where(b => b.Box.Crosses(eye, p)).Select(b => $"{b.Name} hides {p} from {eye}")).Distinct().Take(4));
+        Assert.True(faults.Count == 0, $"the parcel at {rest}:\n" + string.Join("\n", faults));
 
         // Big enough to tell which parcel it was, in a portrait window too.
         float across = RingPixels(rig, ring);
         Assert.True(across >= MinRingPixels, $"the ring is {across:0} px across");
+    }
+
+    /// <summary>Pixels the framed things keep from the panels.</summary>
+    private const float PanelRoom = 12f;
+
+    /// <summary>The parcel's middle and the corners of it the eye can see, each a little in from the corner.</summary>
+    private static IEnumerable<Vector3> SightLines(SceneObject parcel, Vector3 eye)
+    {
+        var box = Box.OfPart(parcel, parcel.Position)[0];
+        yield return box.Centre;
+        var local = MathX.Rotate(Quaternion.Inverse(box.Rotation), eye - box.Centre);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            // A corner shows when one of its three faces looks towards the eye.
+            bool seen = false;
+            for (int axis = 0; axis < 3; axis++) seen |= corner[axis] * local[axis] > box.Half[axis];
+            if (seen) yield return box.Centre + MathX.Rotate(box.Rotation, corner * box.Half * 0.7f);
+        }
+    }
+
+    /// <summary>The boxes of every shown mesh in the scene but the parcel's own and the mark's.</summary>
+    private static IEnumerable<(string Name, Box Box)> Scenery(LoadingRig rig, SceneObject parcel, SceneObject mark)
+    {
+        var meshes = new List<MeshRenderer>();
+        foreach (var root in rig.Rt.Roots)
+            if (root != parcel && root != mark) root.CollectInTree(meshes);
+        foreach (var m in meshes)
+        {
+            var o = m.Object;
+            if (o.ActiveInHierarchy) yield return (o.Name, new Box(o.Position + MathX.Rotate(o.Rotation, m.Offset), o.Rotation, m.Size / 2f));
+        }
     }
 
     /// <summary>The least the ring spans on screen, in pixels, as the camera frames it.</summary>
