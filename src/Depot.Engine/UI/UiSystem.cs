@@ -385,20 +385,24 @@ public sealed class UiSystem
 
     // ---- pointer and hot keys ----------------------------------------------------------------------
 
-    /// <summary>Frame phase 4, before colliders and the level's frame step: releases buttons that were hidden, takes
-    /// a press over the UI (setting <see cref="InputState.PointerOverUi"/>), then the pointer's release, then hot keys.
-    /// What the UI takes, the level never sees: a press on a panel, and each key a shown button answers to, through
-    /// to its release, also while the button still waits to take input.</summary>
-    /// <summary>The UI's frame: a held slider key's repeat, presses and releases, then the buttons' press springs over
-    /// <paramref name="frameSeconds"/> (the frame's time even while the game is paused, so the pause menu's buttons
-    /// spring and its sliders repeat too), then the shown <see cref="UiRefresh"/> steps.</summary>
+    /// <summary>Frame phase 4, before colliders and the level's frame step: the UI's frame. A held slider key's
+    /// repeat; buttons that were hidden released, a press over the UI taken (setting
+    /// <see cref="InputState.PointerOverUi"/>), the pointer's release, hot keys (what the UI takes, the level never
+    /// sees: a press on a panel, and each key a shown button answers to, through to its release, also while the button
+    /// still waits to take input); then the buttons' press springs over <paramref name="frameSeconds"/> (the frame's
+    /// time even while the game is paused, so the pause menu's buttons spring and its sliders repeat too), then the
+    /// shown <see cref="UiRefresh"/> steps.</summary>
     internal void HandlePointer(float frameSeconds)
     {
+        FrameSeconds = frameSeconds;
         RepeatSliderKey(frameSeconds);
         HandlePresses();
         StepPresses(frameSeconds);
         RunRefreshes();
     }
+
+    /// <summary>The time of the UI's current frame: the frame's time, also while the game is paused.</summary>
+    public float FrameSeconds { get; private set; }
 
     private void RunRefreshes()
     {

@@ -3,8 +3,9 @@ using Depot.Engine;
 namespace Depot.Game.Shell;
 
 /// <summary>Every scene opens out of the dark: a full-screen veil over everything that clears in a moment. It never
-/// takes the pointer, so the first press lands on what is under it.</summary>
-public sealed class SceneFadeIn : Behaviour
+/// takes the pointer, so the first press lands on what is under it. It clears in the UI's frame, also while the game
+/// is paused: a pause menu opened at once would otherwise stay under the veil.</summary>
+public sealed class SceneFadeIn : Attachment
 {
     public const string ObjectName = "SceneFadeIn";
     public const float Seconds = 0.35f;
@@ -16,10 +17,10 @@ public sealed class SceneFadeIn : Behaviour
 
     public bool Clear => _clock >= Seconds;
 
-    protected override void OnFrame()
+    private void Step()
     {
         if (image == null) return;
-        _clock = MathF.Min(Seconds, _clock + Time.DeltaTime);
+        _clock = MathF.Min(Seconds, _clock + Object.Runtime.Ui.FrameSeconds);
         float t = _clock / Seconds;
         // Eases out: most of the dark goes at once.
         float left = (1f - t) * (1f - t);
@@ -35,6 +36,7 @@ public sealed class SceneFadeIn : Behaviour
         image.BlocksPointer = false;
         var fade = canvas.Attach<SceneFadeIn>();
         fade.image = image;
+        canvas.Attach<UiRefresh>().Step = fade.Step;
         return fade;
     }
 }

@@ -165,4 +165,19 @@ public class MomentsTests
         rig.Step();
         Assert.False(fade.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void A_pause_at_once_does_not_hold_the_veil_over_the_menu()
+    {
+        using var rig = new LevelRig("delivery");
+        var fade = rig.Obj(SceneFadeIn.ObjectName).Find<SceneFadeIn>()!;
+        Assert.False(fade.Clear);
+        rig.Key(Key.Escape);
+        Assert.True(rig.Rt.Paused);
+        // game time stands still, the veil still clears in the menu's own frames
+        Assert.True(rig.Until(() => fade.Clear, 1f));
+        rig.Step();
+        Assert.False(fade.Object.ActiveSelf);
+        Assert.True(rig.Rt.Paused);
+    }
 }
