@@ -26,12 +26,14 @@ public static class ViewFit
 
     /// <summary>The field of view for a screen of <paramref name="width"/> x <paramref name="height"/>. Points behind the
     /// eye are left out (no field of view brings them in); UI that covers the middle of the screen is not kept clear.
-    /// Points keep <paramref name="gap"/> pixels from the UI.</summary>
+    /// Points keep <paramref name="gap"/> pixels from the UI, and from the window's edges too when that is more than
+    /// <see cref="EdgeMargin"/> (a truck flush with the edge looks cut off).</summary>
     public static float FieldOfView(Vector3 eye, Quaternion rotation, float baseFov, int width, int height,
         ReadOnlySpan<Vector3> points, ReadOnlySpan<PixelRect> keepClear, float gap = UiGap)
     {
         var centre = new Vector2(width * 0.5f, height * 0.5f);
-        float halfW = centre.X - EdgeMargin, halfH = centre.Y - EdgeMargin;
+        float edge = MathF.Max(EdgeMargin, gap);
+        float halfW = centre.X - edge, halfH = centre.Y - edge;
         // At the base view a point sits at centre + d; at a view k times as close (k = tan(base/2) / tan(fov/2))
         // it sits at centre + k d.
         float k = 1f;

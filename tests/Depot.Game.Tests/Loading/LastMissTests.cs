@@ -30,13 +30,13 @@ public class LastMissTests
     }
 
     /// <summary>Throws off to either side of the bay, where the parcels land far out on the floor (the play view shows
-    /// them small at its edge, if at all), slow ones straight at the truck, which fall short by its let-down door, and
+    /// them small at its edge, if at all) or on the pallet by the wall (a quick flick to the left), slow ones straight at the truck, which fall short by its let-down door, and
     /// throws into the truck of a parcel it refuses, which bounce out; in windows from portrait 4:5 to full HD.</summary>
     public static TheoryData<int, int, string> LostThrows()
     {
         var data = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (800, 1000), (1024, 768), (1280, 720), (1920, 1080) })
-            foreach (var how in new[] { "right", "left", "straight", "wrong truck" })
+            foreach (var how in new[] { "right", "left", "quick left", "straight", "wrong truck" })
                 data.Add(w, h, how);
         return data;
     }
@@ -54,6 +54,7 @@ public class LastMissTests
             Assert.True(rig.Until(() => rig.Spawner.throwActive, 2f), $"no throw allowed before miss {miss}");
             if (how == "wrong truck") rig.GoodThrow(parcel.Name);
             else if (how == "straight") rig.SlowThrow(parcel.Name);
+            else if (how == "quick left") rig.Drag(parcel.Name, -279f, 58f, 0.15f);
             else rig.Drag(parcel.Name, how == "right" ? 300f : -300f, 60f, 0.25f);
             var line = $"Miss {miss} of 3 on {truck.Object.Name}";
             Assert.True(rig.Until(() => rig.Logged(line), ThrowObject.MissSeconds + 0.5f), $"no '{line}'");
@@ -73,9 +74,10 @@ public class LastMissTests
         var ring = mark.GetChild(0).Position;
         Assert.True(Vector2.Distance(new(ring.X, ring.Z), new(rest.X, rest.Z)) < 0.01f, "the ring is not under the parcel");
 
-        // Whole, and clear of every panel by a little room, not squeezed against one.
+        // Whole, and clear of every panel and of the window's edges by a little room, not squeezed against one.
         var cover = SuccessViewTests.Cover(rig);
         cover.Add(ResultPanels.FailedCardRect(width, height));
+        cover.AddRange(Outside(width, height));
         var roomy = cover.ConvertAll(c => c.Grown(PanelRoom));
         var faults = SuccessViewTests.Faults(rig, new[] { parcel, truck.Object, mark }, roomy).ToList();
 
@@ -92,6 +94,16 @@ public class LastMissTests
 
     /// <summary>Pixels the framed things keep from the panels.</summary>
     private const float PanelRoom = 12f;
+
+    /// <summary>What lies beyond each edge of the window, as panels the framed things keep their room from.</summary>
+    private static IEnumerable<PixelRect> Outside(int width, int height)
+    {
+        const float far = 10000f;
+        yield return new PixelRect(-far, -far, far, height + 2f * far);
+        yield return new PixelRect(width, -far, far, height + 2f * far);
+        yield return new PixelRect(-far, -far, width + 2f * far, far);
+        yield return new PixelRect(-far, height, width + 2f * far, far);
+    }
 
     /// <summary>The parcel's middle and the corners of it the eye can see, each a little in from the corner.</summary>
     private static IEnumerable<Vector3> SightLines(SceneObject parcel, Vector3 eye)
