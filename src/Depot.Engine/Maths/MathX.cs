@@ -130,6 +130,35 @@ public static class MathX
         return true;
     }
 
+    /// <summary>Whether two turned boxes (centre, rotation, half size) overlap, by the separating axes of their faces
+    /// and edges.</summary>
+    public static bool BoxesOverlap(Vector3 centreA, Quaternion rotationA, Vector3 halfA, Vector3 centreB, Quaternion rotationB, Vector3 halfB)
+    {
+        var d = centreB - centreA;
+        for (int i = 0; i < 3; i++)
+        {
+            if (Apart(AxisOf(rotationA, i), d, rotationA, halfA, rotationB, halfB)) return false;
+            if (Apart(AxisOf(rotationB, i), d, rotationA, halfA, rotationB, halfB)) return false;
+        }
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(AxisOf(rotationA, i), AxisOf(rotationB, j));
+                // edges side by side give no axis of their own; the face axes cover them
+                if (axis.LengthSquared() > 1e-8f && Apart(Vector3.Normalize(axis), d, rotationA, halfA, rotationB, halfB)) return false;
+            }
+        return true;
+    }
+
+    private static Vector3 AxisOf(Quaternion rotation, int i) => Rotate(rotation, i == 0 ? Right : i == 1 ? Up : Forward);
+
+    private static float Reach(Vector3 axis, Quaternion rotation, Vector3 half) =>
+        half.X * MathF.Abs(Vector3.Dot(AxisOf(rotation, 0), axis)) + half.Y * MathF.Abs(Vector3.Dot(AxisOf(rotation, 1), axis)) +
+        half.Z * MathF.Abs(Vector3.Dot(AxisOf(rotation, 2), axis));
+
+    private static bool Apart(Vector3 axis, Vector3 d, Quaternion rotationA, Vector3 halfA, Quaternion rotationB, Vector3 halfB) =>
+        MathF.Abs(Vector3.Dot(d, axis)) > Reach(axis, rotationA, halfA) + Reach(axis, rotationB, halfB);
+
     public static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

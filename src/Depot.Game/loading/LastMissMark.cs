@@ -30,6 +30,34 @@ public sealed class LastMissMark : Behaviour
         new(4f, 0f, 0f), new(4f, 2f, 0f), new(-1.5f, 4f, 0f), new(6f, 0f, 0f), new(4f, 0f, 1.5f), new(6f, 2f, 1f),
     };
 
+    /// <summary>The arrow's size at full length, and how far it bobs either way along itself.</summary>
+    public static readonly Vector3 ArrowSize = new(0.7f, 1.0f, 0.7f);
+    public const float ArrowBob = 0.2f;
+    private const float ArrowSlack = 0.02f;
+    /// <summary>How often the arrow looks again whether its place is free, though the parcel lies still.</summary>
+    private const float ReplaceSeconds = 0.25f;
+    /// <summary>Straight over the parcel, its tip down (as it was made).</summary>
+    private static readonly Quaternion Upright = MathX.Euler(180f, 0f, 0f);
+    private static readonly float[] ArrowScales = { 1f, 0.7f, 0.45f };
+
+    /// <summary>Where the arrow may stand, from the parcel, nearest straight up first: tilted ever further towards the
+    /// front corner on the open side, the other front corner, the open side, the other side, the front. The camera
+    /// looks in from the front and above, so an arrow across that view reads best.</summary>
+    private static readonly Vector3[] ArrowOuts = Outs();
+
+    private static Vector3[] Outs()
+    {
+        var headings = new[] { new Vector3(-0.7071f, 0f, -0.7071f), new Vector3(0.7071f, 0f, -0.7071f), -MathX.Right, MathX.Right, -MathX.Forward };
+        var tilts = new[] { 35f, 60f, 80f };
+        var outs = new Vector3[1 + tilts.Length * headings.Length];
+        outs[0] = MathX.Up;
+        int n = 1;
+        foreach (float tilt in tilts)
+            foreach (var h in headings)
+                outs[n++] = Vector3.Normalize(MathX.Up * MathF.Cos(tilt * MathX.Deg2Rad) + h * MathF.Sin(tilt * MathX.Deg2Rad));
+        return outs;
+    }
+
     /// <summary>0 for a window 16:9 or wider, rising to 1 for a 4:5 portrait one.</summary>
     public static float Narrowness(int width, int height)
     {
@@ -44,6 +72,7 @@ public sealed class LastMissMark : Behaviour
     public MeshRenderer? ringInside;
     public SceneObject? ringObject;
     public SceneObject? arrow;
+    public MeshRenderer? arrowMesh;
     /// <summary>The view the camera glides to: it frames the parcel, the truck and the mark.</summary>
     public SceneObject? view;
 
@@ -51,7 +80,8 @@ public sealed class LastMissMark : Behaviour
     private RigidBody? _body;
     private readonly SceneObject?[] _framed = new SceneObject?[3];
     private readonly ParcelSight _sight = new();
-    private float _time, _sinceFailed;
+    private float _time, _sinceFailed, _sincePlaced, _arrowScale = 1f;
+    private Vector3 _arrowOut = MathX.Up, _placedFor;
     private bool _failed, _aimed;
 
     /// <summary>The parcel whose miss lost the level (none while the level is not lost that way).</summary>
@@ -68,6 +98,7 @@ public sealed class LastMissMark : Behaviour
         _framed[2] = mark;
         if (view.IsLive() && view!.Find<ViewTargets>() is { } targets) targets.targets = _framed;
         mark?.Show();
+        PlaceArrow(parcel.Object.Position);
         Follow();
     }
 
@@ -101,7 +132,53 @@ public sealed class LastMissMark : Behaviour
         float size = RingSize * (1f + 0.12f * wave);
         if (ring != null) ring.Size = new Vector3(size, 0.01f, size);
         if (ringInside != null) ringInside.Size = new Vector3(size * 0.72f, 0.01f, size * 0.72f);
-        if (arrow.IsLive()) arrow!.Position = p + new Vector3(0f, 1.3f + 0.2f * wave, 0f);
+        if (!arrow.IsLive()) return;
+        _sincePlaced += Time.DeltaTime;
+        if (_sincePlaced >= ReplaceSeconds || !MathX.SamePosition(p, _placedFor)) PlaceArrow(p);
+        arrow!.Position = p + _arrowOut * (ArrowReach(_arrowScale) + ArrowBob * _arrowScale * wave);
+    }
+
+    /// <summary>Puts the arrow where it points at the parcel at <paramref name="p"/> through nothing: straight over it
+    /// when that is free, else tilted in from the front or a side (a let-down door, the truck or a wall over or beside
+    /// the parcel), shorter where even that does not fit, and hidden where nothing does (the ring still shows).</summary>
+    private void PlaceArrow(Vector3 p)
+    {
+        _sincePlaced = 0f;
+        _placedFor = p;
+        _sight.Gather(Runtime, _parcel!.Object, mark);
+        var truck = _framed[1].IsLive() ? _framed[1]!.Position : LoadingScene.BayPosition;
+        // the side away from the truck's middle is the open one first
+        float away = p.X < truck.X ? -1f : 1f;
+        for (int k = 0; k < ArrowScales.Length; k++)
+        {
+            float scale = ArrowScales[k];
+            var half = ArrowSize * (0.5f * scale) + new Vector3(ArrowSlack, ArrowBob * scale + ArrowSlack, ArrowSlack);
+            for (int i = 0; i < ArrowOuts.Length; i++)
+            {
+                var outward = ArrowOuts[i] with { X = ArrowOuts[i].X * away };
+                var turn = PointingDown(outward);
+                if (_sight.Overlaps(p + outward * ArrowReach(scale), turn, half)) continue;
+                _arrowOut = outward;
+                _arrowScale = scale;
+                arrow!.Rotation = turn;
+                if (arrowMesh != null) arrowMesh.Size = ArrowSize * scale;
+                arrow.Show();
+                return;
+            }
+        }
+        arrow!.Hide();
+    }
+
+    /// <summary>How far the arrow's middle stands out from the parcel's: its tip stays clear of the parcel's corners.</summary>
+    private static float ArrowReach(float scale) => 0.55f + 0.75f * scale;
+
+    /// <summary>The arrow's turn with its tip (the cone's top) towards the parcel, seen from <paramref name="outward"/>.</summary>
+    private static Quaternion PointingDown(Vector3 outward)
+    {
+        if (outward.Y > 0.9999f) return Upright;
+        var axis = Vector3.Cross(MathX.Up, -outward);
+        float angle = MathF.Acos(Math.Clamp(-outward.Y, -1f, 1f)) * MathX.Rad2Deg;
+        return MathX.AngleAxis(angle, axis);
     }
 
     /// <summary>Stands the view in front of the middle of the parcel and the truck, looking straight down the bay as

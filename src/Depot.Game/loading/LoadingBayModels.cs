@@ -225,7 +225,7 @@ internal static class LoadingBayModels
         var mark = rt.CreateObject(LoadingNames.LastMissMark);
         var ring = Mesh(rt, "Ring", mark, Primitive.Cylinder, Vector3.Zero, new Vector3(LastMissMark.RingSize, 0.01f, LastMissMark.RingSize), m.MissRing);
         Mesh(rt, "RingInside", ring, Primitive.Cylinder, new Vector3(0, 0.012f, 0), new Vector3(1f, 0.01f, 1f), m.MissRingInside);
-        var arrow = Mesh(rt, "Arrow", mark, Primitive.Cone, Vector3.Zero, new Vector3(0.7f, 1.0f, 0.7f), m.MissRing);
+        var arrow = Mesh(rt, "Arrow", mark, Primitive.Cone, Vector3.Zero, LastMissMark.ArrowSize, m.MissRing);
         // the tip points down at the parcel
         arrow.Rotation = MathX.Euler(180f, 0f, 0f);
         mark.Hide();
@@ -235,6 +235,7 @@ internal static class LoadingBayModels
         keeper.ring = ring.Find<MeshRenderer>();
         keeper.ringInside = ring.GetChild(0).Find<MeshRenderer>();
         keeper.arrow = arrow;
+        keeper.arrowMesh = arrow.Find<MeshRenderer>();
         keeper.view = rt.CreateObject("LastMissView");
         LensFit.Payoff(keeper.view).uiGap = LastMissMark.PanelGap;
         return keeper;

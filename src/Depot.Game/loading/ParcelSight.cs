@@ -5,7 +5,7 @@ namespace Depot.Game.Loading;
 
 /// <summary>What stands between an eye and a parcel on the floor: sight lines from the eye to the parcel's middle and
 /// to each corner of it the eye can see, against the box of every shown mesh of the scene but the parcel's own and
-/// the mark's. The lists are kept, so a look allocates nothing once they have grown.</summary>
+/// the mark's; and whether a box there (the mark's arrow) would stand inside one of them. The lists are kept, so a look allocates nothing once they have grown.</summary>
 internal sealed class ParcelSight
 {
     /// <summary>How far out to its corners a sight line aims (a corner on the floor is not hidden by the floor).</summary>
@@ -46,6 +46,25 @@ internal sealed class ParcelSight
             if (Crossed(eye, parcel.Position + MathX.Rotate(parcel.Rotation, corner * (half * CornerReach)))) blocked++;
         }
         return blocked;
+    }
+
+    /// <summary>Whether a turned box (centre, rotation, half size) overlaps any of the gathered meshes.</summary>
+    public bool Overlaps(Vector3 centre, Quaternion rotation, Vector3 half)
+    {
+        float reach = half.Length();
+        for (int i = 0; i < _scenery.Count; i++)
+        {
+            var m = _scenery[i];
+            var o = m.Object;
+            if (!o.ActiveInHierarchy) continue;
+            var at = o.Position + MathX.Rotate(o.Rotation, m.Offset);
+            var size = m.Size * 0.5f;
+            // far apart by their round bounds: no need to test the boxes
+            float near = reach + size.Length();
+            if (Vector3.DistanceSquared(at, centre) > near * near) continue;
+            if (MathX.BoxesOverlap(centre, rotation, half, at, o.Rotation, size)) return true;
+        }
+        return false;
     }
 
     private bool Crossed(Vector3 from, Vector3 to)

@@ -90,6 +90,21 @@ public class LastMissTests
         // Big enough to tell which parcel it was, in a portrait window too.
         float across = RingPixels(rig, ring);
         Assert.True(across >= MinRingPixels, $"the ring is {across:0} px across");
+
+        // The arrow over it, shown, pointing at it and through nothing, all through a pulse (under a let-down door too).
+        var arrow = mark.GetChild(1);
+        Assert.True(arrow.ActiveInHierarchy, "no arrow over the parcel");
+        var crossed = new List<string>();
+        for (float t = 0f; t < LastMissMark.PulseSeconds; t += 0.1f)
+        {
+            var cone = Box.OfPart(arrow, arrow.Position)[0];
+            crossed.AddRange(scenery.Where(b => b.Box.Overlaps(cone)).Select(b => $"{b.Name} at {b.Box.Centre}"));
+            var tip = cone.Centre + MathX.Rotate(cone.Rotation, new Vector3(0f, cone.Half.Y, 0f));
+            var towards = Vector3.Normalize(rest - cone.Centre);
+            Assert.True(Vector3.Dot(Vector3.Normalize(tip - cone.Centre), towards) > 0.95f, $"the arrow at {cone.Centre} does not point at the parcel");
+            rig.Seconds(0.1f);
+        }
+        Assert.True(crossed.Count == 0, $"the arrow over the parcel at {rest} goes through:\n" + string.Join("\n", crossed.Distinct()));
     }
 
     /// <summary>Pixels the framed things keep from the panels.</summary>
