@@ -29,7 +29,7 @@ internal static class Program
         public int Frames = 600;
         public int Warmup = 120;
         public int Block = 10;
-        /// <summary>Timed frames a loop of each moment (a completion, a crash), after its own warm-up.</summary>
+        /// <summary>Timed frames a loop of each moment (a completion, a crash, an overheat), after its own warm-up.</summary>
         public int MomentFrames = 120;
         public int MomentWarmup = 30;
         public int Width = 1280;
@@ -136,8 +136,8 @@ internal static class Program
             Console.WriteLine("  bare = the same draws (meshes, matrices, colours, shader) replayed from the full frames' captured scene passes + buffer swap");
             Console.WriteLine("  ui   = world labels and screen UI, timed apart as (full with ui) - full; on neither side of the ratio");
             Console.WriteLine($"  a level's first row times it from its start (the start card pressed, then left alone); the rows under it time its moments, " +
-                              $"each played by its script: complete (confetti, stars stamping in, the card sliding up) and, where the level has one, " +
-                              $"failed (a crash: sparks, smoke, the camera shaking), {o.MomentFrames} timed frames a loop from {MomentLeadFrames / 60f:0.##} s before " +
+                              $"each played by its script: complete (confetti, stars stamping in, the card sliding up) and, where the level has them, " +
+                              $"failed (a crash: sparks, smoke, the camera shaking) and overheat (the drill smoking and throwing sparks), {o.MomentFrames} timed frames a loop from {MomentLeadFrames / 60f:0.##} s before " +
                               $"the moment after {o.MomentWarmup} warm-up frames (the turns run {2 * o.MomentFrames} game frames, {2 * o.MomentFrames / 60f:0.#} s)");
             Console.WriteLine($"{"level",-12} {"draws",5}  {"full med",8} {"p99",6}  {"bare med",8} {"p99",6}  {"ratio",5}  {"+ui med",7} {"p99",6} {"ui",5}  targets: ratio {TargetRatio:0.00}x, median {TargetMedianMs} ms, p99 {TargetP99Ms} ms, {TargetDraws} draws");
             // A level that fails to run is reported and the others are still measured.
@@ -195,7 +195,7 @@ internal static class Program
                     ? $"{script.Source} stopped before \"{m.LogLine}\": {dry.Loop.Result.Message}"
                     : $"\"{m.LogLine}\" not logged within {MomentLimitFrames / 60} s of {script.Source}");
             at = dry.ReachedAt;
-            // The pictures a moment in: the confetti or the sparks flying, the card on its way.
+            // The pictures a moment in: the confetti, the sparks or the smoke flying, the card on its way.
             while (dry.Frames < at + PictureAfterFrames) dry.Step();
             differ = CaptureAndCompare(dry, renderer, bare, new DrawCapture(), o.ShotsDir, $"{name}-{m.Name}", out unmerged);
         }

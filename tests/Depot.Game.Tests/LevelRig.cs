@@ -185,10 +185,11 @@ public class LevelRig : IDisposable
         Rt.Step(Dt, Idle());
     }
 
-    public void Up()
+    /// <summary>Lets go, in a frame of <paramref name="dt"/> seconds (the engine takes a frame of none).</summary>
+    public void Up(float dt = Dt)
     {
         _held = false;
-        Rt.Step(Dt, new InputFrame { Pointer = _pointer, PrimaryWentUp = true });
+        Rt.Step(dt, new InputFrame { Pointer = _pointer, PrimaryWentUp = true });
     }
 
     /// <summary>Press on the name and release in the next frame.</summary>

@@ -19,6 +19,8 @@ public static class DisassemblyNames
     public const string DeviceChosen = "Disassembly device ";
     /// <summary>Logged with the screw's name when the drill is on at it.</summary>
     public const string DrillReady = "Drill ready at ";
+    /// <summary>Logged each time the drill overheats (held to the red end of the heat bar).</summary>
+    public const string DrillOverheated = "Drill overheated";
     /// <summary>Logged when no screw is left; the level-complete panel follows about three seconds later.</summary>
     public const string LevelCompleted = "Level Completed!";
 }

@@ -141,7 +141,11 @@ public sealed class DrillController : Behaviour
             if (!releaseButton) VibrateAnim();
             return;
         }
-        if (!drillBroken) Overheats++;
+        if (!drillBroken)
+        {
+            Overheats++;
+            Log.Write(DisassemblyNames.DrillOverheated);
+        }
         drillBroken = true;
         releaseButton = true;
         CoolDownDrill();

@@ -108,7 +108,11 @@ public static class ResultPanels
         var image = SceneKit.Image(fade, Color.Hex(0x101a2a, 0));
         fade.Attach<Fade>();
         var animator = fade.Attach<Animator>();
-        animator.AddClip(FadeTrigger, new AnimationClip("FadeOutIn").Track(a => image.Color = image.Color.WithAlpha(a), FadeKeys));
+        // It takes the pointer from its first step to its last, also while its alpha still rounds to nothing (a frame
+        // of no time), so a pause asked in the frame it starts finds the pause button covered.
+        animator.AddClip(FadeTrigger, new AnimationClip("FadeOutIn").Track(a => image.Color = image.Color.WithAlpha(a), FadeKeys)
+            .Event(0f, () => image.BlocksWhileClear = true)
+            .Event(FadeKeys[^1].T, () => image.BlocksWhileClear = false));
         return fade;
     }
 }

@@ -48,6 +48,8 @@ public class DrillControllerTests
     {
         using var f = OnAtRest();
         Assert.NotEqual(-1, f.Until(() => f.Drill.IsBroken, held: true));
+        // Said in the frame it overheats (the render bench times that moment from it).
+        Assert.Equal(f.Rt.Time.Time, Assert.Single(f.Lines, l => l.Line == DisassemblyNames.DrillOverheated).At);
         float hot = f.Drill.magnitudeModifier;
         var body = f.Drill.meshTransform!.LocalRotation;
         f.Seconds(1f, held: true);
@@ -69,6 +71,8 @@ public class DrillControllerTests
         f.Seconds(0.2f, held: true);
         Assert.True(f.Drill.magnitudeModifier > 1.2f);
         Assert.NotEqual(Quaternion.Identity, f.Drill.meshTransform.LocalRotation);
+        // One overheat, one line: cooling while held never says it again.
+        Assert.Single(f.Lines, l => l.Line == DisassemblyNames.DrillOverheated);
     }
 
     [Fact]

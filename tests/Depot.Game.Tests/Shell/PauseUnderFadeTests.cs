@@ -11,7 +11,8 @@ public class PauseUnderFadeTests
     /// <summary><paramref name="fails"/>: the level is failed (else completed), and <paramref name="button"/> on its
     /// card starts the fade; <paramref name="inPlace"/>: the level plays again without a new scene;
     /// <paramref name="sameFrame"/>: how a pause is asked in the very frame the press starts the fade (none, Esc
-    /// going down as the pointer lets go of the card's button, or a click on the pause button as Enter lets go of it).</summary>
+    /// going down as the pointer lets go of the card's button, or a click on the pause button as Enter lets go of it);
+    /// <paramref name="stillFrame"/>: that frame takes no time, so the fade's first step leaves it clear.</summary>
     [Theory]
     [InlineData("delivery", true, ResultPanels.RetryButtonName, true, SameFrame.None)]
     [InlineData("navigation", true, ResultPanels.RetryButtonName, false, SameFrame.None)]
@@ -22,7 +23,10 @@ public class PauseUnderFadeTests
     [InlineData("delivery", true, ResultPanels.RetryButtonName, true, SameFrame.PauseButton)]
     [InlineData("navigation", true, ResultPanels.RetryButtonName, false, SameFrame.PauseButton)]
     [InlineData("cargo", false, ResultPanels.NextLevelButtonName, false, SameFrame.PauseButton)]
-    public void A_fade_covers_the_pause_button_and_pause_waits_for_it(string level, bool fails, string button, bool inPlace, SameFrame sameFrame)
+    [InlineData("delivery", true, ResultPanels.RetryButtonName, true, SameFrame.Escape, true)]
+    [InlineData("delivery", true, ResultPanels.RetryButtonName, true, SameFrame.PauseButton, true)]
+    public void A_fade_covers_the_pause_button_and_pause_waits_for_it(string level, bool fails, string button, bool inPlace, SameFrame sameFrame,
+        bool stillFrame = false)
     {
         using var rig = new LevelRig(level);
         if (rig.Shown(LevelKit.StartButtonName)) rig.Tap(LevelKit.StartButtonName);
@@ -31,7 +35,7 @@ public class PauseUnderFadeTests
         End(rig, fails);
         int loads = rig.Rt.Scenes.LoadCount;
         var fade = inPlace ? UIManager.instance!.fade!.Find<UiImage>() : null;
-        StartFade(rig, button, sameFrame, pause);
+        StartFade(rig, button, sameFrame, pause, stillFrame ? 0f : LevelRig.Dt);
         Assert.False(rig.Rt.Paused, "paused in the frame the fade starts");
 
         var items = new List<UiDrawItem>();
@@ -95,7 +99,9 @@ public class PauseUnderFadeTests
     [InlineData("delivery", true, ResultPanels.RetryButtonName, true, true)]
     [InlineData("navigation", true, ResultPanels.RetryButtonName, false, true)]
     [InlineData("cargo", false, ResultPanels.NextLevelButtonName, false, true)]
-    public void A_focus_loss_under_a_fade_pauses_once_the_view_is_clear(string level, bool fails, string button, bool inPlace, bool sameFrame)
+    [InlineData("delivery", true, ResultPanels.RetryButtonName, true, true, true)]
+    public void A_focus_loss_under_a_fade_pauses_once_the_view_is_clear(string level, bool fails, string button, bool inPlace, bool sameFrame,
+        bool stillFrame = false)
     {
         using var rig = new LevelRig(level);
         if (rig.Shown(LevelKit.StartButtonName)) rig.Tap(LevelKit.StartButtonName);
@@ -104,7 +110,7 @@ public class PauseUnderFadeTests
         var fade = inPlace ? UIManager.instance!.fade!.Find<UiImage>() : null;
         rig.Down(button);
         if (sameFrame) rig.Rt.PauseRequested = true;
-        rig.Up();
+        rig.Up(stillFrame ? 0f : LevelRig.Dt);
         if (!sameFrame)
         {
             rig.Seconds(0.5f);
@@ -136,8 +142,8 @@ public class PauseUnderFadeTests
         else flow.Complete();
     }
 
-    /// <summary>Works the card's button, with a pause asked in the frame it starts the fade.</summary>
-    private static void StartFade(LevelRig rig, string button, SameFrame sameFrame, System.Numerics.Vector2 pause)
+    /// <summary>Works the card's button, with a pause asked in the frame it starts the fade, a frame of <paramref name="dt"/>.</summary>
+    private static void StartFade(LevelRig rig, string button, SameFrame sameFrame, System.Numerics.Vector2 pause, float dt)
     {
         switch (sameFrame)
         {
@@ -149,7 +155,7 @@ public class PauseUnderFadeTests
                 rig.Down(button);
                 var up = new InputFrame { Pointer = rig.Pointer, PrimaryWentUp = true };
                 up.PressKey(Key.Escape);
-                rig.Rt.Step(LevelRig.Dt, up);
+                rig.Rt.Step(dt, up);
                 break;
             }
             default:
@@ -162,7 +168,7 @@ public class PauseUnderFadeTests
                 rig.Rt.Step(LevelRig.Dt, down);
                 var up = new InputFrame { Pointer = pause, PrimaryWentUp = true };
                 up.ReleaseKey(Key.Enter);
-                rig.Rt.Step(LevelRig.Dt, up);
+                rig.Rt.Step(dt, up);
                 break;
             }
         }
