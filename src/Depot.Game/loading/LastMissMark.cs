@@ -38,7 +38,11 @@ public sealed class LastMissMark : Behaviour
     private const float ReplaceSeconds = 0.25f;
     /// <summary>Straight over the parcel, its tip down (as it was made).</summary>
     private static readonly Quaternion Upright = MathX.Euler(180f, 0f, 0f);
-    private static readonly float[] ArrowScales = { 1f, 0.7f, 0.45f };
+    /// <summary>An arrow lined up with the view closer than this (the cosine of the angle) shows end on, a blob.</summary>
+    private const float EndOn = 0.82f;
+    /// <summary>The arrow's lengths (a share of the full one) and how much farther out than usual it may stand, tried
+    /// in turn: full length next to the parcel, then a step back (out from under a let-down door), then shorter.</summary>
+    private static readonly Vector2[] ArrowFits = { new(1f, 0f), new(1f, 0.7f), new(0.7f, 0f), new(0.45f, 0f) };
 
     /// <summary>Where the arrow may stand, from the parcel, nearest straight up first: tilted ever further towards the
     /// front corner on the open side, the other front corner, the open side, the other side, the front. The camera
@@ -48,7 +52,7 @@ public sealed class LastMissMark : Behaviour
     private static Vector3[] Outs()
     {
         var headings = new[] { new Vector3(-0.7071f, 0f, -0.7071f), new Vector3(0.7071f, 0f, -0.7071f), -MathX.Right, MathX.Right, -MathX.Forward };
-        var tilts = new[] { 35f, 60f, 80f };
+        var tilts = new[] { 35f, 55f, 75f };
         var outs = new Vector3[1 + tilts.Length * headings.Length];
         outs[0] = MathX.Up;
         int n = 1;
@@ -80,7 +84,7 @@ public sealed class LastMissMark : Behaviour
     private RigidBody? _body;
     private readonly SceneObject?[] _framed = new SceneObject?[3];
     private readonly ParcelSight _sight = new();
-    private float _time, _sinceFailed, _sincePlaced, _arrowScale = 1f;
+    private float _time, _sinceFailed, _sincePlaced, _arrowScale = 1f, _arrowReach = ArrowReach(1f);
     private Vector3 _arrowOut = MathX.Up, _placedFor;
     private bool _failed, _aimed;
 
@@ -135,7 +139,7 @@ public sealed class LastMissMark : Behaviour
         if (!arrow.IsLive()) return;
         _sincePlaced += Time.DeltaTime;
         if (_sincePlaced >= ReplaceSeconds || !MathX.SamePosition(p, _placedFor)) PlaceArrow(p);
-        arrow!.Position = p + _arrowOut * (ArrowReach(_arrowScale) + ArrowBob * _arrowScale * wave);
+        arrow!.Position = p + _arrowOut * (_arrowReach + ArrowBob * _arrowScale * wave);
     }
 
     /// <summary>Puts the arrow where it points at the parcel at <paramref name="p"/> through nothing: straight over it
@@ -149,24 +153,44 @@ public sealed class LastMissMark : Behaviour
         var truck = _framed[1].IsLive() ? _framed[1]!.Position : LoadingScene.BayPosition;
         // the side away from the truck's middle is the open one first
         float away = p.X < truck.X ? -1f : 1f;
-        for (int k = 0; k < ArrowScales.Length; k++)
-        {
-            float scale = ArrowScales[k];
-            var half = ArrowSize * (0.5f * scale) + new Vector3(ArrowSlack, ArrowBob * scale + ArrowSlack, ArrowSlack);
-            for (int i = 0; i < ArrowOuts.Length; i++)
+        // first a place the camera sees it in, across its view, else any place it fits
+        var eye = _aimed && view.IsLive() ? view!.Position : Runtime.MainCamera is { } cam ? cam.Object.Position : LoadingScene.CameraPosition;
+        for (int pass = 0; pass < 2; pass++)
+            for (int k = 0; k < ArrowFits.Length; k++)
             {
-                var outward = ArrowOuts[i] with { X = ArrowOuts[i].X * away };
-                var turn = PointingDown(outward);
-                if (_sight.Overlaps(p + outward * ArrowReach(scale), turn, half)) continue;
-                _arrowOut = outward;
-                _arrowScale = scale;
-                arrow!.Rotation = turn;
-                if (arrowMesh != null) arrowMesh.Size = ArrowSize * scale;
-                arrow.Show();
-                return;
+                float scale = ArrowFits[k].X, reach = ArrowReach(scale) + ArrowFits[k].Y;
+                var half = ArrowSize * (0.5f * scale) + new Vector3(ArrowSlack, ArrowBob * scale + ArrowSlack, ArrowSlack);
+                for (int i = 0; i < ArrowOuts.Length; i++)
+                {
+                    var outward = ArrowOuts[i] with { X = ArrowOuts[i].X * away };
+                    var turn = PointingDown(outward);
+                    var at = p + outward * reach;
+                    if (_sight.Overlaps(at, turn, half)) continue;
+                    // nothing over the parcel: today's arrow, whatever else stands about
+                    bool upright = k == 0 && i == 0;
+                    if (pass == 0 && !upright && !Reads(eye, p, at, turn, half, outward)) continue;
+                    _arrowOut = outward;
+                    _arrowScale = scale;
+                    _arrowReach = reach;
+                    arrow!.Rotation = turn;
+                    if (arrowMesh != null) arrowMesh.Size = ArrowSize * scale;
+                    arrow.Show();
+                    return;
+                }
             }
-        }
         arrow!.Hide();
+    }
+
+    /// <summary>Whether the arrow at <paramref name="at"/> reads from <paramref name="eye"/>: its middle and both its
+    /// ends in sight, lying across the view rather than end on, and not in front of the parcel.</summary>
+    private bool Reads(Vector3 eye, Vector3 p, Vector3 at, Quaternion turn, Vector3 half, Vector3 outward)
+    {
+        if (MathF.Abs(Vector3.Dot(outward, Vector3.Normalize(p - eye))) > EndOn) return false;
+        if (MathX.SegmentCrossesBox(eye, p, at, turn, half)) return false;
+        var along = outward * half.Y;
+        for (int end = -1; end <= 1; end++)
+            if (!_sight.Clear(at + along * end, eye)) return false;
+        return true;
     }
 
     /// <summary>How far the arrow's middle stands out from the parcel's: its tip stays clear of the parcel's corners.</summary>
@@ -211,6 +235,8 @@ public sealed class LastMissMark : Behaviour
         }
         view!.Position = eye;
         view.Rotation = SceneObject.LookRotation(new Vector3(middle.X, 1.2f, middle.Z) - eye, MathX.Up);
+        // the arrow lies across the view the camera comes to
+        PlaceArrow(p);
         if (view.Find<ViewTargets>() is { } targets) targets.madeRotation = null;
         cam!.GlideTo(view);
     }

@@ -67,6 +67,9 @@ internal sealed class ParcelSight
         return false;
     }
 
+    /// <summary>Whether the straight line from <paramref name="from"/> to <paramref name="to"/> passes clear of the gathered meshes.</summary>
+    public bool Clear(Vector3 from, Vector3 to) => !Crossed(from, to);
+
     private bool Crossed(Vector3 from, Vector3 to)
     {
         for (int i = 0; i < _scenery.Count; i++)
