@@ -56,7 +56,6 @@ internal sealed class ParcelSight
         {
             var m = _scenery[i];
             var o = m.Object;
-            if (!o.ActiveInHierarchy) continue;
             var at = o.Position + MathX.Rotate(o.Rotation, m.Offset);
             var size = m.Size * 0.5f;
             // far apart by their round bounds: no need to test the boxes
