@@ -157,11 +157,21 @@ public sealed class Runtime : IDisposable
     {
         var o = new SceneObject(this, name);
         _roots.Add(o);
+        SceneChanges.Note();
         return o;
     }
 
-    internal void AddRoot(SceneObject o) => _roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void AddRoot(SceneObject o)
+    {
+        _roots.Add(o);
+        SceneChanges.Note();
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        _roots.Remove(o);
+        SceneChanges.Note();
+    }
 
     /// <summary>The first active object with this name that is not being destroyed, depth first from the roots in order.</summary>
     public SceneObject? FindObject(string name)
@@ -270,6 +280,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnAttached(Attachment a)
     {
+        SceneChanges.Note();
         if (a is Behaviour b)
         {
             _behaviours.Add(b);
@@ -486,6 +497,7 @@ public sealed class Runtime : IDisposable
     private void MarkRemoved(SceneObject o)
     {
         o.IsDestroyed = true;
+        SceneChanges.Note();
         _removedScratch.Clear();
         _removedScratch.AddRange(o.Attachments);
         foreach (var a in _removedScratch)
@@ -565,6 +577,7 @@ public sealed class Runtime : IDisposable
     private static void MarkDisposed(SceneObject o)
     {
         o.IsDestroyed = true;
+        SceneChanges.Note();
         for (int i = 0; i < o.ChildCount; i++) MarkDisposed(o.GetChild(i));
     }
 }

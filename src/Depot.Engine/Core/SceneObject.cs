@@ -86,6 +86,7 @@ public sealed class SceneObject
         if (_active == active) return;
         bool wasActive = ActiveInHierarchy;
         _active = active;
+        SceneChanges.Note();
         if (wasActive && !ActiveInHierarchy) Runtime.OnObjectHidden(this);
         Runtime.OnVisibilityChanged(this, active);
     }
@@ -235,6 +236,7 @@ public sealed class SceneObject
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else Runtime.AddRoot(this);
+        SceneChanges.Note();
         if (keepWorldPose) { Position = pos; Rotation = rot; }
         else Touch();
         if (wasActive && !ActiveInHierarchy) Runtime.OnObjectHidden(this);
