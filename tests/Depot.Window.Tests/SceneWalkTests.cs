@@ -109,6 +109,85 @@ public sealed class SceneWalkTests
         finally { renderer.SkipUnseen = true; }
     }
 
+    private static readonly Color Red = new(230, 30, 30), Green = new(30, 200, 60), Blue = new(30, 60, 230), Black = new(0, 0, 0);
+
+    /// <summary>Once the still meshes are merged, a change to one of them shows in the very next frame: moved, painted,
+    /// grown, hidden; and a thing that moves each frame carries its merged parts along.</summary>
+    private static readonly (string Change, Action<SceneObject, SceneObject, SceneObject> Do, (Vector3 At, Color Colour)[] Seen)[] Changes =
+    {
+        ("nothing", (_, _, _) => { }, new[] { (new Vector3(-4, 0, 0), Red), (new Vector3(3, 0, 0), Green), (new Vector3(-4, 0, 5), Black) }),
+        ("moved", (a, _, _) => a.Position = new Vector3(-4, 0, 5), new[] { (new Vector3(-4, 0, 5), Red), (new Vector3(-4, 0, 0), Black) }),
+        ("painted", (_, b, _) => b.Find<MeshRenderer>()!.Material!.Color = Blue, new[] { (new Vector3(3, 0, 0), Blue) }),
+        ("grown", (_, b, _) => b.Find<MeshRenderer>()!.Size = new Vector3(4, 1, 1), new[] { (new Vector3(4.6f, 0, 0), Blue) }),
+        ("a carried part's thing moved", (_, _, c) => c.Position = new Vector3(6, 0, -5), new[] { (new Vector3(6, 0, -5), Red), (new Vector3(0, 0, -5), Black) }),
+        ("hidden", (_, b, _) => b.Hide(), new[] { (new Vector3(3, 0, 0), Black) }),
+    };
+
+    [Fact]
+    public void Merged_meshes_show_every_change_in_the_next_frame()
+    {
+        _window.Run(renderer =>
+        {
+            using var rt = new Runtime(new RuntimeOptions { Log = new DebugLog { WriteToConsole = false }, ScreenWidth = InProcessWindow.Width, ScreenHeight = InProcessWindow.Height });
+            var cam = rt.CreateObject("Camera");
+            cam.Position = new Vector3(0, 20, 0);
+            cam.Rotation = MathX.Euler(90, 0, 0);
+            cam.Attach<Depot.Engine.Camera>().Background = Black;
+            var a = Glowing(rt, "A", new Vector3(-4, 0, 0), Red);
+            var b = Glowing(rt, "B", new Vector3(3, 0, 0), Green);
+            // a thing with a behaviour whose part rides along with it, merged into its own mesh
+            var carrier = rt.CreateObject("Carrier");
+            carrier.Position = new Vector3(0, 0, -5);
+            carrier.Attach<Still>();
+            var part = Glowing(rt, "Part", carrier.Position, Red);
+            part.SetParent(carrier);
+            Frames(rt, renderer, StaticBatches.StillFrames + 5, carrier);
+            foreach (var (change, act, seen) in Changes)
+            {
+                act(a, b, carrier);
+                var picture = Frames(rt, renderer, 1, null);
+                foreach (var (at, colour) in seen)
+                {
+                    Assert.True(rt.MainCamera!.WorldToScreen(at, out var px));
+                    var got = picture.At((int)MathF.Round(px.X), InProcessWindow.Height - 1 - (int)MathF.Round(px.Y));
+                    Assert.True(Near(got, colour), $"after {change}: {colour} expected at {at}, the picture has {got}");
+                }
+            }
+            return 0;
+        });
+    }
+
+    private sealed class Still : Behaviour { }
+
+    /// <summary>Draws <paramref name="frames"/> frames (moving <paramref name="nudge"/> a hair each, so it counts as a
+    /// moving thing) and returns the last picture.</summary>
+    private static ScreenPicture Frames(Runtime rt, SceneRenderer renderer, int frames, SceneObject? nudge)
+    {
+        ScreenPicture? picture = null;
+        for (int f = 0; f < frames; f++)
+        {
+            if (nudge != null) nudge.Position += new Vector3(0.0001f, 0, 0);
+            rt.Step(1 / 60f);
+            Raylib.BeginDrawing();
+            renderer.DrawScene(rt);
+            picture = ScreenPicture.Grab(InProcessWindow.Width, InProcessWindow.Height);
+            Raylib.EndDrawing();
+        }
+        return picture!;
+    }
+
+    private static SceneObject Glowing(Runtime rt, string name, Vector3 at, Color colour)
+    {
+        var o = rt.CreateObject(name);
+        o.Position = at;
+        var r = o.Attach<MeshRenderer>();
+        r.Size = new Vector3(2, 1, 2);
+        r.Material = new Material(name, colour, emissive: true);
+        return o;
+    }
+
+    private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 60;
+
     private static string Key(Color c) => $"{c.R},{c.G},{c.B},{c.A}";
     private static string Key(Raylib_cs.Color c) => $"{c.R},{c.G},{c.B},{c.A}";
 

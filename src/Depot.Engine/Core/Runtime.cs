@@ -82,6 +82,9 @@ public sealed class Runtime : IDisposable
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>What moved since the renderer last looked.</summary>
+    public MovedObjects Moved { get; } = new();
     public InputState Input { get; } = new();
     public Screen Screen { get; } = new();
     public GameRandom Random { get; }
@@ -522,6 +525,8 @@ public sealed class Runtime : IDisposable
         }
         _delayedDestroys.RemoveAll(static d => !IsKept(d.Obj));
         RemoveDestroyed();
+        // the old scene's objects are not held on to for a renderer that walks the new one afresh anyway
+        Moved.StartOver();
         _createQueue.Clear();
         _startQueue.RemoveAll(static b => b.IsDestroyed);
         _mainCamera = null;

@@ -9,7 +9,14 @@ public static class SceneChanges
 {
     private static int _version;
 
+    private static int _looks;
+
     public static int Version => Volatile.Read(ref _version);
 
+    /// <summary>Moves on whenever a mesh changes its size or offset, or a material its colour or glow.</summary>
+    public static int Looks => Volatile.Read(ref _looks);
+
     internal static void Note() => Interlocked.Increment(ref _version);
+
+    internal static void NoteLook() => Interlocked.Increment(ref _looks);
 }

@@ -58,6 +58,9 @@ public sealed class SceneObject
     /// <summary>Bumped whenever this object's world pose may have changed (its own or an ancestor's move).</summary>
     public int PoseVersion { get; private set; }
 
+    /// <summary>The round of <see cref="MovedObjects"/> in which it was last noted as moved.</summary>
+    internal int MovedRound { get; set; }
+
     public bool ActiveSelf => _active;
 
     public bool ActiveInHierarchy
@@ -217,6 +220,7 @@ public sealed class SceneObject
     private void Touch()
     {
         PoseVersion++;
+        Runtime.Moved.Note(this);
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 

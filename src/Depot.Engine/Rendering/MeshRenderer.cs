@@ -25,7 +25,9 @@ public sealed class Material
         get => _color;
         set
         {
+            if (value == _color) return;
             if (Opacity(value.A) != Opacity(_color.A)) SceneChanges.Note();
+            SceneChanges.NoteLook();
             _color = value;
         }
     }
@@ -33,7 +35,18 @@ public sealed class Material
     /// <summary>Solid, see-through or invisible: what decides how a mesh is drawn.</summary>
     private static int Opacity(byte alpha) => alpha == 255 ? 2 : alpha > 0 ? 1 : 0;
     /// <summary>Glows: drawn at full colour whatever the light.</summary>
-    public bool Emissive { get; set; }
+    public bool Emissive
+    {
+        get => _emissive;
+        set
+        {
+            if (_emissive == value) return;
+            _emissive = value;
+            SceneChanges.NoteLook();
+        }
+    }
+
+    private bool _emissive;
     /// <summary>Optional picture printed on the top face of cubes and planes (labels, icons).</summary>
     public Sprite? Decal
     {
@@ -67,7 +80,19 @@ public sealed class MeshRenderer : Attachment
         }
     }
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            SceneChanges.NoteLook();
+        }
+    }
+
+    private Vector3 _size = Vector3.One;
+    private Vector3 _offset;
 
     public Material? Material
     {
@@ -80,7 +105,16 @@ public sealed class MeshRenderer : Attachment
         }
     }
     /// <summary>Offset of the mesh centre from the object, in its local space.</summary>
-    public Vector3 Offset { get; set; }
+    public Vector3 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset == value) return;
+            _offset = value;
+            SceneChanges.NoteLook();
+        }
+    }
 }
 
 /// <summary>A text drawn on screen at its object's projected position.</summary>
