@@ -80,6 +80,8 @@ public class LastMissTests
         cover.AddRange(Outside(width, height));
         var roomy = cover.ConvertAll(c => c.Grown(PanelRoom));
         var faults = SuccessViewTests.Faults(rig, new[] { parcel, truck.Object, mark }, roomy).ToList();
+        // The hall's sign over the bay reads whole too, not cut by a panel.
+        faults.AddRange(SuccessViewTests.Faults(rig, new[] { rig.Obj(BaySign) }, roomy));
 
         // Nothing of the hall, the table or the trucks stands between the camera and the parcel.
         var eye = rig.Rt.MainCamera!.Object.Position;
@@ -112,6 +114,8 @@ public class LastMissTests
         }
         Assert.True(crossed.Count == 0, $"the arrow over the parcel at {rest} goes through:\n" + string.Join("\n", crossed.Distinct()));
     }
+
+    private const string BaySign = "BaySign";
 
     /// <summary>Pixels the framed things keep from the panels.</summary>
     private const float PanelRoom = 12f;
