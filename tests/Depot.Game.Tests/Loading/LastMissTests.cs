@@ -80,6 +80,8 @@ public class LastMissTests
         cover.AddRange(Outside(width, height));
         var roomy = cover.ConvertAll(c => c.Grown(PanelRoom));
         var faults = SuccessViewTests.Faults(rig, new[] { parcel, truck.Object, mark }, roomy).ToList();
+        // The hall's sign over the bay reads whole too, not cut by a panel.
+        faults.AddRange(SuccessViewTests.Faults(rig, new[] { rig.Obj(BaySign) }, roomy));
 
         // Nothing of the hall, the table or the trucks stands between the camera and the parcel.
         var eye = rig.Rt.MainCamera!.Object.Position;
@@ -90,6 +92,12 @@ public class LastMissTests
         // Big enough to tell which parcel it was, in a portrait window too.
         float across = RingPixels(rig, ring);
         Assert.True(across >= MinRingPixels, $"the ring is {across:0} px across");
+        // Where the lens had to widen to take them in, they sit across the middle: no room wasted on one side
+        // while the parcel at the other shows small.
+        var (left, right) = RoomBeside(rig, new[] { parcel, truck.Object, mark });
+        float lens = rig.Rt.MainCamera!.FieldOfView;
+        Assert.True(lens <= LensBase + 0.5f || MathF.Abs(left - right) <= width * MaxLean,
+            $"a lens of {lens:0.0} degrees leaves {left:0} px left of them and {right:0} px right");
 
         // The arrow over it, shown, pointing at it and through nothing, all through a pulse (under a let-down door too).
         var arrow = mark.GetChild(1);
@@ -106,6 +114,8 @@ public class LastMissTests
         }
         Assert.True(crossed.Count == 0, $"the arrow over the parcel at {rest} goes through:\n" + string.Join("\n", crossed.Distinct()));
     }
+
+    private const string BaySign = "BaySign";
 
     /// <summary>Pixels the framed things keep from the panels.</summary>
     private const float PanelRoom = 12f;
@@ -147,6 +157,27 @@ public class LastMissTests
             var o = m.Object;
             if (o.ActiveInHierarchy) yield return (o.Name, new Box(o.Position + MathX.Rotate(o.Rotation, m.Offset), o.Rotation, m.Size / 2f));
         }
+    }
+
+    /// <summary>The lens the level's views were made with.</summary>
+    private const float LensBase = 55f;
+    /// <summary>How much more room, as a share of the window's width, one side of the framed things may have than the other.</summary>
+    private const float MaxLean = 0.1f;
+
+    /// <summary>Pixels between the window's left edge and the leftmost point of <paramref name="framed"/>, and between
+    /// its rightmost point and the right edge.</summary>
+    private static (float Left, float Right) RoomBeside(LoadingRig rig, IEnumerable<SceneObject> framed)
+    {
+        var points = new List<Vector3>();
+        foreach (var o in framed) ViewTargets.Points(o, new Vector3(0.1f), points);
+        float least = float.PositiveInfinity, most = float.NegativeInfinity;
+        foreach (var p in points)
+        {
+            if (!rig.Rt.MainCamera!.WorldToScreen(p, out var px)) continue;
+            least = MathF.Min(least, px.X);
+            most = MathF.Max(most, px.X);
+        }
+        return (least, rig.Rt.Screen.Width - most);
     }
 
     /// <summary>The least the ring spans on screen, in pixels, as the camera frames it.</summary>
