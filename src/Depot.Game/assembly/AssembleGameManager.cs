@@ -191,15 +191,11 @@ public sealed class AssembleGameManager : Behaviour
     {
         // The end view is fitted to the device as it stands when the glide starts: the last part home first, not
         // still on its way from the slot at the bottom of the view.
-        float waited = 0f;
-        while (IsSending)
-        {
-            yield return 0f;
-            waited += Time.DeltaTime;
-        }
+        double tapped = Time.Time;
+        while (IsSending) yield return 0f;
         var cam = CameraController.instance;
         if (cam.IsLive() && levelEndPos.IsLive()) cam.GlideTo(levelEndPos, detachMarker: true);
-        yield return Wait.Seconds(LevelCompleteDelay - waited);
+        yield return Wait.Seconds(LevelCompleteDelay - (float)(Time.Time - tapped));
         var flow = LevelFlow.instance;
         if (flow.IsLive()) flow.Complete(new LevelResult { Mistakes = WrongTaps });
     }
