@@ -72,6 +72,20 @@ internal sealed class FrameStats
         }
     }
 
+    /// <summary>The frame that allocated most, and how much.</summary>
+    public (long Bytes, int At) MostBytes => Most(_bytes);
+
+    /// <summary>The slowest frame, and how long it took.</summary>
+    public (double Micros, int At) Slowest => Most(_micros);
+
+    private (T, int) Most<T>(T[] values) where T : IComparable<T>
+    {
+        int at = 0;
+        for (int i = 1; i < _count; i++)
+            if (values[i].CompareTo(values[at]) > 0) at = i;
+        return _count == 0 ? (default!, 0) : (values[at], at);
+    }
+
     public double MeanBytes => _count == 0 ? 0 : _bytes.AsSpan(0, _count).ToArray().Average();
     public int ZeroAllocationFrames => _bytes.AsSpan(0, _count).ToArray().Count(b => b == 0);
 }

@@ -71,9 +71,12 @@ internal static class Program
         using var play = new LevelPlay(rt, DepotGame.IndexOf(level.ShortName), script, Dt);
         // Unmeasured plays first, with pauses for the JIT to install its optimised code, so the measured play
         // runs as a level does after a minute of play.
+        // The first of them, in a runtime nothing has run in yet, is what a player's first go at the level meets:
+        // whatever is made or compiled the first time it is needed.
+        var first = new FrameStats(frames);
         for (int i = 0; i < WarmupRounds; i++)
         {
-            play.Run(frames, null);
+            play.Run(frames, i == 0 ? first : null);
             Thread.Sleep(250);
         }
         var stats = new FrameStats(frames);
@@ -92,6 +95,10 @@ internal static class Program
                           $"p99 {worst.P99:0.0} us (from frame {worst.P99At}){(stretchesMet ? "" : "  MISSED")}");
         Console.WriteLine("  phases us (median/p99): " + string.Join("  ",
             Phases.Select(p => $"{p.Label} {stats.PhasePercentile(p.Phase, 50):0.0}/{stats.PhasePercentile(p.Phase, 99):0.0}")));
+        var (firstBytes, firstBytesAt) = first.MostBytes;
+        var (firstSlowest, firstSlowestAt) = first.Slowest;
+        Console.WriteLine($"  first play, fresh runtime: {first.Count - first.ZeroAllocationFrames} frames allocated, most {firstBytes} B " +
+                          $"(frame {firstBytesAt}); slowest frame {firstSlowest / 1000:0.0} ms (frame {firstSlowestAt})");
         Console.WriteLine("  " + (script == null
             ? $"no script {level.ShortName}.script: ran idle"
             : $"{script.Source}: {play.Plays} plays, {play.Finished} to the end" +

@@ -92,8 +92,11 @@ public sealed class AssembleGameManager : Behaviour
     {
         Sounds.Play(SoundNames.SlotClick);
         _selectedPart = slot.part;
+        _selectedSlot = slot;
         SelectPart(slot.id);
     }
+
+    private Location? _selectedSlot;
 
     private IEnumerator<float> LateStart()
     {
@@ -155,6 +158,10 @@ public sealed class AssembleGameManager : Behaviour
         {
             WrongTaps++;
             Tweens.ShakePosition(part, ShakeDuration, ShakeStrength, 10, 90f, false, true);
+            // It costs a star, so it is heard and seen on the tray, not only in the part's shake.
+            Sounds.Play(SoundNames.Miss);
+            var hover = locationParent.IsLive() ? locationParent.Find<SlotHover>() : null;
+            if (hover != null && _selectedSlot.IsLive() && _selectedSlot!.part == part) hover.ShowWrong(_selectedSlot);
         }
     }
 

@@ -121,6 +121,7 @@ public static class AssemblyScene
         var hover = slots.Attach<SlotHover>();
         hover.normalLook = looks.Tray;
         hover.hoverLook = looks.TrayLit;
+        hover.wrongLook = looks.TrayWrong;
         return slots;
     }
 }

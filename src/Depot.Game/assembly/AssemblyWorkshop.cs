@@ -21,6 +21,7 @@ public static class AssemblyWorkshop
         public readonly Material MatLine = new("Build mat line", Color.Hex(0xe8f2ea));
         public readonly Material Tray = new("Tray", Color.Hex(0x4d6a8c));
         public readonly Material TrayLit = new("Tray lit", Color.Hex(0x7fb2e6));
+        public readonly Material TrayWrong = new("Tray wrong", Color.Hex(0xd6453d));
         public readonly Material TrayLip = new("Tray lip", Color.Hex(0x34485f));
         public readonly Material BlankPlate = new("Blank plate", Color.Hex(0xf6f1e3));
         public readonly Material ToolHandle = new("Tool handle", Color.Hex(0xe24a3b));
@@ -36,8 +37,9 @@ public static class AssemblyWorkshop
     {
         float half = 3.3f + extraWidth / 2f;
         var room = Empty(rt, "Workshop", null, Vector3.Zero);
-        Box(rt, "Floor", room, new(0f, -1.55f, 1f), new(16f, 0.1f, 12f), m.Floor);
-        Box(rt, "BackWall", room, new(0f, 1.5f, 2.6f), new(16f, 6.2f, 0.2f), m.Wall);
+        // Wide enough that the end view, turned across the bench, never sees past the wall's end.
+        Box(rt, "Floor", room, new(0f, -1.55f, 1f), new(32f, 0.1f, 12f), m.Floor);
+        Box(rt, "BackWall", room, new(0f, 1.5f, 2.6f), new(32f, 6.2f, 0.2f), m.Wall);
         Box(rt, "Pegboard", room, new(0f, 1.35f, 2.48f), new(4.2f, 1.5f, 0.04f), m.Pegboard);
         // A few tools hang on the pegboard.
         Tool(rt, room, m, new(-1.5f, 1.45f, 2.42f), 0f);

@@ -4,11 +4,18 @@ using Depot.Engine;
 namespace Depot.Game.Assembly;
 
 /// <summary>Lights the tray of the slot under the pointer while picking is on, whichever slot it is, so the
-/// player sees what a click would tap without being told which one is right. UI over the slot hides it.</summary>
+/// player sees what a click would tap without being told which one is right. UI over the slot hides it. A wrong tap
+/// turns its tray red for a moment, over the light.</summary>
 public sealed class SlotHover : Behaviour
 {
+    public const float WrongSeconds = 0.5f;
+
     public Material? normalLook;
     public Material? hoverLook;
+    public Material? wrongLook;
+
+    private Location? _wrong;
+    private float _wrongLeft;
 
     private Location? _lit;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
@@ -16,8 +23,28 @@ public sealed class SlotHover : Behaviour
 
     public Location? Lit => _lit;
 
+    /// <summary>The slot whose tray shows a wrong tap now, or null.</summary>
+    public Location? Wrong => _wrongLeft > 0f ? _wrong : null;
+
+    /// <summary>A wrong tap on <paramref name="slot"/>: its tray goes red for <see cref="WrongSeconds"/>.</summary>
+    public void ShowWrong(Location slot)
+    {
+        var before = Wrong;
+        _wrong = slot;
+        _wrongLeft = WrongSeconds;
+        if (before != null && before != slot) Restore(before);
+        SetLook(slot, wrongLook);
+    }
+
+    private void Restore(Location slot) => SetLook(slot, slot == _lit ? hoverLook : normalLook);
+
     protected override void OnFrame()
     {
+        if (_wrongLeft > 0f)
+        {
+            _wrongLeft -= Time.DeltaTime;
+            if (_wrongLeft <= 0f && _wrong.IsLive()) Restore(_wrong!);
+        }
         var m = AssembleGameManager.instance;
         bool picking = m.IsLive() && m.clickActive;
         var pointer = Input.PointerPosition;
@@ -33,8 +60,9 @@ public sealed class SlotHover : Behaviour
             && Physics.RaycastFromScreen(cam, pointer, AssembleGameManager.PickDistance, AssembleGameManager.SlotMask, out var hit))
             under = hit.Collider.Object.Find<Location>();
         if (under == _lit) return;
-        SetLook(_lit, normalLook);
-        SetLook(under, hoverLook);
+        var wrong = Wrong;
+        if (_lit != wrong) SetLook(_lit, normalLook);
+        if (under != wrong) SetLook(under, hoverLook);
         _lit = under;
     }
 

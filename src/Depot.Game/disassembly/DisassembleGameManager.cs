@@ -189,10 +189,9 @@ public sealed class DisassembleGameManager : Behaviour
     {
         if (!_screw.IsLive()) return;
         _screw.SetParent(null);
-        var body = _screw.Attach<RigidBody>();
         var cam = MainCamera;
-        if (cam.IsLive())
-            body.AddImpulse(cam.Object.Position - _screw.Position + new Vector3(0f, upForce, 0f));
+        var impulse = cam.IsLive() ? cam.Object.Position - _screw.Position + new Vector3(0f, upForce, 0f) : Vector3.Zero;
+        _screw.Find<Screw>()?.Free(impulse);
         _screw.Destroy(destroyTimeConstant);
     }
 }

@@ -33,6 +33,10 @@ public sealed class LastMissMark : Behaviour
     /// <summary>The arrow's size at full length, and how far it bobs either way along itself.</summary>
     public static readonly Vector3 ArrowSize = new(0.7f, 1.0f, 0.7f);
     public const float ArrowBob = 0.2f;
+    /// <summary>The light rim round the arrow: a cone this much larger, kept this far behind it as the camera sees
+    /// it, so its edge shows round the red against a red truck as against the floor.</summary>
+    public static readonly Vector3 RimGrow = new(1.3f, 1.12f, 1.3f);
+    public const float RimBack = 0.25f;
     private const float ArrowSlack = 0.02f;
     /// <summary>How often the arrow looks again whether its place is free, though the parcel lies still.</summary>
     private const float ReplaceSeconds = 0.25f;
@@ -77,6 +81,8 @@ public sealed class LastMissMark : Behaviour
     public SceneObject? ringObject;
     public SceneObject? arrow;
     public MeshRenderer? arrowMesh;
+    public SceneObject? rim;
+    public MeshRenderer? rimMesh;
     /// <summary>The view the camera glides to: it frames the parcel, the truck and the mark.</summary>
     public SceneObject? view;
 
@@ -84,6 +90,7 @@ public sealed class LastMissMark : Behaviour
     private RigidBody? _body;
     private readonly SceneObject?[] _framed = new SceneObject?[3];
     private readonly ParcelSight _sight = new();
+    private readonly List<Vector3> _points = new();
     private float _time, _sinceFailed, _sincePlaced, _arrowScale = 1f, _arrowReach = ArrowReach(1f);
     private Vector3 _arrowOut = MathX.Up, _placedFor;
     private bool _failed, _aimed;
@@ -140,6 +147,11 @@ public sealed class LastMissMark : Behaviour
         _sincePlaced += Time.DeltaTime;
         if (_sincePlaced >= ReplaceSeconds || !MathX.SamePosition(p, _placedFor)) PlaceArrow(p);
         arrow!.Position = p + _arrowOut * (_arrowReach + ArrowBob * _arrowScale * wave);
+        if (rim.IsLive() && Runtime.MainCamera is { } cam)
+        {
+            var away = arrow.Position - cam.Object.Position;
+            if (away.LengthSquared() > 1e-6f) rim!.Position = arrow.Position + Vector3.Normalize(away) * (RimBack * _arrowScale);
+        }
     }
 
     /// <summary>Puts the arrow where it points at the parcel at <paramref name="p"/> through nothing: straight over it
@@ -175,6 +187,7 @@ public sealed class LastMissMark : Behaviour
                     _arrowReach = reach;
                     arrow!.Rotation = turn;
                     if (arrowMesh != null) arrowMesh.Size = ArrowSize * scale;
+                    if (rimMesh != null) rimMesh.Size = ArrowSize * RimGrow * scale;
                     arrow.Show();
                     return;
                 }
@@ -208,8 +221,8 @@ public sealed class LastMissMark : Behaviour
 
     /// <summary>Stands the view in front of the middle of the parcel and the truck, looking straight down the bay as
     /// the play view does (so the lane stays level; a portrait window looks from the parcel's side), higher or farther
-    /// back where a crate, a pillar or the truck's door would hide the parcel from there; the rig then tips it and the
-    /// lens widens so all of it sits above the failed card.</summary>
+    /// back where a crate, a pillar or the truck's door would hide the parcel from there, turned to set them across the
+    /// middle; the rig then tips it and the lens widens so all of it sits above the failed card.</summary>
     private void Aim()
     {
         _aimed = true;
@@ -235,10 +248,66 @@ public sealed class LastMissMark : Behaviour
             eye = at;
         }
         view!.Position = eye;
-        view.Rotation = SceneObject.LookRotation(new Vector3(middle.X, 1.2f, middle.Z) - eye, MathX.Up);
         // the arrow lies across the view the camera comes to
         PlaceArrow(p, gathered: true);
-        if (view.Find<ViewTargets>() is { } targets) targets.madeRotation = null;
+        var look = SceneObject.LookRotation(new Vector3(middle.X, 1.2f, middle.Z) - eye, MathX.Up);
+        if (view.Find<ViewTargets>() is { } targets)
+        {
+            look = Turned(eye, look, targets, cam!);
+            targets.madeRotation = null;
+        }
+        view.Rotation = look;
         cam!.GlideTo(view);
+    }
+
+    /// <summary>Shares of the turn that centres the framed things across the view, tried in turn: centred where the
+    /// lens needs no more room for it, less where a panel at the top would make it widen.</summary>
+    private static readonly float[] CentreShares = { 1f, 0.75f, 0.5f, 0.25f, 0f };
+
+    /// <summary><paramref name="look"/> turned left or right to where the view, tipped above the card, needs the
+    /// narrowest lens (the parcel shows largest), centred among equals: a view looking at the middle of a parcel far
+    /// to one side and a long truck leaves room on one side only, which the lens pays for.</summary>
+    private Quaternion Turned(Vector3 eye, Quaternion look, ViewTargets targets, CameraController cam)
+    {
+        float centre = CentringTurn(eye, look, targets);
+        var best = look;
+        float narrowest = float.PositiveInfinity;
+        foreach (float share in CentreShares)
+        {
+            var turned = Quaternion.Normalize(MathX.AngleAxis(centre * share, MathX.Up) * look);
+            float fov = cam.PayoffLens(eye, turned, targets, out _);
+            if (fov >= narrowest - 0.01f) continue;
+            narrowest = fov;
+            best = turned;
+        }
+        return best;
+    }
+
+    /// <summary>Degrees to turn <paramref name="look"/> about the upright so the framed things have as much room
+    /// either side of them.</summary>
+    private float CentringTurn(Vector3 eye, Quaternion look, ViewTargets targets)
+    {
+        _points.Clear();
+        targets.CollectPoints(_points);
+        float total = 0f;
+        for (int round = 0; round < 4; round++)
+        {
+            var back = Quaternion.Inverse(look);
+            float left = float.PositiveInfinity, right = float.NegativeInfinity;
+            for (int i = 0; i < _points.Count; i++)
+            {
+                var local = MathX.Rotate(back, _points[i] - eye);
+                if (local.Z <= 1e-3f) continue;
+                float across = local.X / local.Z;
+                left = MathF.Min(left, across);
+                right = MathF.Max(right, across);
+            }
+            if (left > right) break;
+            float turn = MathF.Atan((left + right) * 0.5f) * MathX.Rad2Deg;
+            if (MathF.Abs(turn) < 0.05f) break;
+            look = Quaternion.Normalize(MathX.AngleAxis(turn, MathX.Up) * look);
+            total += turn;
+        }
+        return total;
     }
 }

@@ -47,7 +47,8 @@ internal static class LoadingBayModels
         {
             Decal = SignLetters.Plate("LOADING BAY", 1280, 220, Color.Hex(0xf2c230), SignInk, Color.Hex(0x24282d)),
         };
-        Board(rt, "BaySign", hall, new Vector3(0, 5.2f, wallZ - 0.25f), new Vector2(6.4f, 1.1f), 0.05f, sign);
+        // low over the bay, just clear of a truck's roof, so a view that looks down on a miss still has it whole below the panels
+        Board(rt, "BaySign", hall, new Vector3(0, 4.5f, wallZ - 0.25f), new Vector2(5.4f, 0.93f), 0.05f, sign);
 
         // Crates and pallets by the wall, so the hall looks in use.
         Solid(rt, "Pallet", hall, new Vector3(-10f, 0.08f, 11.6f), new Vector3(2.2f, 0.16f, 1.6f), m.Pallet);
@@ -228,6 +229,8 @@ internal static class LoadingBayModels
         var arrow = Mesh(rt, "Arrow", mark, Primitive.Cone, Vector3.Zero, LastMissMark.ArrowSize, m.MissRing);
         // the tip points down at the parcel
         arrow.Rotation = MathX.Euler(180f, 0f, 0f);
+        // a light rim behind the red, so it reads against a red truck too
+        var rim = Mesh(rt, "ArrowRim", arrow, Primitive.Cone, Vector3.Zero, LastMissMark.ArrowSize * LastMissMark.RimGrow, m.MissRingInside);
         mark.Hide();
         var keeper = rt.CreateObject("LastMiss").Attach<LastMissMark>();
         keeper.mark = mark;
@@ -236,6 +239,8 @@ internal static class LoadingBayModels
         keeper.ringInside = ring.GetChild(0).Find<MeshRenderer>();
         keeper.arrow = arrow;
         keeper.arrowMesh = arrow.Find<MeshRenderer>();
+        keeper.rim = rim;
+        keeper.rimMesh = rim.Find<MeshRenderer>();
         keeper.view = rt.CreateObject("LastMissView");
         LensFit.Payoff(keeper.view).uiGap = LastMissMark.PanelGap;
         return keeper;

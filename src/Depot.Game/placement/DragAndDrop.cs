@@ -136,8 +136,13 @@ public sealed class DragAndDrop : Behaviour
         else
         {
             // Let go over an outline it does not fit: a wrong drop (let go on the mat, it only goes back).
-            if (matcher.IsLive() && matcher.Object == o && matcher.OverOutline && PlacementGameManager.instance.IsLive())
-                PlacementGameManager.instance.WrongDrops++;
+            if (matcher.IsLive() && matcher.Object == o && matcher.OverOutline)
+            {
+                if (PlacementGameManager.instance.IsLive()) PlacementGameManager.instance.WrongDrops++;
+                // It costs a star, so it is heard and said, not only seen gliding back.
+                Sounds.Play(SoundNames.Miss);
+                if (DropNote.instance.IsLive()) DropNote.instance.Show(matcher.OverOwnKind);
+            }
             placed.MoveBackCoroutine();
         }
     }

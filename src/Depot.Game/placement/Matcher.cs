@@ -56,6 +56,9 @@ public sealed class Matcher : Behaviour
     /// <summary>The last drop judged lay over an outline, whether or not it fitted.</summary>
     public bool OverOutline { get; private set; }
 
+    /// <summary>The last drop judged lay over an outline of the object's own kind, whether or not turned like it.</summary>
+    public bool OverOwnKind { get; private set; }
+
     /// <summary>Judges a drop where the object is now: matched to the outline of its id that its volume overlaps
     /// and whose rotation it has (the nearest, when it lies over several), else unmatched.</summary>
     public bool JudgeDrop()
@@ -63,6 +66,7 @@ public sealed class Matcher : Behaviour
         isMatched = false;
         target = null;
         OverOutline = false;
+        OverOwnKind = false;
         var own = Object.Find<ObjectToBePlaced>();
         var volume = Object.Find<Collider>();
         if (own == null || volume == null) return false;
@@ -75,7 +79,9 @@ public sealed class Matcher : Behaviour
             if (!c.CompareTag(HologramTag)) continue;
             OverOutline = true;
             var hologram = c.Object.Find<Hologram>();
-            if (hologram == null || hologram.itemId != own.itemId || !Agrees(Object, c.Object)) continue;
+            if (hologram == null || hologram.itemId != own.itemId) continue;
+            OverOwnKind = true;
+            if (!Agrees(Object, c.Object)) continue;
             float d = (c.Object.Position - Object.Position).LengthSquared();
             if (d >= nearest) continue;
             nearest = d;

@@ -109,6 +109,7 @@ public static class PlacementScene
             new Vector2(150, 76), Key.Q, Key.Left);
         var right = RotateButton(canvas, PlacementNames.RotateRightButton, "TURN \u2192", "E or Right", new Vector2(1f, 0f),
             new Vector2(-150, 76), Key.E, Key.Right);
+        canvas.Attach<DropNote>().hint = kit.Hint;
         var handler = canvas.Attach<RotateButtons>();
         left.Click += handler.RotateLeft;
         right.Click += handler.RotateRight;

@@ -22,23 +22,31 @@ public sealed partial class CameraController
         var targets = marker.Find<ViewTargets>();
         if (targets is not { payoff: true }) return;
         targets.madeRotation ??= marker.Rotation;
-        var made = targets.madeRotation.Value;
+        PayoffLens(marker.Position, targets.madeRotation.Value, targets, out var aimed);
+        marker.Rotation = aimed;
+        _aimedWidth = Screen.Width;
+        _aimedHeight = Screen.Height;
+    }
+
+    /// <summary>The field of view a success view from <paramref name="eye"/>, made turned by <paramref name="made"/>,
+    /// gets in this window once tipped above the card (<paramref name="aimed"/>): a level weighing where to stand
+    /// its view asks before the glide.</summary>
+    public float PayoffLens(Vector3 eye, Quaternion made, ViewTargets targets, out Quaternion aimed)
+    {
         _payoffPoints.Clear();
         targets.CollectPoints(_payoffPoints);
         // The tip and the lens depend on each other: aim with the lens the view was made with, fit, aim again.
         var fit = Object.Find<LensFit>();
         float fov = fit?.baseFov ?? PayoffFov();
-        var aimed = made;
+        aimed = made;
         for (int round = 0; round < 3; round++)
         {
-            float tip = TipFor(marker.Position, made, fov);
+            float tip = TipFor(eye, made, fov);
             aimed = Quaternion.Normalize(made * MathX.AngleAxis(tip, MathX.Right));
             if (fit == null) break;
-            fov = fit.FitPayoff(marker.Position, aimed, _payoffPoints, targets.uiGap);
+            fov = fit.FitPayoff(eye, aimed, _payoffPoints, targets.uiGap);
         }
-        marker.Rotation = aimed;
-        _aimedWidth = Screen.Width;
-        _aimedHeight = Screen.Height;
+        return fov;
     }
 
     /// <summary>A window that changes shape while a success view shows gets the view aimed anew (a view already

@@ -67,6 +67,17 @@ public sealed class LensFit : Behaviour
         return this;
     }
 
+    /// <summary>The view the level starts with now stands at <paramref name="eye"/>, turned by <paramref name="rotation"/>
+    /// (the camera put there for this window's shape): it is fitted from there, at once.</summary>
+    public void MoveStart(Vector3 eye, Quaternion rotation)
+    {
+        _startEye = eye;
+        _startRotation = rotation;
+        if (_cam == null) return;
+        Refit();
+        _resizeSeen = true;
+    }
+
     /// <summary>Marks what a viewpoint the rig glides to must show.</summary>
     public static ViewTargets Mark(SceneObject marker, params SceneObject?[] targets) => Mark(marker, Vector3.Zero, targets);
 

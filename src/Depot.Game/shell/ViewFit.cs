@@ -67,6 +67,16 @@ public static class ViewFit
         return 2f * MathF.Atan(MathF.Tan(baseFov * 0.5f * MathX.Deg2Rad) / k) * MathX.Rad2Deg;
     }
 
+    /// <summary>The tallest window shape a level plays in: portrait 4:5.</summary>
+    public const float TallestAspect = 4f / 5f;
+
+    /// <summary>0 for a window of the shape the views were made for or wider, rising to 1 for the tallest.</summary>
+    public static float Narrowness(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return 0f;
+        return Math.Clamp((MadeForAspect - width / (float)height) / (MadeForAspect - TallestAspect), 0f, 1f);
+    }
+
     /// <summary>The field of view that shows across a window of this shape as much as the base view shows across the
     /// shape it was made for: for views with no points of their own.</summary>
     public static float KeepWidth(float baseFov, int width, int height)

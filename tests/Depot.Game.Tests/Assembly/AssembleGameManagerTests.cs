@@ -195,4 +195,30 @@ public class AssembleGameManagerTests
         rig.Step(1, At(rig.LabelOf(2)));
         Assert.Null(hover.Lit);
     }
+
+    [Fact]
+    public void A_wrong_tap_turns_its_tray_red_for_a_moment_over_the_light_a_right_tap_does_not()
+    {
+        using var rig = AssemblyRig.Of(new AssemblyBench(3, 3).Build);
+        var hover = rig.Obj("Slots").Find<SlotHover>()!;
+        rig.Start();
+        int wrong = WrongLabel(rig);
+        var tray = rig.Manager.locations[wrong - 1].tray!;
+        InputFrame Over(int label) => new() { Pointer = rig.ScreenOf(rig.Manager.locations[label - 1].Object.Position + new Vector3(0, 0.3f, 0)) };
+
+        rig.TapSlot(wrong);
+        Assert.Same(rig.Manager.locations[wrong - 1], hover.Wrong);
+        Assert.Same(hover.wrongLook, tray.Material);
+        // The pointer going off and coming back does not put the light over the red.
+        rig.Step(1, new InputFrame { Pointer = new Vector2(5, 5) });
+        rig.Step(1, Over(wrong));
+        Assert.Same(hover.wrongLook, tray.Material);
+        for (int i = 0; i < (int)(SlotHover.WrongSeconds / AssemblyRig.Dt); i++) rig.Step(1, Over(wrong));
+        Assert.Null(hover.Wrong);
+        Assert.Same(hover.hoverLook, tray.Material);
+
+        rig.TapSlot(rig.LabelOf(1));
+        Assert.Null(hover.Wrong);
+        Assert.All(rig.Manager.locations, s => Assert.NotSame(hover.wrongLook, s.tray!.Material));
+    }
 }

@@ -55,6 +55,7 @@ public sealed record AssemblyBench(int[] DeviceParts, int Slots, bool StrayChild
         var hover = slots.Attach<SlotHover>();
         hover.normalLook = Look;
         hover.hoverLook = new Material("Lit", Color.Hex(0xffff00));
+        hover.wrongLook = new Material("Wrong", Color.Hex(0xff0000));
 
         var devices = new SceneObject[DeviceParts.Length];
         for (int d = 0; d < DeviceParts.Length; d++)

@@ -83,6 +83,34 @@ public class DisassembleGameManagerTests
     }
 
     [Fact]
+    public void Every_screw_is_built_with_its_body_held_still_and_comes_free_on_that_same_body_from_rest()
+    {
+        using var f = new WorkbenchFixture();
+        var screws = new[] { "Screw1", "Screw2", "Screw3" }.Select(n => f.Rt.FindObject(n)!).ToList();
+        var bodies = screws.Select(s => s.Find<RigidBody>()).ToArray();
+        Assert.All(bodies, b => Assert.True(b is { IsKinematic: true }, "a screw in its part has its body from the start, held"));
+        var held = screws.Select(s => s.Position).ToArray();
+        f.StartAndReachFirstScrew();
+        f.Seconds(1f);
+        Assert.Equal(held, screws.Select(s => s.Position));
+
+        var camera = f.Rt.MainCamera!.Object.Position;
+        var from = screws[0].Position;
+        f.HoldUntilThrown();
+        Assert.Same(bodies[0], screws[0].Find<RigidBody>());
+        Assert.Single(screws[0].Attachments.OfType<RigidBody>());
+        Assert.False(bodies[0]!.IsKinematic);
+        // It sets off with the throw alone, none of the slow back-out's speed.
+        var thrown = bodies[0]!.Velocity;
+        var aim = camera - screws[0].Position + new Vector3(0f, f.Manager.upForce, 0f);
+        Assert.True(Vector3.Distance(aim, thrown) < 1e-3f, $"thrown at {thrown}, aimed {aim}");
+        f.Step(10);
+        Assert.True(screws[0].Position.Y > from.Y, "it flies");
+        Assert.Equal(held.Skip(1), screws.Skip(1).Select(s => s.Position));
+        Assert.All(bodies.Skip(1), b => Assert.True(b!.IsKinematic));
+    }
+
+    [Fact]
     public void The_screw_body_turns_at_600_degrees_a_second_and_backs_out_a_quarter_of_the_limit()
     {
         using var f = new WorkbenchFixture();

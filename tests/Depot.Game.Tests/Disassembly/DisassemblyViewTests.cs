@@ -164,6 +164,72 @@ public class DisassemblyViewTests
         Assert.True(problems.Count == 0, $"{device.Name} at {width}x{height}: " + string.Join("; ", problems));
     }
 
+    /// <summary>The opening view is about the crate and the drill, in a tall window as much as a wide one: they fill a
+    /// good share of the window, and the bench they stand on reaches down close to its bottom edge, not a crate
+    /// small in the middle over an empty floor.</summary>
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void The_opening_view_gives_the_crate_and_the_drill_much_of_the_window_over_the_bench_not_the_floor(ulong seed, int width, int height)
+    {
+        using var rig = new LevelRig(DisassemblyScene.ShortName, seed, width: width, height: height);
+        rig.Step();
+        var manager = DisassembleGameManager.instance!;
+        var cam = rig.Rt.MainCamera!;
+        var points = new List<Vector3>();
+        new ViewTargets { targets = new SceneObject?[] { manager.boxAnimator!.Object, manager.drillController!.Object } }.CollectPoints(points);
+        var pixels = new List<Vector2>();
+        foreach (var p in points)
+        {
+            Assert.True(cam.WorldToScreen(p, out var px));
+            pixels.Add(px / new Vector2(width, height));
+        }
+        float across = pixels.Max(p => p.X) - pixels.Min(p => p.X), up = pixels.Max(p => p.Y) - pixels.Min(p => p.Y);
+        // The bench's front edge under the crate; below it on screen there is only the floor.
+        Assert.True(cam.WorldToScreen(new Vector3(0f, -0.08f, -0.57f), out var edge));
+        string seen = $"{width}x{height}: crate and drill {across:0.00} x {up:0.00} of the window, the bench's edge at {edge.Y / height:0.00} from the bottom";
+        Assert.True(across * up >= 0.22f, seen);
+        Assert.True(edge.Y / height <= 0.2f, seen);
+    }
+
+    /// <summary>A window that changes shape before the camera sets off gets the opening view a window of that shape
+    /// opens on; once the camera is on its way to the first screw the change leaves its course alone.</summary>
+    [Fact]
+    public void The_opening_view_follows_the_window_until_the_camera_sets_off()
+    {
+        (Vector3, Quaternion, float) Opening(LevelRig r) => (r.Rt.MainCamera!.Object.Position, r.Rt.MainCamera.Object.Rotation, r.Rt.MainCamera.FieldOfView);
+        (Vector3, Quaternion, float) tallView;
+        using (var tall = new LevelRig(DisassemblyScene.ShortName, 1, width: 800, height: 1000))
+        {
+            tall.Step();
+            tallView = Opening(tall);
+        }
+        using var wide = new LevelRig(DisassemblyScene.ShortName, 1);
+        wide.Step();
+        var wideView = Opening(wide);
+        Assert.True(MathX.Angle(tallView.Item2, wideView.Item2) > 5f, "a tall window opens on a view of its own");
+
+        wide.Rt.Screen.Resize(800, 1000);
+        wide.Step();
+        var (eye, turn, fov) = Opening(wide);
+        Assert.Equal(tallView.Item1, eye);
+        Assert.True(MathX.Angle(tallView.Item2, turn) < 1e-3f);
+        Assert.Equal(tallView.Item3, fov, 3);
+        wide.Rt.Screen.Resize(1280, 720);
+        wide.Step();
+        Assert.Equal(wideView.Item1, Opening(wide).Item1);
+        Assert.True(MathX.Angle(wideView.Item2, Opening(wide).Item2) < 1e-3f);
+        Assert.Equal(wideView.Item3, Opening(wide).Item3, 3);
+
+        var rig = CameraController.instance!;
+        wide.Key(Key.Enter);
+        Assert.True(wide.Until(() => rig.IsGliding, 3f));
+        wide.Step(3);
+        var on = wide.Rt.MainCamera!.Object.Position;
+        wide.Rt.Screen.Resize(800, 1000);
+        wide.Step();
+        Assert.True(Vector3.Distance(on, wide.Rt.MainCamera.Object.Position) < 0.1f, "the glide goes on from where it was");
+    }
+
     /// <summary>The boxes of the drill's meshes as it stands now, but for the bit, which sits in the screw's slot.</summary>
     private static List<(string Name, Box Box)> DrillBoxes(SceneObject drill)
     {

@@ -291,7 +291,7 @@ public class FramingTests
         Start(rig);
         Assert.True(rig.Until(() => rig.Logged("at the bay"), 15f));
         var truck = new[] { "RedTruck", "BlueTruck", "GreenTruck" }.First(n => rig.Rt.FindObject(n) != null);
-        yield return new Look("truck at the bay", new[] { "RedParcel", "BlueParcel", "GreenParcel", "LoadingBay", truck },
+        yield return new Look("truck at the bay", new[] { "RedParcel", "BlueParcel", "GreenParcel", "LoadingBay", truck, "BaySign" },
             new[] { "TryCountImages" });
     }
 

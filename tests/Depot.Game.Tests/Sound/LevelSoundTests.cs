@@ -17,8 +17,9 @@ public class LevelSoundTests
         // the navigation script drives round the start corner and never ends the attempt
         ["navigation"] = new[] { Hop },
         ["loading"] = new[] { Click, Throw, Landing, Success, Star },
-        ["assembly"] = new[] { Click, SlotClick, Flight, Success, Star },
-        ["placement"] = new[] { Click, Turn, Snap, Success, Star },
+        // both scripts make a few wrong moves, each heard as a miss
+        ["assembly"] = new[] { Click, SlotClick, Miss, Flight, Success, Star },
+        ["placement"] = new[] { Click, Turn, Miss, Snap, Success, Star },
         ["disassembly"] = new[] { Click, Drill, "off " + Drill, ScrewPop, Success, Star },
     };
 
