@@ -33,6 +33,10 @@ public sealed class LastMissMark : Behaviour
     /// <summary>The arrow's size at full length, and how far it bobs either way along itself.</summary>
     public static readonly Vector3 ArrowSize = new(0.7f, 1.0f, 0.7f);
     public const float ArrowBob = 0.2f;
+    /// <summary>The light rim round the arrow: a cone this much larger, kept this far behind it as the camera sees
+    /// it, so its edge shows round the red against a red truck as against the floor.</summary>
+    public static readonly Vector3 RimGrow = new(1.3f, 1.12f, 1.3f);
+    public const float RimBack = 0.25f;
     private const float ArrowSlack = 0.02f;
     /// <summary>How often the arrow looks again whether its place is free, though the parcel lies still.</summary>
     private const float ReplaceSeconds = 0.25f;
@@ -77,6 +81,8 @@ public sealed class LastMissMark : Behaviour
     public SceneObject? ringObject;
     public SceneObject? arrow;
     public MeshRenderer? arrowMesh;
+    public SceneObject? rim;
+    public MeshRenderer? rimMesh;
     /// <summary>The view the camera glides to: it frames the parcel, the truck and the mark.</summary>
     public SceneObject? view;
 
@@ -141,6 +147,11 @@ public sealed class LastMissMark : Behaviour
         _sincePlaced += Time.DeltaTime;
         if (_sincePlaced >= ReplaceSeconds || !MathX.SamePosition(p, _placedFor)) PlaceArrow(p);
         arrow!.Position = p + _arrowOut * (_arrowReach + ArrowBob * _arrowScale * wave);
+        if (rim.IsLive() && Runtime.MainCamera is { } cam)
+        {
+            var away = arrow.Position - cam.Object.Position;
+            if (away.LengthSquared() > 1e-6f) rim!.Position = arrow.Position + Vector3.Normalize(away) * (RimBack * _arrowScale);
+        }
     }
 
     /// <summary>Puts the arrow where it points at the parcel at <paramref name="p"/> through nothing: straight over it
@@ -176,6 +187,7 @@ public sealed class LastMissMark : Behaviour
                     _arrowReach = reach;
                     arrow!.Rotation = turn;
                     if (arrowMesh != null) arrowMesh.Size = ArrowSize * scale;
+                    if (rimMesh != null) rimMesh.Size = ArrowSize * RimGrow * scale;
                     arrow.Show();
                     return;
                 }

@@ -229,6 +229,8 @@ internal static class LoadingBayModels
         var arrow = Mesh(rt, "Arrow", mark, Primitive.Cone, Vector3.Zero, LastMissMark.ArrowSize, m.MissRing);
         // the tip points down at the parcel
         arrow.Rotation = MathX.Euler(180f, 0f, 0f);
+        // a light rim behind the red, so it reads against a red truck too
+        var rim = Mesh(rt, "ArrowRim", arrow, Primitive.Cone, Vector3.Zero, LastMissMark.ArrowSize * LastMissMark.RimGrow, m.MissRingInside);
         mark.Hide();
         var keeper = rt.CreateObject("LastMiss").Attach<LastMissMark>();
         keeper.mark = mark;
@@ -237,6 +239,8 @@ internal static class LoadingBayModels
         keeper.ringInside = ring.GetChild(0).Find<MeshRenderer>();
         keeper.arrow = arrow;
         keeper.arrowMesh = arrow.Find<MeshRenderer>();
+        keeper.rim = rim;
+        keeper.rimMesh = rim.Find<MeshRenderer>();
         keeper.view = rt.CreateObject("LastMissView");
         LensFit.Payoff(keeper.view).uiGap = LastMissMark.PanelGap;
         return keeper;

@@ -3,6 +3,7 @@ using Depot.Engine;
 using Depot.Game.Loading;
 using Depot.Game.Shell;
 using Depot.Game.Tests.Assembly;
+using Depot.Game.Tests.Navigation;
 using Depot.Game.Tests.Shell;
 
 namespace Depot.Game.Tests.Loading;
@@ -99,13 +100,17 @@ public class LastMissTests
         Assert.True(lens <= LensBase + 0.5f || MathF.Abs(left - right) <= width * MaxLean,
             $"a lens of {lens:0.0} degrees leaves {left:0} px left of them and {right:0} px right");
 
-        // The arrow over it, shown, pointing at it and through nothing, all through a pulse (under a let-down door too).
+        // The arrow over it, shown, pointing at it and through nothing, all through a pulse (under a let-down door too),
+        // its light rim showing round it.
         var arrow = mark.GetChild(1);
         Assert.True(arrow.ActiveInHierarchy, "no arrow over the parcel");
         var crossed = new List<string>();
         for (float t = 0f; t < LastMissMark.PulseSeconds; t += 0.1f)
         {
-            var cone = Box.OfPart(arrow, arrow.Position)[0];
+            var cones = Box.OfPart(arrow, arrow.Position);
+            var cone = cones[0];
+            Assert.True(cones.Count == 2, "no rim round the arrow");
+            RimShowsRound(rig, cone, cones[1]);
             crossed.AddRange(scenery.Where(b => b.Box.Overlaps(cone)).Select(b => $"{b.Name} at {b.Box.Centre}"));
             var tip = cone.Centre + MathX.Rotate(cone.Rotation, new Vector3(0f, cone.Half.Y, 0f));
             var towards = Vector3.Normalize(rest - cone.Centre);
@@ -116,6 +121,52 @@ public class LastMissTests
     }
 
     private const string BaySign = "BaySign";
+
+    /// <summary>The arrow's red stands out against the floor and the hall, its light rim against the trucks of every
+    /// kind, painted or dark: whatever lies behind it, one of them does.</summary>
+    [Fact]
+    public void The_last_miss_arrow_stands_out_against_every_backdrop()
+    {
+        using var rig = new LoadingRig();
+        var arrow = rig.Obj("LastMiss").Find<LastMissMark>()!.arrow!;
+        var red = arrow.Find<MeshRenderer>()!.Material!.Color;
+        var rim = arrow.Children.Select(c => c.Find<MeshRenderer>()).FirstOrDefault(r => r != null)?.Material?.Color;
+        Assert.True(rim != null, "the arrow has no rim");
+        var looks = new LoadingLooks();
+        var backdrops = ParcelKind.All.SelectMany(k => new[] { (k.Name + " truck", k.Color), (k.Name + " truck, dark", k.Dark) })
+            .Concat(new[] { ("floor", looks.Floor.Color), ("lane", looks.Yard.Color), ("wall", looks.Wall.Color), ("truck box", looks.BoxWall.Color), ("hold", looks.HoldInside.Color) });
+        var faint = backdrops.Where(b => MathF.Max(NavigationSceneTests.Contrast(red, b.Item2), NavigationSceneTests.Contrast(rim!.Value, b.Item2)) < MinContrast)
+            .Select(b => $"{b.Item1}: {NavigationSceneTests.Contrast(red, b.Item2):0.0} and {NavigationSceneTests.Contrast(rim!.Value, b.Item2):0.0}").ToList();
+        Assert.True(faint.Count == 0, "the arrow fades into:\n" + string.Join("\n", faint));
+    }
+
+    /// <summary>The least contrast of lightness the arrow's red or its rim keeps with what lies behind it (the red
+    /// alone keeps 1.0 to a green truck and 1.3 to a red one).</summary>
+    private const float MinContrast = 2f;
+
+    /// <summary>The rim stands behind the arrow as the camera sees it and reaches past its outline on every side.</summary>
+    private static void RimShowsRound(LoadingRig rig, Box arrow, Box rim)
+    {
+        var cam = rig.Rt.MainCamera!;
+        var eye = cam.Object.Position;
+        Assert.True(Vector3.Distance(eye, rim.Centre) > Vector3.Distance(eye, arrow.Centre), $"the rim at {rim.Centre} stands in front of the arrow");
+        var (a0, a1) = Outline(cam, arrow);
+        var (r0, r1) = Outline(cam, rim);
+        Assert.True(r0.X < a0.X && r0.Y < a0.Y && r1.X > a1.X && r1.Y > a1.Y, $"the rim {r0}-{r1} does not show round the arrow {a0}-{a1}");
+    }
+
+    private static (Vector2 Min, Vector2 Max) Outline(Camera cam, Box box)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var c in box.Corners())
+        {
+            Assert.True(cam.WorldToScreen(c, out var px), "the arrow is behind the camera");
+            min = Vector2.Min(min, px);
+            max = Vector2.Max(max, px);
+        }
+        return (min, max);
+    }
 
     /// <summary>Pixels the framed things keep from the panels.</summary>
     private const float PanelRoom = 12f;

@@ -148,7 +148,7 @@ public class NavigationSceneTests
     }
 
     /// <summary>The contrast ratio of two colours, from 1 (the same) to 21 (black on white).</summary>
-    private static float Contrast(Color a, Color b)
+    internal static float Contrast(Color a, Color b)
     {
         static float Lum(Color c)
         {
