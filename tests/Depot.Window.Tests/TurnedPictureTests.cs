@@ -115,15 +115,10 @@ public sealed class TurnedPictureTests
 
     private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 90;
 
-    private sealed record Pixels(Color[] Data)
-    {
-        public Color At(int x, int y) => x is >= 0 and < Width && y is >= 0 and < Height ? Data[y * Width + x] : new Color(0, 0, 0, 0);
-    }
-
     /// <summary>Draws the scene frame by frame, <paramref name="move"/> before each; checks the picture in the first
     /// frame (every mesh drawn alone) and in the last, once the meshes have been merged. Returns how many pictures
     /// were checked.</summary>
-    private static int Draw(Runtime rt, SceneRenderer renderer, int frames, Action<int> move, Action<bool, Pixels> check)
+    private static int Draw(Runtime rt, SceneRenderer renderer, int frames, Action<int> move, Action<bool, ScreenPicture> check)
     {
         int checkedPictures = 0;
         for (int frame = 0; frame <= frames; frame++)
@@ -134,33 +129,11 @@ public sealed class TurnedPictureTests
             renderer.Draw(rt, Height);
             if (frame == 0 || frame == frames)
             {
-                check(frame > 0, Grab());
+                check(frame > 0, ScreenPicture.Grab(Width, Height));
                 checkedPictures++;
             }
             Raylib.EndDrawing();
         }
         return checkedPictures;
-    }
-
-    private static Pixels Grab()
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            Assert.Equal((Width, Height), (image.Width, image.Height));
-            var data = new Color[Width * Height];
-            for (int y = 0; y < Height; y++)
-                for (int x = 0; x < Width; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    data[y * Width + x] = new Color(c.R, c.G, c.B, c.A);
-                }
-            return new Pixels(data);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

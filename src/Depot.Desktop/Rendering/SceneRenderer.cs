@@ -25,6 +25,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly StaticBatches _batches;
     private readonly List<MeshRenderer> _opaque = new();
+    private readonly List<MeshRenderer> _seeThrough = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<MeshRenderer> _decals = new();
     private readonly List<WorldLabel> _labels = new();
@@ -40,6 +41,13 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<OpaqueDraw> _nearFirst = static (a, b) =>
         a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
     private Vector3 _eye;
+    // What the last walk of the scene found stands until the scene's make-up changes.
+    private Runtime? _walked;
+    private int _walkedVersion, _walkedLoads;
+    private readonly Dictionary<MeshRenderer, int> _opaqueIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(MeshRenderer Renderer, int Index)> _alone = new();
+    private int _looks;
+    private bool _mergedLastPass;
 
     /// <param name="font">The font's atlas, when it was made ahead (see <see cref="FontAtlas"/>).</param>
     public SceneRenderer(DebugLog log, FontAtlas? font = null)
@@ -87,7 +95,6 @@ internal sealed class SceneRenderer : IDisposable
         if (Capture != null) Capture.Background = background;
         _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.ClearBackground(background);
-        _labels.Clear();
         if (cam != null) DrawWorld(rt, cam);
         _smoothing.End();
     }
@@ -115,25 +122,39 @@ internal sealed class SceneRenderer : IDisposable
         }
         Raylib.BeginMode3D(camera3);
 
-        _opaque.Clear();
+        bool walked = Walk(rt);
         _transparent.Clear();
-        _decals.Clear();
-        _emitters.Clear();
-        var roots = rt.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        for (int i = 0; i < _seeThrough.Count; i++)
+            _transparent.Add((_seeThrough[i], Vector3.DistanceSquared(_eye, _seeThrough[i].Object.Position)));
 
         var view = ViewVolume.Of(cam, rt.Screen.Height > 0 ? rt.Screen.Width / (float)rt.Screen.Height : 1f);
         _batches.Begin(rt);
-        for (int i = 0; i < _opaque.Count; i++) _batches.Note(_opaque[i]);
-        _batches.Settle();
+        // Only what moved needs looking at while nothing else changed since the last pass of this scene.
+        int looks = SceneChanges.Looks;
+        bool everything = walked || looks != _looks || rt.Moved.Overflowed || !_mergedLastPass || !_batches.Enabled;
+        _looks = looks;
+        _mergedLastPass = _batches.Enabled;
+        if (everything)
+        {
+            for (int i = 0; i < _opaque.Count; i++) _batches.Note(_opaque[i]);
+        }
+        else _batches.NoteMoved(rt.Moved.Objects, _opaqueIndex);
+        _batches.Settle(lookForGone: everything);
+        rt.Moved.StartOver();
         // Opaque draws nearest first: what lies behind then fails the depth test before it is coloured, which
         // saves the software renderer most of its work per sample on covered ground.
         _ordered.Clear();
         _batches.Collect(view, SkipUnseen, _eye, _ordered);
-        for (int i = 0; i < _opaque.Count; i++)
+        if (everything)
         {
-            var r = _opaque[i];
-            if (!_batches.Draws(r) && Seen(view, r)) _ordered.Add(new OpaqueDraw(Vector3.DistanceSquared(_eye, CentreOf(r)), int.MaxValue / 2 + i, -1, r));
+            for (int i = 0; i < _opaque.Count; i++)
+                if (!_batches.Draws(_opaque[i])) AddAlone(view, _opaque[i], i);
+        }
+        else
+        {
+            _alone.Clear();
+            _batches.Alone(_opaqueIndex, _alone);
+            for (int i = 0; i < _alone.Count; i++) AddAlone(view, _alone[i].Renderer, _alone[i].Index);
         }
         _ordered.Sort(_nearFirst);
         // Opaque pixels replace what is behind them: without blending the software renderer never reads the
@@ -155,6 +176,33 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>An opaque mesh drawn by itself, in its place among the opaque ones when distances tie.</summary>
+    private void AddAlone(in ViewVolume view, MeshRenderer r, int index)
+    {
+        if (Seen(view, r)) _ordered.Add(new OpaqueDraw(Vector3.DistanceSquared(_eye, CentreOf(r)), int.MaxValue / 2 + index, -1, r));
+    }
+
+    /// <summary>Sorts what the scene holds to draw into the pass's lists, walking the scene again only when its
+    /// make-up changed since the last walk (true when it walked).</summary>
+    private bool Walk(Runtime rt)
+    {
+        int version = SceneChanges.Version;
+        if (ReferenceEquals(rt, _walked) && version == _walkedVersion && rt.Scenes.LoadCount == _walkedLoads) return false;
+        _walked = rt;
+        _walkedVersion = version;
+        _walkedLoads = rt.Scenes.LoadCount;
+        _opaque.Clear();
+        _seeThrough.Clear();
+        _decals.Clear();
+        _labels.Clear();
+        _emitters.Clear();
+        var roots = rt.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        _opaqueIndex.Clear();
+        for (int i = 0; i < _opaque.Count; i++) _opaqueIndex[_opaque[i]] = i;
+        return true;
+    }
+
     private void Visit(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
@@ -167,13 +215,14 @@ internal sealed class SceneRenderer : IDisposable
             {
                 case MeshRenderer r when r.Material != null:
                     if (r.Material.Color.A >= 255) _opaque.Add(r);
-                    else if (r.Material.Color.A > 0) _transparent.Add((r, Vector3.DistanceSquared(_eye, o.Position)));
+                    else if (r.Material.Color.A > 0) _seeThrough.Add(r);
                     if (r.Material.Decal != null && r.Mesh is Primitive.Cube or Primitive.Plane) _decals.Add(r);
                     break;
                 case WorldLabel l:
                     _labels.Add(l);
                     break;
-                case ParticleEmitter e when e.Count > 0:
+                // kept while empty too: a burst fills it without changing the scene's make-up
+                case ParticleEmitter e:
                     _emitters.Add(e);
                     break;
             }
@@ -263,6 +312,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < _emitters.Count; i++)
         {
             var e = _emitters[i];
+            if (e.Count == 0) continue;
             var particles = e.Particles;
             var into = e.Glows ? _glows : _sprites;
             for (int p = 0; p < particles.Length; p++)

@@ -67,6 +67,9 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Group> _groups = new();
     private readonly List<Member> _ready = new();
     private readonly List<Member> _gone = new();
+    // members not in a group: noted every pass while they count their frames of keeping still
+    private readonly HashSet<Member> _waiting = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Member> _scratch = new();
     private int _frame;
     private int _loadCount = -1;
     private Runtime? _runtime;
@@ -125,12 +128,50 @@ internal sealed class StaticBatches : IDisposable
         if (m.Group == null && ++m.Still == (m.Anchor == null ? StillFrames : RiderStillFrames)) _ready.Add(m);
     }
 
-    /// <summary>After every mesh was noted: members not seen (hidden, destroyed) leave their group, ready ones join,
-    /// and every changed group is built again.</summary>
-    public void Settle()
+    /// <summary>Notes, instead of every mesh of the pass, only those on objects that moved and those still waiting
+    /// to join: enough while the scene's make-up and every mesh's look stand as they were at the last pass.
+    /// <paramref name="inPass"/> holds the pass's opaque meshes.</summary>
+    public void NoteMoved(IReadOnlyList<SceneObject> moved, Dictionary<MeshRenderer, int> inPass)
     {
         if (!Enabled) return;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var list = moved[i].Attachments;
+            for (int a = 0; a < list.Count; a++)
+                if (list[a] is MeshRenderer r && inPass.ContainsKey(r)) Note(r);
+        }
+        _scratch.Clear();
+        foreach (var m in _waiting) _scratch.Add(m);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            var m = _scratch[i];
+            if (m.SeenFrame != _frame && inPass.ContainsKey(m.Renderer) && _members.TryGetValue(m.Renderer, out var now) &&
+                ReferenceEquals(now, m)) Note(m.Renderer);
+        }
+        _scratch.Clear();
+    }
+
+    /// <summary>The pass's opaque meshes that no group draws (with their place in <paramref name="inPass"/>).</summary>
+    public void Alone(Dictionary<MeshRenderer, int> inPass, List<(MeshRenderer Renderer, int Index)> into)
+    {
+        foreach (var r in _loose)
+            if (inPass.TryGetValue(r, out int i)) into.Add((r, i));
+        foreach (var m in _waiting)
+            if (inPass.TryGetValue(m.Renderer, out int i)) into.Add((m.Renderer, i));
         for (int g = 0; g < _groups.Count; g++)
+        {
+            if (_groups[g].Uploaded) continue;
+            foreach (var m in _groups[g].Members)
+                if (inPass.TryGetValue(m.Renderer, out int i)) into.Add((m.Renderer, i));
+        }
+    }
+
+    /// <summary>After the meshes were noted: members not seen (hidden, destroyed; looked for only when
+    /// <paramref name="lookForGone"/>) leave their group, ready ones join, and every changed group is built again.</summary>
+    public void Settle(bool lookForGone = true)
+    {
+        if (!Enabled) return;
+        for (int g = 0; lookForGone && g < _groups.Count; g++)
         {
             var members = _groups[g].Members;
             for (int i = 0; i < members.Count; i++)
@@ -140,7 +181,7 @@ internal sealed class StaticBatches : IDisposable
         {
             var m = _gone[i];
             Leave(m);
-            _members.Remove(m.Renderer);
+            Forget(m);
             if (!m.Renderer.Object.IsDestroyed) _loose.Add(m.Renderer);
         }
         _gone.Clear();
@@ -221,8 +262,9 @@ internal sealed class StaticBatches : IDisposable
         return false;
     }
 
-    private static void Record(Member m, SceneObject? anchor)
+    private void Record(Member m, SceneObject? anchor)
     {
+        _waiting.Add(m);
         var r = m.Renderer;
         var o = r.Object;
         m.Anchor = anchor;
@@ -264,8 +306,14 @@ internal sealed class StaticBatches : IDisposable
     private void MakeLoose(Member m)
     {
         Leave(m);
-        _members.Remove(m.Renderer);
+        Forget(m);
         _loose.Add(m.Renderer);
+    }
+
+    private void Forget(Member m)
+    {
+        _members.Remove(m.Renderer);
+        _waiting.Remove(m);
     }
 
     private void Join(Member m)
@@ -293,14 +341,16 @@ internal sealed class StaticBatches : IDisposable
         group.Members.Add(m);
         group.Dirty = true;
         m.Group = group;
+        _waiting.Remove(m);
     }
 
-    private static void Leave(Member m)
+    private void Leave(Member m)
     {
         if (m.Group == null) return;
         m.Group.Members.Remove(m);
         m.Group.Dirty = true;
         m.Group = null;
+        _waiting.Add(m);
     }
 
     private void Build(Group group)
@@ -355,6 +405,7 @@ internal sealed class StaticBatches : IDisposable
         _loose.Clear();
         _ready.Clear();
         _gone.Clear();
+        _waiting.Clear();
     }
 
     public void Dispose() => Clear();

@@ -10,7 +10,18 @@ public abstract class Attachment
     public bool IsDestroyed => _object == null || _object.IsDestroyed;
 
     /// <summary>Disabled attachments take no part in frames, physics or drawing.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            SceneChanges.Note();
+        }
+    }
+
+    private bool _enabled = true;
 
     public bool ActiveAndEnabled => Enabled && _object != null && !_object.IsDestroyed && _object.ActiveInHierarchy;
 

@@ -82,6 +82,9 @@ public sealed class Runtime : IDisposable
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>What moved since the renderer last looked.</summary>
+    public MovedObjects Moved { get; } = new();
     public InputState Input { get; } = new();
     public Screen Screen { get; } = new();
     public GameRandom Random { get; }
@@ -157,11 +160,21 @@ public sealed class Runtime : IDisposable
     {
         var o = new SceneObject(this, name);
         _roots.Add(o);
+        SceneChanges.Note();
         return o;
     }
 
-    internal void AddRoot(SceneObject o) => _roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void AddRoot(SceneObject o)
+    {
+        _roots.Add(o);
+        SceneChanges.Note();
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        _roots.Remove(o);
+        SceneChanges.Note();
+    }
 
     /// <summary>The first active object with this name that is not being destroyed, depth first from the roots in order.</summary>
     public SceneObject? FindObject(string name)
@@ -270,6 +283,7 @@ public sealed class Runtime : IDisposable
 
     internal void OnAttached(Attachment a)
     {
+        SceneChanges.Note();
         if (a is Behaviour b)
         {
             _behaviours.Add(b);
@@ -486,6 +500,7 @@ public sealed class Runtime : IDisposable
     private void MarkRemoved(SceneObject o)
     {
         o.IsDestroyed = true;
+        SceneChanges.Note();
         _removedScratch.Clear();
         _removedScratch.AddRange(o.Attachments);
         foreach (var a in _removedScratch)
@@ -510,6 +525,8 @@ public sealed class Runtime : IDisposable
         }
         _delayedDestroys.RemoveAll(static d => !IsKept(d.Obj));
         RemoveDestroyed();
+        // the old scene's objects are not held on to for a renderer that walks the new one afresh anyway
+        Moved.StartOver();
         _createQueue.Clear();
         _startQueue.RemoveAll(static b => b.IsDestroyed);
         _mainCamera = null;
@@ -565,6 +582,7 @@ public sealed class Runtime : IDisposable
     private static void MarkDisposed(SceneObject o)
     {
         o.IsDestroyed = true;
+        SceneChanges.Note();
         for (int i = 0; i < o.ChildCount; i++) MarkDisposed(o.GetChild(i));
     }
 }

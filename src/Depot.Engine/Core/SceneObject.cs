@@ -58,6 +58,9 @@ public sealed class SceneObject
     /// <summary>Bumped whenever this object's world pose may have changed (its own or an ancestor's move).</summary>
     public int PoseVersion { get; private set; }
 
+    /// <summary>The round of <see cref="MovedObjects"/> in which it was last noted as moved.</summary>
+    internal int MovedRound { get; set; }
+
     public bool ActiveSelf => _active;
 
     public bool ActiveInHierarchy
@@ -86,6 +89,7 @@ public sealed class SceneObject
         if (_active == active) return;
         bool wasActive = ActiveInHierarchy;
         _active = active;
+        SceneChanges.Note();
         if (wasActive && !ActiveInHierarchy) Runtime.OnObjectHidden(this);
         Runtime.OnVisibilityChanged(this, active);
     }
@@ -216,6 +220,7 @@ public sealed class SceneObject
     private void Touch()
     {
         PoseVersion++;
+        Runtime.Moved.Note(this);
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 
@@ -235,6 +240,7 @@ public sealed class SceneObject
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else Runtime.AddRoot(this);
+        SceneChanges.Note();
         if (keepWorldPose) { Position = pos; Rotation = rot; }
         else Touch();
         if (wasActive && !ActiveInHierarchy) Runtime.OnObjectHidden(this);

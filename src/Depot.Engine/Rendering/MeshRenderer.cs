@@ -8,19 +8,56 @@ public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule }
 /// <summary>How a surface looks. Materials are shared and swapped whole (a lamp gets its lit or unlit material).</summary>
 public sealed class Material
 {
+    private Color _color;
+    private Sprite? _decal;
+
     public Material(string name, Color color, bool emissive = false)
     {
         Name = name;
-        Color = color;
+        _color = color;
         Emissive = emissive;
     }
 
     public string Name { get; }
-    public Color Color { get; set; }
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (value == _color) return;
+            if (Opacity(value.A) != Opacity(_color.A)) SceneChanges.Note();
+            SceneChanges.NoteLook();
+            _color = value;
+        }
+    }
+
+    /// <summary>Solid, see-through or invisible: what decides how a mesh is drawn.</summary>
+    private static int Opacity(byte alpha) => alpha == 255 ? 2 : alpha > 0 ? 1 : 0;
     /// <summary>Glows: drawn at full colour whatever the light.</summary>
-    public bool Emissive { get; set; }
+    public bool Emissive
+    {
+        get => _emissive;
+        set
+        {
+            if (_emissive == value) return;
+            _emissive = value;
+            SceneChanges.NoteLook();
+        }
+    }
+
+    private bool _emissive;
     /// <summary>Optional picture printed on the top face of cubes and planes (labels, icons).</summary>
-    public Sprite? Decal { get; set; }
+    public Sprite? Decal
+    {
+        get => _decal;
+        set
+        {
+            if (ReferenceEquals(_decal, value)) return;
+            _decal = value;
+            SceneChanges.Note();
+        }
+    }
 
     public override string ToString() => Name;
 }
@@ -29,11 +66,55 @@ public sealed class Material
 /// (a cylinder's diameter on x and z, its height on y).</summary>
 public sealed class MeshRenderer : Attachment
 {
-    public Primitive Mesh { get; set; } = Primitive.Cube;
-    public Vector3 Size { get; set; } = Vector3.One;
-    public Material? Material { get; set; }
+    private Primitive _mesh = Primitive.Cube;
+    private Material? _material;
+
+    public Primitive Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (_mesh == value) return;
+            _mesh = value;
+            SceneChanges.Note();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            SceneChanges.NoteLook();
+        }
+    }
+
+    private Vector3 _size = Vector3.One;
+    private Vector3 _offset;
+
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            if (ReferenceEquals(_material, value)) return;
+            _material = value;
+            SceneChanges.Note();
+        }
+    }
     /// <summary>Offset of the mesh centre from the object, in its local space.</summary>
-    public Vector3 Offset { get; set; }
+    public Vector3 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (_offset == value) return;
+            _offset = value;
+            SceneChanges.NoteLook();
+        }
+    }
 }
 
 /// <summary>A text drawn on screen at its object's projected position.</summary>
