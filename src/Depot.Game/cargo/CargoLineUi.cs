@@ -82,20 +82,20 @@ public static class CargoLineUi
 
         var gauge = BuildGauge(canvas, out var pressFill);
 
-        // Which parcel of the shift is on the line, beside the pause button (built before the
-        // verdict note, which draws over it).
+        // Which parcel of the shift is on the line, beside the pause button.
         var count = Element(canvas, CargoNames.ParcelCount, new(0f, 1f), new(262f, -44f), new(230f, 52f));
         Quiet(Image(count, Strip, 16f));
         ui.parcelCountText = Text(count, CargoNames.ParcelCount + "Text", "", 26f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(220f, 40f));
         ui.parcelCount = count;
         count.Hide();
 
-        // A wrong X-ray verdict is told at the top of the screen for a moment.
-        var note = Element(canvas, CargoNames.VerdictNote, new(0.5f, 1f), new(0f, -64f), new(620f, 64f));
+        // A wrong X-ray verdict is told at the top of the screen for a moment, between the parcel count and
+        // the object image, so neither is covered; the longest note ("... needs Radioactive") fits at this size.
+        var note = Element(canvas, CargoNames.VerdictNote, new(0.5f, 1f), new(26f, -64f), new(560f, 64f));
         var noteBack = Quiet(Image(note, new Color(120, 26, 22, 225), 16f));
         noteBack.OutlineColor = Color.Hex(0xffb4a8);
         noteBack.OutlineWidth = 2f;
-        ui.verdictText = Text(note, CargoNames.VerdictNote + "Text", "", 30f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(600f, 48f));
+        ui.verdictText = Text(note, CargoNames.VerdictNote + "Text", "", 27f, Color.White, new(0.5f, 0.5f), Vector2.Zero, new(540f, 48f));
         ui.verdictNote = note;
         note.Hide();
 

@@ -67,7 +67,8 @@ public sealed class CargoManager : Behaviour
     public bool MoreParcels => parcelIndex + 1 < parcelsInShift;
 
     /// <summary>The next parcel of the shift: the box is back at the start with a new look and content, the reader
-    /// and the press are ready again, and it sets off for the X-ray station.</summary>
+    /// and the press are ready again, and it sets off for the X-ray station once the camera is back there, so its
+    /// picture and verdict never come before the X-ray is in view.</summary>
     public void NextParcel()
     {
         if (!MoreParcels) return;
@@ -84,6 +85,16 @@ public sealed class CargoManager : Behaviour
         currentPositionIndex = StartPoint;
         if (cargoBoxController.IsLive() && cargoPositions.Length > 0) cargoBoxController.Object.Position = cargoPositions[StartPoint].Position;
         InitializeCargo();
+        var cam = CameraController.instance;
+        if (cam.IsLive() && cameraPositions.Length > XrayStation && cameraPositions[XrayStation].IsLive())
+            cam.GlideTo(cameraPositions[XrayStation]);
+        StartSequence(SetOffOnceInView());
+    }
+
+    private IEnumerator<float> SetOffOnceInView()
+    {
+        var cam = CameraController.instance;
+        while (cam.IsLive() && cam.IsGliding) yield return 0f;
         SendCargoNextPosition();
     }
 

@@ -174,6 +174,8 @@ public sealed class PressController : Behaviour
         cargoBoxTransform = manager.boxTypeParent;
         if (labelTransform.IsLive() && manager.boxTypeParent.IsLive()) labelTransform.SetParent(manager.boxTypeParent);
         if (_cargoUI.IsLive() && _cargoUI.sliderUI.IsLive()) _cargoUI.sliderUI.Hide();
+        // The label is on the box now: its picture gives the view back to the box as it ships.
+        if (_cargoUI.IsLive()) _cargoUI.CloseObjectImg();
         completed = true;
         manager.SendCargoNextPosition();
     }

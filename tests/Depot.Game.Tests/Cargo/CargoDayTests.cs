@@ -1,5 +1,7 @@
+using Depot.Engine;
 using Depot.Game.CargoLine;
 using Depot.Game.Shell;
+using Depot.Game.Tests.Shell;
 
 namespace Depot.Game.Tests.CargoLine;
 
@@ -22,6 +24,32 @@ public class CargoDayTests
         using var rig = new LevelRig(CargoLineScene.ShortName);
         Assert.Equal(1, CargoManager.instance!.parcelsInShift);
         Assert.False(CargoUIManager.instance!.parcelCount!.ActiveSelf);
+    }
+
+    /// <summary>Through a shift the top of the screen holds the parcel count, a wrong verdict's note and the object
+    /// image at once; in every window each stays clear of the others.</summary>
+    [Theory]
+    [MemberData(nameof(FramingTests.SizesData), MemberType = typeof(FramingTests))]
+    public void The_note_the_parcel_count_and_the_object_image_never_overlap(int width, int height)
+    {
+        using var rig = new LevelRig(CargoLineScene.ShortName, day: 2, width: width, height: height);
+        var ui = CargoUIManager.instance!;
+        ui.UpdateObjectImage(null);
+        ui.ShowVerdictNote(CargoUIManager.WrongLabelNote(CargoInformation.cargoType.Radioactive));
+        rig.Seconds(0.1f);
+        PixelRect RectOf(string name)
+        {
+            Assert.True(rig.Shown(name), name + " not shown");
+            var (x, y, w, h) = rig.Rt.Ui.ScreenRect(rig.Obj(name).Find<UiRect>()!);
+            return new PixelRect(x, y, w, h);
+        }
+        var note = RectOf(CargoNames.VerdictNote);
+        foreach (var other in new[] { CargoNames.ParcelCount, CargoNames.ObjectImage })
+        {
+            var o = RectOf(other);
+            bool apart = note.X + note.W <= o.X || o.X + o.W <= note.X || note.Y + note.H <= o.Y || o.Y + o.H <= note.Y;
+            Assert.True(apart, $"the note {note} covers {other} {o} at {width}x{height}");
+        }
     }
 
     private static string LabelButton(CargoInformation.cargoType type) => type switch
@@ -67,11 +95,16 @@ public class CargoDayTests
             rig.Up();
             Assert.True(rig.Until(() => manager.IsAt(CargoManager.PressStation) && !cam.IsGliding, 10f), $"parcel {parcel + 1} was never scanned");
             rig.Hold(LabelButton(manager.currentCargo!.type), 1.75f);
+            // Labelled, the parcel's label picture goes: it never stands over the shipped box or the next parcel.
+            Assert.False(rig.Shown(CargoNames.ObjectImage), $"parcel {parcel + 1}'s label still shown once it is on");
             if (parcel + 1 < n)
             {
                 Assert.True(rig.Until(() => rig.Logged($"{CargoManager.ParcelLog}{parcel + 2} of {n}"), 10f));
                 Assert.Equal($"Parcel {parcel + 2} of {n}", ui.parcelCountText.Text);
                 Assert.False(rig.Shown(ResultPanels.LevelCompleteName));
+                // The next parcel's X-ray picture and verdict wait for the camera to be back at the X-ray.
+                Assert.True(rig.Until(() => manager.IsAt(CargoManager.XrayStation), 10f));
+                Assert.False(cam.IsGliding, $"parcel {parcel + 2} reached the X-ray before the camera did");
             }
         }
         Assert.True(rig.Until(() => rig.Shown(ResultPanels.LevelCompleteName), 6f));
