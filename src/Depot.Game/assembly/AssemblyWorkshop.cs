@@ -37,9 +37,10 @@ public static class AssemblyWorkshop
     {
         float half = 3.3f + extraWidth / 2f;
         var room = Empty(rt, "Workshop", null, Vector3.Zero);
-        // Wide enough that the end view, turned across the bench, never sees past the wall's end.
+        // Wide enough that the end view, turned across the bench, never sees past the wall's end, and tall enough
+        // that a narrow window's wider view of a long bench never sees over it.
         Box(rt, "Floor", room, new(0f, -1.55f, 1f), new(32f, 0.1f, 12f), m.Floor);
-        Box(rt, "BackWall", room, new(0f, 1.5f, 2.6f), new(32f, 6.2f, 0.2f), m.Wall);
+        Box(rt, "BackWall", room, new(0f, 3.4f, 2.6f), new(32f, 10f, 0.2f), m.Wall);
         Box(rt, "Pegboard", room, new(0f, 1.35f, 2.48f), new(4.2f, 1.5f, 0.04f), m.Pegboard);
         // A few tools hang on the pegboard.
         Tool(rt, room, m, new(-1.5f, 1.45f, 2.42f), 0f);
