@@ -51,7 +51,7 @@ public static class LevelList
             b.Click += () => open(index);
             rows.Add(new Row(shortName, index, row, b, b.Object.GetChild(0).Find<UiText>()!));
         }
-        Text(card, PanelName + "Keys", KeysNote(levels.Count), 21f, LevelKit.NoteInk, new Vector2(0.5f, 0f), new Vector2(0, 106),
+        Text(card, PanelName + "Keys", KeysNote(levels.Count), 23f, LevelKit.NoteInk, new Vector2(0.5f, 0f), new Vector2(0, 106),
             new Vector2(CardWidth - 40, 28));
         var backButton = Button(card, BackButtonName, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 54), new Vector2(260, 60), Grey, 28f, Key.Escape);
         backButton.Click += back;

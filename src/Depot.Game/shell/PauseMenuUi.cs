@@ -46,8 +46,8 @@ public static class PauseMenuUi
         Item(card, LevelsButtonName, "LEVELS", 2, LevelList.Blue, Key.L).Click += () => pause.ShowLevels(true);
         Item(card, SettingsButtonName, "SETTINGS", 3, LevelList.Blue, Key.S).Click += () => pause.ShowSettings(true);
         Item(card, QuitButtonName, "QUIT TO TITLE", 4, LevelList.Grey, Key.Q).Click += pause.Quit;
-        Text(card, MenuName + "Keys", KeysNote, 21f, LevelKit.NoteInk, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(480, 28));
-        Text(card, MenuName + "MoreKeys", MoreKeysNote, 21f, LevelKit.NoteInk, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(480, 28));
+        Text(card, MenuName + "Keys", KeysNote, 23f, LevelKit.NoteInk, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(480, 28));
+        Text(card, MenuName + "MoreKeys", MoreKeysNote, 23f, LevelKit.NoteInk, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(480, 28));
 
         var list = LevelList.Build(root, pause.Open, () => pause.ShowLevels(false));
         var settings = SettingsPanel.Build(root, rt, () => pause.ShowSettings(false));
