@@ -224,8 +224,10 @@ public sealed partial class PhysicsWorld
         h.WrittenPosition = p;
         h.WrittenRotation = q;
         if (MathX.SamePosition(p, b.Position) && MathX.Angle(q, b.Orientation) == 0f) return;
-        b.Position = p;
-        b.Orientation = q;
+        // Each of the two updates the body's bounds in the broad phase: a car driven straight along the road
+        // keeps its turn, and setting it again would only do that work twice.
+        if (p != (Vector3)b.Position) b.Position = p;
+        if (q != (Quaternion)b.Orientation) b.Orientation = q;
         if (!h.IsStatic) b.SetActivationState(true);
     }
 

@@ -121,6 +121,9 @@ public sealed class AssembleGameManager : Behaviour
         var chosen = fit[Random.Range(0, fit.Count)];
         chosen.Show();
         objectToBeAssemble = chosen;
+        // The end view frames the device dealt (with its name sign), not the larger ones left hidden.
+        var payoff = levelEndPos.IsLive() ? levelEndPos.Find<ViewTargets>() : null;
+        if (payoff != null) payoff.targets = new SceneObject?[] { chosen };
         Log.Write("Assembly device " + chosen.Name);
         chosen.Find<ObjectToBeAssemble>()!.InitObject();
     }
@@ -186,9 +189,13 @@ public sealed class AssembleGameManager : Behaviour
 
     private IEnumerator<float> WaitForLevelComplete()
     {
+        // The end view is fitted to the device as it stands when the glide starts: the last part home first, not
+        // still on its way from the slot at the bottom of the view.
+        double tapped = Time.Time;
+        while (IsSending) yield return 0f;
         var cam = CameraController.instance;
         if (cam.IsLive() && levelEndPos.IsLive()) cam.GlideTo(levelEndPos, detachMarker: true);
-        yield return Wait.Seconds(LevelCompleteDelay);
+        yield return Wait.Seconds(LevelCompleteDelay - (float)(Time.Time - tapped));
         var flow = LevelFlow.instance;
         if (flow.IsLive()) flow.Complete(new LevelResult { Mistakes = WrongTaps });
     }

@@ -85,7 +85,7 @@ public static class AssemblyScene
         manager.locationParent = slots;
         manager.objects = Array.ConvertAll(candidates, d => d.Root);
         manager.levelEndPos = end;
-        // The rebuilt device, whichever it is, above the complete card.
+        // The rebuilt device above the complete card (the manager narrows it to the one dealt).
         LensFit.Payoff(end, Array.ConvertAll(candidates, d => (SceneObject?)d.Root));
 
         var ui = AssemblyUi.Build(kit.Canvas);

@@ -37,16 +37,17 @@ public static class AssemblyWorkshop
     {
         float half = 3.3f + extraWidth / 2f;
         var room = Empty(rt, "Workshop", null, Vector3.Zero);
-        // Wide enough that the end view, turned across the bench, never sees past the wall's end.
+        // Wide enough that the end view, turned across the bench, never sees past the wall's end, and tall enough
+        // that a narrow window's wider view of a long bench never sees over it.
         Box(rt, "Floor", room, new(0f, -1.55f, 1f), new(32f, 0.1f, 12f), m.Floor);
-        Box(rt, "BackWall", room, new(0f, 1.5f, 2.6f), new(32f, 6.2f, 0.2f), m.Wall);
+        Box(rt, "BackWall", room, new(0f, 3.4f, 2.6f), new(32f, 10f, 0.2f), m.Wall);
         Box(rt, "Pegboard", room, new(0f, 1.35f, 2.48f), new(4.2f, 1.5f, 0.04f), m.Pegboard);
-        // A few tools hang on the pegboard.
-        Tool(rt, room, m, new(-1.5f, 1.45f, 2.42f), 0f);
-        Tool(rt, room, m, new(-1.15f, 1.45f, 2.42f), 0f);
-        Mesh(rt, "Wrench", room, Primitive.Capsule, new(1.2f, 1.4f, 2.43f), new(0.07f, 0.7f, 0.03f), m.Steel).LocalEulerAngles = new(0f, 0f, 20f);
-        Mesh(rt, "WrenchHead", room, Primitive.Cylinder, new(1.32f, 1.73f, 2.43f), new(0.16f, 0.03f, 0.16f), m.Steel).LocalEulerAngles = new(90f, 0f, 0f);
-        Mesh(rt, "TapeRoll", room, Primitive.Cylinder, new(0.3f, 1.65f, 2.42f), new(0.28f, 0.07f, 0.28f), m.ToolGrip).LocalEulerAngles = new(90f, 0f, 0f);
+        // A few tools hang on the pegboard, towards its ends: the TAP SLOT strip covers its middle.
+        Tool(rt, room, m, new(-1.85f, 1.45f, 2.42f), 0f);
+        Tool(rt, room, m, new(-1.55f, 1.45f, 2.42f), 0f);
+        Mesh(rt, "Wrench", room, Primitive.Capsule, new(1.45f, 1.4f, 2.43f), new(0.07f, 0.7f, 0.03f), m.Steel).LocalEulerAngles = new(0f, 0f, 20f);
+        Mesh(rt, "WrenchHead", room, Primitive.Cylinder, new(1.57f, 1.73f, 2.43f), new(0.16f, 0.03f, 0.16f), m.Steel).LocalEulerAngles = new(90f, 0f, 0f);
+        Mesh(rt, "TapeRoll", room, Primitive.Cylinder, new(1.85f, 1.55f, 2.42f), new(0.28f, 0.07f, 0.28f), m.ToolGrip).LocalEulerAngles = new(90f, 0f, 0f);
 
         // The bench: top, front edge, legs.
         var bench = Empty(rt, "Bench", null, Vector3.Zero);

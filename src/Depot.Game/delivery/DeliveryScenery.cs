@@ -90,6 +90,10 @@ public static class DeliveryScenery
     public static void Hedge(Runtime rt, SceneObject parent, Vector3 at, float length, DeliveryPalette p) =>
         Box(rt, "Hedge", parent, at + new Vector3(0, 0.55f, length / 2f), new Vector3(1.1f, 1.1f, length), p.Hedge);
 
+    /// <summary>Where the stop line is painted before a light (along the road, from the light), and how wide.</summary>
+    public const float StopLineOffset = -2.2f;
+    public const float StopLineWidth = 9.4f;
+
     /// <summary>A traffic light beside the road with its head hanging over the truck's lane, and its stop
     /// collider across the road (tagged "TrafficLight", on while red). Starts red, as the light's cycle does.</summary>
     public static Lamp TrafficLight(Runtime rt, string name, SceneObject parent, float z, float poleX, float laneX, float roadWidth,
@@ -104,9 +108,12 @@ public static class DeliveryScenery
         var redLamp = Mesh(rt, "RedLamp", head, Primitive.Sphere, new Vector3(0, 0.58f, -0.28f), new Vector3(0.55f, 0.55f, 0.3f), p.LampRed);
         var amberLamp = Mesh(rt, "AmberLamp", head, Primitive.Sphere, new Vector3(0, 0f, -0.28f), new Vector3(0.55f, 0.55f, 0.3f), p.LampAmberOff);
         var greenLamp = Mesh(rt, "GreenLamp", head, Primitive.Sphere, new Vector3(0, -0.58f, -0.28f), new Vector3(0.55f, 0.55f, 0.3f), p.LampOff);
-        var stop = Empty(rt, "StopCollider", light, new Vector3(0, 0, -2.2f));
+        var stop = Empty(rt, "StopCollider", light, new Vector3(0, 0, StopLineOffset));
         stop.Tag = TruckCollisionDetect.TrafficLightTag;
         var stopCollider = AddBox(stop, new Vector3(roadWidth, 4f, 0.6f), trigger: true, center: new Vector3(0, 2f, 0));
+        // Over the painted stop line, lit only while a run through the red is shown.
+        var stopLine = Box(rt, "StopLineLit", light, new Vector3(0, 0.075f, StopLineOffset), new Vector3(StopLineWidth, 0.02f, 0.7f), p.LampRed);
+        stopLine.Hide();
 
         var lamp = light.Attach<Lamp>();
         lamp.redLight = p.LampRed;
@@ -118,6 +125,7 @@ public static class DeliveryScenery
         lamp.amberOffLight = p.LampAmberOff;
         lamp.amberLightRenderer = amberLamp.Find<MeshRenderer>();
         lamp.collider = stopCollider;
+        lamp.stopLine = stopLine;
         lamp.redTimeDuration = red;
         lamp.greenTimeDuration = green;
         return lamp;

@@ -25,6 +25,9 @@ public sealed class Lamp : Behaviour
     public Material? amberLight;
     public Material? amberOffLight;
     public MeshRenderer? amberLightRenderer;
+    /// <summary>The stop line lit red across the road while the light is held red, so the moment shows where the
+    /// truck should have stopped.</summary>
+    public SceneObject? stopLine;
 
     private bool _amber;
     // Shows red whatever the timers say, while the card of a run through it is up.
@@ -62,6 +65,7 @@ public sealed class Lamp : Behaviour
         _showRed = true;
         _sawFailed = false;
         _pulse = 0f;
+        stopLine?.Show();
         ShowLooks();
     }
 
@@ -77,6 +81,7 @@ public sealed class Lamp : Behaviour
             else if (_sawFailed && state == LevelState.Playing)
             {
                 _showRed = false;
+                stopLine?.Hide();
                 if (redLightRenderer != null) redLightRenderer.Size = _redSize;
                 ShowLooks();
             }

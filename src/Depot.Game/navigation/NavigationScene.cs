@@ -37,6 +37,10 @@ public static class NavigationScene
     public static readonly Vector3 TopViewPosition = new(12f, 46f, 10.5f);
     public static readonly Vector3 TopViewEuler = new(80f, 0f, 0f);
 
+    /// <summary>Spots (in columns and rows from the start) the close view shows in any window: past the flags beside
+    /// the truck, so what stands at them (the finish gate) shows whole, and the flag ahead.</summary>
+    private static readonly Vector2[] CloseViewReach = { new(-1.35f, 0f), new(1.35f, 0f), new(0f, 1f) };
+
     /// <summary>The probe directions tried on every arrival, in this order.</summary>
     public static readonly Vector3[] Directions = { new(0, 0, 1), new(0, 0, -1), new(-1, 0, 0), new(1, 0, 0) };
 
@@ -127,7 +131,12 @@ public static class NavigationScene
             CompleteBody = "The truck found its way to the finish.",
         });
         var canvas = kit.Canvas;
-        LensFit.Frame(kit, truck.Object);
+        // The close view shows the roads to the flags beside and ahead of the truck as well, so a narrow window still
+        // shows where a drag would take it (the view follows the truck, so what lies beside it at the start lies
+        // beside it anywhere).
+        var reach = new SceneObject[CloseViewReach.Length];
+        for (int i = 0; i < reach.Length; i++) reach[i] = Empty(rt, "CloseViewReach", null, At(CloseViewReach[i].X, CloseViewReach[i].Y));
+        LensFit.Frame(kit, truck.Object).Also(new Vector3(0.6f, 0.1f, 0.6f), reach);
 
         var zoom = Button(canvas, NavigationNames.ZoomButton, NavigationText.ZoomOutLabel, new Vector2(1f, 0f), new Vector2(-150, 90),
             new Vector2(240, 90), Color.Hex(0x2f6fe0), 34f, Key.Z);

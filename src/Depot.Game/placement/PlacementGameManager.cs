@@ -73,10 +73,14 @@ public sealed class PlacementGameManager : Behaviour
         Offer();
     }
 
+    /// <summary>The objects placed so far, in the order they were placed: what the sorted bay's view frames.</summary>
+    public readonly List<SceneObject> placed = new();
+
     /// <summary>A matching drop: offers the next object, or ends the level after the last.</summary>
     public void InstantiateNextObject()
     {
         if (_completed || !_offered) return;
+        if (currentObject.IsLive()) placed.Add(currentObject.Object);
         objectIndex++;
         Offer();
     }
@@ -121,6 +125,9 @@ public sealed class PlacementGameManager : Behaviour
         _completed = true;
         var ui = PlacementUIManager.instance;
         if (ui.IsLive()) ui.OpenCloseButtons(false);
+        // The sorted bay's view frames the parcels where they now lie (the outlines they took are gone).
+        var view = successView.IsLive() ? successView.Find<ViewTargets>() : null;
+        if (view != null && placed.Count > 0) view.targets = placed.ToArray();
         StartSequence(WaitForLevelComplete());
     }
 

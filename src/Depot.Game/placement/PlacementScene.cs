@@ -86,7 +86,8 @@ public static class PlacementScene
         // Every layout's outlines too, whichever shows.
         LensFit.Frame(kit, SpawnRoom, framed.ToArray()).Also(new Vector3(AreaMax.X - AreaMin.X, 0f, AreaMax.Y - AreaMin.Y), area);
 
-        // The sorted bay: a step back along the view, every layout's outlines (so the one shown) above the card.
+        // The sorted bay: a step back along the view, above the card, the placed parcels in it (the manager names
+        // them as the level ends).
         var sorted = Empty(rt, "BaySortedView", null, CameraPosition + (CameraPosition - CameraLookAt) * SortedStepBack);
         sorted.Rotation = SceneObject.LookRotation(CameraLookAt - CameraPosition, MathX.Up);
         LensFit.Payoff(sorted, framed.Skip(1).ToArray());

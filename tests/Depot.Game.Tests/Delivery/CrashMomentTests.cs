@@ -78,6 +78,17 @@ public sealed class CrashMomentTests : IDisposable
             """);
         var lamp = Lamps().Single(l => l.ShowingRed);
         var size = Lamps().Single(l => !l.ShowingRed).redLightRenderer!.Size;
+        // The stop line the truck drove over lights up, in view beside the truck; the other light's stays dark.
+        Assert.True(lamp.stopLine!.ActiveInHierarchy, "the run red light's stop line is not lit");
+        Assert.False(Lamps().Single(l => !l.ShowingRed).stopLine!.ActiveInHierarchy);
+        Assert.True(_rig.Until(() => _rig.Shown(ResultPanels.LevelFailedName), 3f));
+        var card = ResultPanels.FailedCardRect(_rig.Rt.Screen.Width, _rig.Rt.Screen.Height);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var end = lamp.stopLine.Position + new Vector3(side * 0.4f * DeliveryScenery.StopLineWidth, 0f, 0f);
+            Assert.True(_rig.Rt.MainCamera!.WorldToScreen(end, out var px) && px.X > 0 && px.X < _rig.Rt.Screen.Width
+                && px.Y > card.Y + card.H && px.Y < _rig.Rt.Screen.Height, $"the lit stop line's end at {px} is not in view above the card");
+        }
         float biggest = 0f;
         for (int i = 0; i < 60 * 8; i++)
         {
@@ -93,6 +104,7 @@ public sealed class CrashMomentTests : IDisposable
             wait 1
             """);
         Assert.False(lamp.ShowingRed);
+        Assert.False(lamp.stopLine.ActiveInHierarchy, "the stop line stays lit after the retry");
         Assert.Equal(size, lamp.redLightRenderer!.Size);
         var shown = lamp.redLighting ? lamp.redLight : lamp.grayLight;
         Assert.Same(shown, lamp.redLightRenderer!.Material);

@@ -281,6 +281,10 @@ public class FramingTests
     {
         rig.Seconds(4f);
         yield return new Look("behind the truck", new[] { "Truck" }, new[] { "ZoomButton" });
+        // A flag on, the close view shows where the next drag could go: the flags beside and ahead.
+        rig.Key(Key.Right);
+        rig.Seconds(1.5f);
+        yield return new Look("a flag on", new[] { "Truck", "Flag_0_0", "Flag_2_0", "Flag_1_1" }, new[] { "ZoomButton" });
         rig.Key(Key.Z);
         rig.Seconds(4f);
         yield return new Look("map", new[] { "Truck", "Finish" }, new[] { "ZoomButton" });

@@ -23,7 +23,7 @@ public class SuccessViewTests
         ["loading"] = _ => TruckSpawner.instance!.trucks.Select(t => t!),
         ["assembly"] = _ => AssembleGameManager.instance!.objects.Where(o => o.ActiveInHierarchy),
         ["disassembly"] = _ => new[] { DisassembleGameManager.instance!.bin!.Object },
-        ["placement"] = rig => rig.Obj(PlacementNames.Manager).Children.Where(c => c.ActiveSelf),
+        ["placement"] = _ => PlacementGameManager.instance!.placed,
     };
 
     /// <summary>How a level is won: its bench script on seed 7, but for navigation, whose bench script drives a loop
