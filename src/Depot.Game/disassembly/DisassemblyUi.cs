@@ -9,7 +9,7 @@ namespace Depot.Game.Disassembly;
 /// cue beside it, the overheat warning and the hint line.</summary>
 internal static class DisassemblyUi
 {
-    public const string HintText = "Hold the left mouse button to drill; let go to cool";
+    public const string HintText = "Hold the left mouse button or Space to drill; let go to cool";
     private static readonly Color Strip = new(14, 24, 40, 215);
     private static readonly Color Caption = Color.Hex(0xffd25a);
     private static readonly Color Pale = Color.Hex(0xdfe7f1);

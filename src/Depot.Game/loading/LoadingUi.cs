@@ -69,7 +69,7 @@ public static class LoadingUi
         level.Flow.Started += ui.StartGame;
 
         var (done, next) = LevelKit.OwnResultPanel(canvas, LoadingNames.LevelCompletePanel, "All loaded!",
-            "Every truck left with its parcel.", LoadingNames.NextLevelButton, "NEXT LEVEL", LevelKit.Go);
+            "Every truck has its parcel on board.", LoadingNames.NextLevelButton, "NEXT LEVEL", LevelKit.Go);
         int nextScene = level.NextSceneIndex;
         next.Click += () => ui.NextLevel(nextScene);
         var (failed, retry) = LevelKit.OwnResultPanel(canvas, LoadingNames.LevelFailedPanel, ResultPanels.FailedTitle,

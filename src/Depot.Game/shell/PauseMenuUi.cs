@@ -5,8 +5,8 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.Shell;
 
 /// <summary>The pause menu's screen: the pause button in the top-left corner (beside the mute sign), a card with
-/// Resume, Restart level, Levels, Settings and Quit to title, the level list and the settings card. Its canvas is
-/// in front of everything else.</summary>
+/// Resume, Restart level, Levels, Settings and Quit to title (each with its key, written under them), the level list
+/// and the settings card. Its canvas is in front of everything else.</summary>
 public static class PauseMenuUi
 {
     public const string CanvasName = "PauseMenuCanvas";
@@ -22,6 +22,8 @@ public static class PauseMenuUi
     /// <summary>Each level's entry is this followed by its short name, e.g. "LevelButton_cargo".</summary>
     public const string LevelButtonPrefix = "LevelButton_";
     public const int SortOrder = 90;
+    public const string KeysNote = "Esc resume  R restart  L levels";
+    public const string MoreKeysNote = "S settings  Q quit to title";
 
     /// <summary>The pause button's place: right of the mute sign, clear of every level's hint strip.</summary>
     public static readonly Vector2 PauseButtonAt = new(108, -44);
@@ -37,13 +39,15 @@ public static class PauseMenuUi
         Image(button, Color.White, 0f, PauseIcon());
         button.Attach<UiButton>().Click += pause.Ask;
 
-        var menu = Panel(root, MenuName, "Paused", "", shown: false, new Vector2(520, 610));
+        var menu = Panel(root, MenuName, "Paused", "", shown: false, new Vector2(520, 640));
         var card = menu.GetChild(0);
         Item(card, ResumeButtonName, "RESUME", 0, LevelKit.Go, Key.Escape).Click += pause.Resume;
-        Item(card, RestartButtonName, "RESTART LEVEL", 1, LevelKit.Again).Click += pause.Restart;
-        Item(card, LevelsButtonName, "LEVELS", 2, LevelList.Blue).Click += () => pause.ShowLevels(true);
-        Item(card, SettingsButtonName, "SETTINGS", 3, LevelList.Blue).Click += () => pause.ShowSettings(true);
-        Item(card, QuitButtonName, "QUIT TO TITLE", 4, LevelList.Grey).Click += pause.Quit;
+        Item(card, RestartButtonName, "RESTART LEVEL", 1, LevelKit.Again, Key.R).Click += pause.Restart;
+        Item(card, LevelsButtonName, "LEVELS", 2, LevelList.Blue, Key.L).Click += () => pause.ShowLevels(true);
+        Item(card, SettingsButtonName, "SETTINGS", 3, LevelList.Blue, Key.S).Click += () => pause.ShowSettings(true);
+        Item(card, QuitButtonName, "QUIT TO TITLE", 4, LevelList.Grey, Key.Q).Click += pause.Quit;
+        Text(card, MenuName + "Keys", KeysNote, 23f, LevelKit.NoteInk, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(480, 28));
+        Text(card, MenuName + "MoreKeys", MoreKeysNote, 23f, LevelKit.NoteInk, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(480, 28));
 
         var list = LevelList.Build(root, pause.Open, () => pause.ShowLevels(false));
         var settings = SettingsPanel.Build(root, rt, () => pause.ShowSettings(false));
@@ -58,7 +62,7 @@ public static class PauseMenuUi
     }
 
     private static UiButton Item(SceneObject card, string name, string label, int row, Color color, params Key[] keys) =>
-        Button(card, name, label, new Vector2(0.5f, 1f), new Vector2(0, -160 - row * 90), new Vector2(380, 72), color, 32f, keys);
+        Button(card, name, label, new Vector2(0.5f, 1f), new Vector2(0, -156 - row * 84), new Vector2(380, 70), color, 32f, keys);
 
     /// <summary>Two bars on a dark disc, drawn like the mute sign beside it.</summary>
     private static Sprite PauseIcon()

@@ -219,6 +219,34 @@ public class PauseMenuTests
         Assert.False(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _));
     }
 
+    /// <summary>Every item of the menu has the key written under it, and in its level list a level's number opens
+    /// that level; the game stays paused until a scene opens.</summary>
+    [Theory]
+    [InlineData(Key.R, "cargo")]
+    [InlineData(Key.L, PauseMenuUi.LevelsPanelName)]
+    [InlineData(Key.S, SettingsNames.SettingsPanel)]
+    [InlineData(Key.Q, "title")]
+    [InlineData(Key.D7, "placement")]
+    public void Each_item_of_the_menu_and_each_level_of_its_list_has_its_key(Key key, string opens)
+    {
+        using var rig = new LevelRig("cargo");
+        rig.Tap(LevelKit.StartButtonName);
+        rig.Key(Key.Escape);
+        if (key == Key.D7) rig.Key(Key.L);
+        rig.Key(key);
+        if (opens is PauseMenuUi.LevelsPanelName or SettingsNames.SettingsPanel)
+        {
+            Assert.True(rig.Rt.Ui.TryFindShown(opens, out _), opens + " did not open");
+            Assert.False(rig.Rt.Ui.TryFindShown(PauseMenuUi.MenuName, out _));
+            Assert.True(rig.Rt.Paused);
+            return;
+        }
+        Assert.True(rig.UntilLoaded(), "no scene opened");
+        Assert.Equal(opens == "title" ? TitleScreen.SceneIndex : DepotGame.IndexOf(opens), rig.Rt.Scenes.ActiveSceneIndex);
+        Assert.False(rig.Rt.Paused);
+        if (opens == "cargo") Assert.True(rig.Shown(LevelKit.StartPanelName), "the level starts again from its start card");
+    }
+
     private static List<string> Poses(Runtime rt)
     {
         var list = new List<string>();

@@ -87,6 +87,19 @@ public sealed class TitleScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_level_s_number_key_opens_it_from_the_title_s_list_and_only_while_the_list_shows()
+    {
+        using var rig = LevelRig.Launched(_dir);
+        rig.Key(Key.D4);
+        rig.Seconds(0.5f);
+        Assert.Equal(TitleScreen.SceneIndex, rig.Rt.Scenes.ActiveSceneIndex);
+        rig.Key(Key.L);
+        rig.Key(Key.D4);
+        Assert.True(rig.UntilLoaded());
+        Assert.Equal(DepotGame.IndexOf("loading"), rig.Rt.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
     public void Quit_in_the_pause_menu_goes_back_to_the_title_and_the_title_quit_ends_the_run()
     {
         using (var rig = new LevelRig("cargo"))
