@@ -32,6 +32,9 @@ public static class DeliveryScene
     public const float FinishClearing = 12f;
     public const float SpawnX = 42f;
     public const float CarTorque = 10f;
+    /// <summary>The complete card's line, within the par time and over it.</summary>
+    public const string OnTimeLine = "The parcel arrived right on time.";
+    public const string LateLine = "The parcel arrived, a little late.";
 
     /// <summary>Camera pose relative to the truck's start: behind and above, looking down the road.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 10.5f, -15f);
@@ -127,9 +130,15 @@ public static class DeliveryScene
             // One failed panel serves the shared manager and the level, so the reset in place leaves nothing on screen.
             Retry = () => ui!.RestartLevelButton(),
             CompleteTitle = "Delivered!",
-            CompleteBody = "The parcel arrived right on time.",
+            CompleteBody = OnTimeLine,
         });
         ui = kit.Canvas.Attach<TruckSceneUI>();
+        // The card's line agrees with the stars: a drive over the par time was not on time.
+        var line = ResultPanels.CauseOf(kit.Panels!.LevelComplete);
+        kit.Flow.Completed += r =>
+        {
+            if (line != null) line.Text = r.Seconds > DeliveryGrade.ParSeconds ? LateLine : OnTimeLine;
+        };
         LensFit.Frame(kit, truck);
         kit.Flow.Started += ui.StartButton;
 

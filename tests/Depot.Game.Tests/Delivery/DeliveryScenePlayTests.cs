@@ -25,6 +25,21 @@ public sealed class DeliveryScenePlayTests : IDisposable
         Assert.Equal(0, _rt.ErrorCount);
     }
 
+    /// <summary>The complete card says the parcel was on time only when the time kept the star.</summary>
+    [Theory]
+    [InlineData(12f, DeliveryScene.OnTimeLine, 3)]
+    [InlineData(DeliveryGrade.ParSeconds + 5f, DeliveryScene.LateLine, 2)]
+    public void The_complete_card_says_on_time_only_within_the_par_time(float seconds, string line, int stars)
+    {
+        var flow = LevelFlow.instance!;
+        flow.Start();
+        _rig.Seconds(seconds);
+        flow.Complete();
+        Assert.True(_rig.Until(() => _rig.Shown(ResultPanels.LevelCompleteName), 2f));
+        Assert.Equal(stars, flow.Result!.Stars);
+        Assert.Equal(line, ResultPanels.CauseOf(_rig.Obj(ResultPanels.LevelCompleteName))!.Text);
+    }
+
     private void Lights(float red, float green)
     {
         var lamps = new List<Lamp>();
