@@ -86,6 +86,13 @@ internal sealed class FrameStats
         return _count == 0 ? (default!, 0) : (values[at], at);
     }
 
+    /// <summary>The frames that allocated anything, in order, with their bytes.</summary>
+    public IEnumerable<(int At, long Bytes)> AllocatingFrames()
+    {
+        for (int i = 0; i < _count; i++)
+            if (_bytes[i] > 0) yield return (i, _bytes[i]);
+    }
+
     public double MeanBytes => _count == 0 ? 0 : _bytes.AsSpan(0, _count).ToArray().Average();
     public int ZeroAllocationFrames => _bytes.AsSpan(0, _count).ToArray().Count(b => b == 0);
 }

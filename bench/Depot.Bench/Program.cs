@@ -7,7 +7,7 @@ namespace Depot.Bench;
 /// frames and prints, per level, median and 99th-percentile microseconds per frame, the time of each frame phase,
 /// the frames whose physics time was dropped at the step cap, and bytes allocated per frame.
 /// Arguments: an optional frame count, `--stretch N` (the targets also hold over every stretch of N frames, default
-/// 600), then optional short names to play only those levels ("ui": the UI scene).</summary>
+/// 600), `--allocs` (also list the frames that allocated, with their bytes), then optional short names to play only those levels ("ui": the UI scene).</summary>
 internal static class Program
 {
     private const double MedianTargetMicros = 50;
@@ -19,6 +19,7 @@ internal static class Program
     // stretches of the measured play start this many frames apart
     private const int StretchStep = 30;
     private static int _stretch = 600;
+    private static bool _listAllocs;
 
     private static readonly (FramePhase Phase, string Label)[] Phases =
     {
@@ -40,6 +41,7 @@ internal static class Program
                 Console.Error.WriteLine("bench: --stretch needs a number of frames above 0");
                 return 2;
             }
+            if (a == "--allocs") { _listAllocs = true; continue; }
             if (int.TryParse(a, out int n) && n > 0) frames = n;
             else only.Add(a);
         }
@@ -99,10 +101,21 @@ internal static class Program
         var (firstSlowest, firstSlowestAt) = first.Slowest;
         Console.WriteLine($"  first play, fresh runtime: {first.Count - first.ZeroAllocationFrames} frames allocated, most {firstBytes} B " +
                           $"(frame {firstBytesAt}); slowest frame {firstSlowest / 1000:0.0} ms (frame {firstSlowestAt})");
+        if (_listAllocs)
+        {
+            Console.WriteLine("  first play, frames that allocated (frame: B): " + FrameList(first));
+            Console.WriteLine("  measured play, frames that allocated (frame: B): " + FrameList(stats));
+        }
         Console.WriteLine("  " + (script == null
             ? $"no script {level.ShortName}.script: ran idle"
             : $"{script.Source}: {play.Plays} plays, {play.Finished} to the end" +
               (play.Failures > 0 ? $", {play.Failures} FAILED, first: {play.FirstFailure}" : "")));
         return met;
+    }
+
+    private static string FrameList(FrameStats stats)
+    {
+        var frames = stats.AllocatingFrames().Select(f => $"{f.At}: {f.Bytes}").ToList();
+        return frames.Count == 0 ? "none" : string.Join(", ", frames);
     }
 }

@@ -26,6 +26,8 @@ public sealed class DisassembleGameManager : Behaviour
     private SceneObject? currentScrewMeshTransform;
     private SceneObject? part;
     private List<Screw> _screws = new();
+    private readonly AfterScrew _afterScrew;
+    private SequenceHandle _afterScrewRun;
     // Nothing moves it on: the first screw of the list is always the one taken.
     private int _screwIndex = 0;
     public bool screewOut;
@@ -55,6 +57,11 @@ public sealed class DisassembleGameManager : Behaviour
     internal SceneObject? CurrentPart => part;
     internal float Timer => _timer;
 
+    public DisassembleGameManager()
+    {
+        _afterScrew = new AfterScrew(this);
+    }
+
     protected override void OnCreate()
     {
         if (!instance.IsLive()) instance = this;
@@ -82,7 +89,9 @@ public sealed class DisassembleGameManager : Behaviour
             if (drillController.IsLive()) drillController.Spark();
             Sounds.Play(SoundNames.ScrewPop);
             ThrowScrew(currentScrewTransform);
-            StartSequence(WaitForNextScrew());
+            StopSequence(_afterScrewRun);
+            _afterScrew.Restart();
+            _afterScrewRun = StartSequence(_afterScrew);
         }
         if (currentScrewTransform.IsLive() && _timer < timerLimit)
         {
@@ -142,21 +151,57 @@ public sealed class DisassembleGameManager : Behaviour
         return _screws;
     }
 
-    private IEnumerator<float> WaitForNextScrew()
+    /// <summary>After a screw comes free: the drill stops, a pause, the screw's part jumps to the bin (and the drill
+    /// waits while it clears), then the next screw. Made once and started again for each screw, so freeing a screw
+    /// allocates nothing.</summary>
+    private sealed class AfterScrew : IEnumerator<float>
     {
-        drillController?.ActivateDrillController(false);
-        currentScrewTransform = null;
-        currentScrewMeshTransform = null;
-        yield return ScrewOutPause;
-        var jumping = part;
-        part = null;
-        if (jumping.IsLive())
+        private readonly DisassembleGameManager _m;
+        private int _step;
+
+        public AfterScrew(DisassembleGameManager m) => _m = m;
+
+        public float Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Restart() => _step = 0;
+
+        public bool MoveNext()
         {
-            jumping.SetParent(null);
-            Land(jumping, false, jumpTime + 0.5f);
-            if (partClearTime > 0f) yield return partClearTime;
+            var m = _m;
+            switch (_step++)
+            {
+                case 0:
+                    m.drillController?.ActivateDrillController(false);
+                    m.currentScrewTransform = null;
+                    m.currentScrewMeshTransform = null;
+                    Current = ScrewOutPause;
+                    return true;
+                case 1:
+                    var jumping = m.part;
+                    m.part = null;
+                    if (jumping.IsLive())
+                    {
+                        jumping.SetParent(null);
+                        m.Land(jumping, false, m.jumpTime + 0.5f);
+                        if (m.partClearTime > 0f)
+                        {
+                            Current = m.partClearTime;
+                            return true;
+                        }
+                    }
+                    m.NextScrew();
+                    return false;
+                case 2:
+                    m.NextScrew();
+                    return false;
+                default:
+                    return false;
+            }
         }
-        NextScrew();
+
+        void System.Collections.IEnumerator.Reset() => Restart();
+        public void Dispose() { }
     }
 
     /// <summary>Jumps a part, or the bare device, into the bin, where it stays. Without a bin it jumps to the jump

@@ -66,14 +66,6 @@ public sealed class LastMissMark : Behaviour
         return outs;
     }
 
-    /// <summary>0 for a window 16:9 or wider, rising to 1 for a 4:5 portrait one.</summary>
-    public static float Narrowness(int width, int height)
-    {
-        if (width <= 0 || height <= 0) return 0f;
-        const float wide = ViewFit.MadeForAspect, tall = 4f / 5f;
-        return Math.Clamp((wide - width / (float)height) / (wide - tall), 0f, 1f);
-    }
-
     /// <summary>The ring, the arrow and their parent, shown once the third miss is counted.</summary>
     public SceneObject? mark;
     public MeshRenderer? ring;
@@ -234,7 +226,7 @@ public sealed class LastMissMark : Behaviour
         float near = MathF.Min(p.Z, truck.Z - LoadingScene.HoldDepth * 0.5f);
         // A window narrower than 16:9 has less room across: the camera steps out towards the parcel's side (over it at 4:5), so the
         // parcel comes nearer and shows larger while the truck, farther off, still fits.
-        float side = Narrowness(Screen.Width, Screen.Height) * (p.X - middle.X);
+        float side = ViewFit.Narrowness(Screen.Width, Screen.Height) * (p.X - middle.X);
         var first = new Vector3(middle.X + side, ViewHeight, near - ViewBack);
         _sight.Gather(Runtime, _parcel.Object, mark);
         var eye = first;

@@ -129,6 +129,7 @@ public sealed class DragAndDrop : Behaviour
             TakeOutOfMatching(target);
             o.Name = PlacementNames.Placed(o.Name);
             Sounds.Play(SoundNames.Snap);
+            if (DropNote.instance.IsLive()) DropNote.instance.Clear();
             placed.MoveTargetCoroutine(target);
             var manager = PlacementGameManager.instance;
             if (manager.IsLive()) manager.InstantiateNextObject();

@@ -45,11 +45,24 @@ public sealed class DropNote : Behaviour
         _left = Seconds;
     }
 
+    /// <summary>A parcel placed: the note it was about is old news, and the hint comes back at once.</summary>
+    public void Clear()
+    {
+        if (_left <= 0f) return;
+        _left = 0f;
+        Restore();
+    }
+
     protected override void OnFrame()
     {
         if (_left <= 0f) return;
         _left -= Time.DeltaTime;
-        if (_left > 0f || !hint.IsLive()) return;
+        if (_left <= 0f) Restore();
+    }
+
+    private void Restore()
+    {
+        if (!hint.IsLive()) return;
         hint.Text = _hintText;
         hint.Color = _hintInk;
     }

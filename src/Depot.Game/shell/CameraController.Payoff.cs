@@ -15,6 +15,8 @@ public sealed partial class CameraController
     private int _aimedWidth, _aimedHeight;
     private float _orbitDistance, _orbitHeight, _tipNow, _tipGoal;
 
+    protected override void OnSceneStart() => ViewTargets.MakeRoom(Runtime, _payoffPoints, payoffOnly: true);
+
     /// <summary>Turns a success view (see <see cref="LensFit.Payoff"/>) for this window: from the rotation the level made
     /// it with, tipped so what it must show sits in the band above the card.</summary>
     private void AimPayoff(SceneObject marker)

@@ -111,6 +111,7 @@ public sealed class LensFit : Behaviour
     {
         _cam = Object.Find<Camera>();
         _rig = Object.Find<CameraController>();
+        ViewTargets.MakeRoom(Runtime, _points);
         Refit();
         _goal = _rig?.ViewGoal;
         if (_goal.IsLive()) _goalFov = FitMarker(_goal!);

@@ -47,6 +47,58 @@ public sealed class ViewTargets : Attachment
         }
     }
 
+    /// <summary>Makes room in <paramref name="points"/> for the points of the largest view marked in the scene (only the
+    /// won levels' views with <paramref name="payoffOnly"/>): called as the scene starts, so the glide to a view that
+    /// gathers a thousand points mid-play allocates nothing then.</summary>
+    public static void MakeRoom(Runtime rt, List<Vector3> points, bool payoffOnly = false)
+    {
+        int most = 0;
+        var roots = rt.Roots;
+        for (int i = 0; i < roots.Count; i++) most = Math.Max(most, MostPoints(roots[i], payoffOnly));
+        // As much room as the list would grow to for them: what joins a view during play (a parcel loaded into a
+        // truck) still fits.
+        if (most > 0) points.EnsureCapacity((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)most));
+    }
+
+    private static int MostPoints(SceneObject o, bool payoffOnly)
+    {
+        int most = o.Find<ViewTargets>() is { } t && (t.payoff || !payoffOnly) ? t.PointCount() : 0;
+        for (int i = 0; i < o.ChildCount; i++) most = Math.Max(most, MostPoints(o.GetChild(i), payoffOnly));
+        return most;
+    }
+
+    /// <summary>How many points <see cref="CollectPoints"/> adds now.</summary>
+    public int PointCount()
+    {
+        int n = 0;
+        for (int i = 0; i < targets.Length; i++)
+            if (targets[i].IsLive()) n += PointCount(targets[i]!);
+        for (int i = 0; i < carried.Length; i++)
+        {
+            var (shape, holder, at, _) = carried[i];
+            if (shape.IsLive() && holder.IsLive() && at.IsLive()) n += PointCount(shape);
+        }
+        return n;
+    }
+
+    /// <summary>How many points <see cref="Points"/> adds for <paramref name="o"/>: a box's corners for each mesh, else
+    /// one fine box.</summary>
+    private static int PointCount(SceneObject o)
+    {
+        int meshes = MeshCount(o);
+        return meshes > 0 ? meshes * Corners : FineBoxPoints;
+    }
+
+    private static int MeshCount(SceneObject o)
+    {
+        int n = o.Find<MeshRenderer>() != null ? 1 : 0;
+        for (int i = 0; i < o.ChildCount; i++) n += MeshCount(o.GetChild(i));
+        return n;
+    }
+
+    /// <summary>Points of a box: its corners, and with the middles of its edges and faces.</summary>
+    private const int Corners = 8, FineBoxPoints = 26;
+
     /// <summary>The points of one object as it shows: the boxes of the meshes in its tree, else its collider's box, else a
     /// box of <paramref name="bareSize"/> at its origin.</summary>
     public static void Points(SceneObject o, Vector3 bareSize, List<Vector3> into)

@@ -66,4 +66,17 @@ public class WrongDropTests
         Assert.Equal(PlacementScene.HintText, hint.Text);
         Assert.Null(DropNote.instance.Shown);
     }
+
+    [Fact]
+    public void A_parcel_placed_while_a_note_shows_brings_the_hint_back_at_once()
+    {
+        using var bay = Started();
+        var hint = bay.Obj(PlacementNames.Hint).GetChild(0).Find<UiText>()!;
+        // as a wrong drop a moment ago left it
+        DropNote.instance!.Show(ownKind: false);
+        Assert.Equal(DropNote.WrongKind, hint.Text);
+        bay.PlaceCurrent();
+        Assert.Null(DropNote.instance.Shown);
+        Assert.Equal(PlacementScene.HintText, hint.Text);
+    }
 }
