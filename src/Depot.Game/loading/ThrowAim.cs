@@ -6,11 +6,15 @@ namespace Depot.Game.Loading;
 
 /// <summary>What the player sees while holding a parcel: an arrow on the floor along the throw's heading, grey
 /// until the drag is long enough to throw, and a power bar that drains the longer the parcel is held. The hint at
-/// the top says when to wait, since parcels cannot be picked up while no truck waits open at the bay.</summary>
+/// the top says when to wait, since parcels cannot be picked up while no truck waits open at the bay, and for a
+/// moment after a parcel let go too soon that the drag was too short.</summary>
 public sealed class ThrowAim : Behaviour
 {
     public const string ThrowHint = "Drag a parcel towards the truck with its symbol, and let go quickly";
     public const string WaitHint = "Wait until a truck stands open at the bay";
+    public const string ShortHint = "Too short: drag farther towards the truck, then let go";
+    /// <summary>How long the hint says the drag was too short, unless the next press comes first.</summary>
+    public const float ShortHintSeconds = 2.5f;
 
     public ThrowObject?[] parcels = Array.Empty<ThrowObject?>();
     /// <summary>The arrow; its origin is the point it turns about, its parts point along its forward axis.</summary>
@@ -29,6 +33,7 @@ public sealed class ThrowAim : Behaviour
     private bool _ready;
     private ThrowObject? _thrown;
     private float _shownFor;
+    private float _shortFor = float.MaxValue;
 
     /// <summary>The parcel being held now, if any.</summary>
     public ThrowObject? Held { get; private set; }
@@ -45,11 +50,12 @@ public sealed class ThrowAim : Behaviour
 
     protected override void OnFrame()
     {
+        TakeShortRelease();
         if (hint != null)
         {
             var spawner = TruckSpawner.instance;
             var truck = spawner.IsLive() && spawner.activeTruck.IsLive() ? spawner.activeTruck.Find<LoadTruckController>() : null;
-            string text = truck == null || truck.AtBay || spawner!.AllLoaded ? ThrowHint : WaitHint;
+            string text = truck == null || truck.AtBay || spawner!.AllLoaded ? (_shortFor < ShortHintSeconds ? ShortHint : ThrowHint) : WaitHint;
             if (!ReferenceEquals(hint.Text, text)) hint.Text = text;
             // The hint shows only while there is something to do: not under the start card, not once a result card is up.
             var ui = LoadTruckSceneUI.instance;
@@ -92,6 +98,19 @@ public sealed class ThrowAim : Behaviour
         }
         if (powerFill != null) powerFill.FillAmount = (ThrowObject.Strength(held.HeldSeconds) - 0.25f) / 0.75f;
         if (powerMark != null && !powerMark.ActiveSelf) powerMark.Show();
+    }
+
+    // A parcel let go too soon starts the "too short" hint; the next press (or its time) ends it.
+    private void TakeShortRelease()
+    {
+        _shortFor += Time.DeltaTime;
+        for (int i = 0; i < parcels.Length; i++)
+        {
+            var p = parcels[i];
+            if (!p.IsLive()) continue;
+            if (p.releasedShort) { p.releasedShort = false; _shortFor = 0f; }
+            else if (p.isSelected) _shortFor = float.MaxValue;
+        }
     }
 
     private void Paint(bool ready)

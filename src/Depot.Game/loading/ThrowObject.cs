@@ -13,6 +13,8 @@ public sealed class ThrowObject : Behaviour
 {
     /// <summary>A drag shorter than this (in screen fractions) throws nothing.</summary>
     public const float DragThreshold = 0.15f;
+    /// <summary>Logged when a parcel is let go before its drag was long enough.</summary>
+    public const string ShortDragLog = "Drag too short: nothing thrown";
     public const float MissSeconds = 3f;
     /// <summary>Holding at most this long gives the strongest throw.</summary>
     public const float QuickestHold = 0.5f;
@@ -40,6 +42,8 @@ public sealed class ThrowObject : Behaviour
     public float yForceMultiplier;
     public float zForceMultiplier;
     public int typeId;
+    /// <summary>Let go before the drag was long enough: nothing was thrown. The aim's hint takes it and says why.</summary>
+    public bool releasedShort;
     /// <summary>Marks this parcel where it lies when its miss loses the level.</summary>
     public LastMissMark? lastMiss;
 
@@ -100,6 +104,11 @@ public sealed class ThrowObject : Behaviour
                 var spawner = TruckSpawner.instance;
                 if (spawner.IsLive()) spawner.throwActive = false;
                 ApplyForce();
+            }
+            else
+            {
+                releasedShort = true;
+                Log.Write(ShortDragLog);
             }
         }
         isSelected = false;

@@ -69,4 +69,34 @@ public class ThrowAimTests
         rig.Step();
         Assert.False(rig.Shown(LevelKit.HintName));
     }
+
+    /// <summary>A parcel let go before its drag was long enough throws nothing, and the hint says so for a moment:
+    /// until its time is up, or at once when the next press begins.</summary>
+    [Theory]
+    [InlineData("waits")]
+    [InlineData("presses again")]
+    public void A_drag_too_short_to_throw_says_so_in_the_hint(string then)
+    {
+        using var rig = new LoadingRig();
+        rig.StartAndWaitForTruck();
+        var hint = rig.Obj("ThrowController").Find<ThrowAim>()!.hint!;
+        var from = rig.ScreenOf(rig.Obj("RedParcel"));
+        rig.Drag(from, 40f, 60f, 0.3f);
+        rig.Step();
+        Assert.True(rig.Logged(ThrowObject.ShortDragLog));
+        Assert.False(rig.Logged("Force Vector"));
+        Assert.Equal(ThrowAim.ShortHint, hint.Text);
+        if (then == "waits")
+        {
+            rig.Seconds(ThrowAim.ShortHintSeconds - 0.5f);
+            Assert.Equal(ThrowAim.ShortHint, hint.Text);
+            rig.Seconds(0.6f);
+        }
+        else
+        {
+            rig.Down(from);
+            rig.Step();
+        }
+        Assert.Equal(ThrowAim.ThrowHint, hint.Text);
+    }
 }
