@@ -11,6 +11,7 @@ public static class CargoKeys
     public static readonly Key[] Reject = { Key.N, Key.Left };
     public const Key Scan = Key.Space;
 
+    public const string StartNote = "Keys: Y approve, N reject, Space scan, 1 2 3 labels";
     public const string ApproveNote = "Y OR RIGHT";
     public const string RejectNote = "N OR LEFT";
 
