@@ -26,7 +26,7 @@ public static class CargoLineScene
     {
         (new(-10.6f, 2.8f, -6.2f), new(-10f, 0.4f, 0f)),
         (new(-8f, 2.3f, -5.6f), new(-8f, 0.3f, -0.9f)),
-        (new(2.7f, 1.9f, -4.4f), new(5f, 1.0f, -0.6f)),
+        (new(2.7f, 1.9f, -4.4f), new(5f, 0.7f, -0.6f)),
         (new(13f, 3.0f, -6.0f), new(13f, 0.75f, -0.6f)),
         (new(20f, 3.2f, -3.4f), new(20f, 0.6f, 0f)),
     };

@@ -269,7 +269,8 @@ public class FramingTests
         rig.Key(Key.A);
         Assert.True(rig.Until(() => rig.Shown("BarcodeHint"), 10f));
         rig.Seconds(3f);
-        yield return new Look("barcode", new[] { "Barcode", "BarcodeReader" }, Array.Empty<string>());
+        // The glowing outline the reader goes onto shows whole, above the scan bar.
+        yield return new Look("barcode", new[] { "Barcode", "BarcodeReader", "ScanGuide" }, new[] { "ScanProgress" });
         rig.Key(Key.A);
         Assert.True(rig.Until(() => rig.Shown("PressGauge"), 10f));
         rig.Seconds(3f);
