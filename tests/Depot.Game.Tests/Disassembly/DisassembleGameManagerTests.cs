@@ -176,6 +176,32 @@ public class DisassembleGameManagerTests
         Assert.True(part.IsDestroyed);
     }
 
+    /// <summary>The wait after a screw is made once and started again for each screw: every screw, not only the first,
+    /// gets the pause before its part jumps and the part's clearing time before the drill moves on.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.4f)]
+    public void Every_screw_waits_the_pause_then_the_clearing_time_before_the_next(float clear)
+    {
+        using var f = new WorkbenchFixture();
+        f.Manager.partClearTime = clear;
+        f.StartAndReachFirstScrew();
+        foreach (var name in new[] { "Screw1", "Screw2", "Screw3" })
+        {
+            Assert.Equal(name, f.Manager.CurrentScrew!.Name);
+            var part = f.Manager.CurrentPart!;
+            Assert.NotEqual(-1, f.HoldUntilThrown());
+            double thrownAt = f.Rt.Time.Time;
+            Assert.False(f.Drill.vibrateActive);
+            Assert.NotEqual(-1, f.Until(() => part.Parent == null));
+            Near(thrownAt + DisassembleGameManager.ScrewOutPause, f.Rt.Time.Time);
+            Assert.NotEqual(-1, f.Until(() => f.Manager.HasScrew || f.Logged("Level Completed!")));
+            Near(thrownAt + DisassembleGameManager.ScrewOutPause + clear, f.Rt.Time.Time);
+            Assert.NotEqual(-1, f.Until(() => f.Drill.vibrateActive || !f.Manager.HasScrew));
+        }
+        Assert.False(f.Manager.HasScrew);
+    }
+
     [Fact]
     public void Screws_come_in_part_order_skipping_bare_parts_depth_first_within_a_part()
     {
