@@ -27,7 +27,9 @@ public sealed class ParticleEmitter : Attachment, ITicking
     private Particle[] _particles = new Particle[64];
     private int _count;
     private float _toEmit;
-    private GameRandom? _random;
+    // made with the emitter and seeded at the first particle, so a first burst mid-play allocates nothing
+    private readonly GameRandom _random = new(0);
+    private bool _seeded;
     private ulong? _seed;
     private Vector3 _lastPosition;
     private Quaternion _lastRotation = Quaternion.Identity;
@@ -86,7 +88,8 @@ public sealed class ParticleEmitter : Attachment, ITicking
         set
         {
             _seed = value;
-            _random = new GameRandom(value);
+            _random.Reseed(value);
+            _seeded = true;
         }
     }
 
@@ -142,7 +145,11 @@ public sealed class ParticleEmitter : Attachment, ITicking
 
     private void Emit()
     {
-        _random ??= new GameRandom(Seed);
+        if (!_seeded)
+        {
+            _random.Reseed(Seed);
+            _seeded = true;
+        }
         var rot = Object.Rotation;
         var v = VelocityInLocalSpace ? MathX.Rotate(rot, Velocity) : Velocity;
         if (Spread > 0f) v += RandomInBall() * Spread;
@@ -192,7 +199,7 @@ public sealed class ParticleEmitter : Attachment, ITicking
 
     private Vector3 RandomInBall()
     {
-        var r = _random!;
+        var r = _random;
         while (true)
         {
             var v = new Vector3(r.Range(-1f, 1f), r.Range(-1f, 1f), r.Range(-1f, 1f));
