@@ -17,11 +17,12 @@ public sealed class DragAndDrop : Behaviour
 
     private Camera? _cam;
     private SceneObject? selectedObject;
-    private Vector3 firstClickPos;
+    /// <summary>From the point pressed (on the plane at its height) to the object's place: kept through the drag,
+    /// so the point pressed stays under the pointer wherever the pointer goes and comes back from.</summary>
+    private Vector3 _grabOffset;
+    private float _grabHeight;
     private float _screenWidth;
     private float _screenHeight;
-    public float mouseMoveBiasX = 10f;
-    public float mouseMoveBiasY = 20f;
     public Matcher? matcher;
 
     /// <summary>The floor area (x and z, world units) a dragged object stays inside, so it never leaves the bay.</summary>
@@ -54,7 +55,8 @@ public sealed class DragAndDrop : Behaviour
         var placed = hitObject.Find<ObjectToBePlaced>();
         if (placed == null || !placed.canBeGrepped) return;
         selectedObject = hitObject;
-        firstClickPos = new Vector3(Input.PointerPosition, 0f);
+        _grabHeight = hit.Point.Y;
+        _grabOffset = Floor(Input.PointerPosition, out var grabbed) ? hitObject.Position - grabbed : Vector3.Zero;
         matcher = hitObject.Find<Matcher>();
     }
 
@@ -62,17 +64,27 @@ public sealed class DragAndDrop : Behaviour
     {
         // The window can be resized at any time: the size is read when it is used.
         ReadScreen();
-        var pointer = new Vector3(Input.PointerPosition, 0f);
-        var d = pointer - firstClickPos;
         var o = selectedObject!;
         var p = o.Position;
-        // The biases are what a 16:9 window shows; another shape, or a view widened for it, shows more floor.
-        float spread = LensFit.Spread(_cam);
-        float across = spread * _screenWidth / _screenHeight / ViewFit.MadeForAspect;
-        float x = Math.Clamp(p.X - d.X / _screenWidth * mouseMoveBiasX * across, areaMin.X, areaMax.X);
-        float z = Math.Clamp(p.Z - d.Y / _screenHeight * mouseMoveBiasY * spread, areaMin.Y, areaMax.Y);
+        if (!_cam.IsLive() || !Floor(Input.PointerPosition, out var under)) return;
+        var to = under + _grabOffset;
+        float x = Math.Clamp(to.X, areaMin.X, areaMax.X);
+        float z = Math.Clamp(to.Z, areaMin.Y, areaMax.Y);
         o.Position = WithinReach(o, p, new Vector3(x, p.Y, z));
-        firstClickPos = pointer;
+    }
+
+    /// <summary>Where the ray through <paramref name="pixel"/> meets the level plane at the height pressed; false when
+    /// it never does (the pointer above the horizon).</summary>
+    private bool Floor(Vector2 pixel, out Vector3 point)
+    {
+        point = default;
+        if (!_cam.IsLive()) return false;
+        var ray = _cam!.ScreenPointToRay(pixel);
+        if (ray.Direction.Y > -1e-4f) return false;
+        float t = (_grabHeight - ray.Origin.Y) / ray.Direction.Y;
+        point = ray.Origin + ray.Direction * t;
+        point.Y = 0f;
+        return true;
     }
 
     /// <summary>In a narrow window part of the bay is off screen: the object goes as far as it can towards

@@ -9,10 +9,9 @@ namespace Depot.Game.Placement;
 /// several layouts of glowing outlines beyond it. Objects are offered on the mat one by one; the player turns them
 /// with the rotate buttons (Q and E) and drags them onto their outlines.
 ///
-/// How the level is tuned. A pointer movement of one screen width moves the object <see cref="BiasX"/> units and one
-/// screen height <see cref="BiasY"/> units, what the camera shows of the floor at the bay's middle, so the object
-/// stays under the pointer; the drag stays inside <see cref="AreaMin"/>..<see cref="AreaMax"/>, all of which is on
-/// screen and clear of the buttons. Objects: turn 540 degrees per second, glide 5 units per second.</summary>
+/// How the level is tuned. The point of the object pressed stays under the pointer through a drag; the drag stays
+/// inside <see cref="AreaMin"/>..<see cref="AreaMax"/>, all of which is on screen and clear of the buttons. Objects:
+/// turn 540 degrees per second, glide 5 units per second.</summary>
 public static class PlacementScene
 {
     public const string ShortName = PlacementNames.ShortName;
@@ -21,8 +20,6 @@ public static class PlacementScene
     public static readonly Vector3 CameraLookAt = new(0f, 0f, -0.5f);
     public const float FieldOfView = 20f;
 
-    public const float BiasX = 27.5f;
-    public const float BiasY = 18f;
     public static readonly Vector2 AreaMin = new(-9.4f, -6.2f);
     public static readonly Vector2 AreaMax = new(9.4f, 4.6f);
     public static readonly Vector3 SpawnAt = new(0f, 0f, 3.2f);
@@ -58,8 +55,6 @@ public static class PlacementScene
 
         var pointer = Empty(rt, "DragAndDrop", null, Vector3.Zero);
         var drag = pointer.Attach<DragAndDrop>();
-        drag.mouseMoveBiasX = BiasX;
-        drag.mouseMoveBiasY = BiasY;
         drag.areaMin = AreaMin;
         drag.areaMax = AreaMax;
         var hover = pointer.Attach<PickableHover>();

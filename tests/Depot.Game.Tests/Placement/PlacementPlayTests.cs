@@ -257,25 +257,36 @@ public class PlacementPlayTests
         Assert.True(o.canBeGrepped);
     }
 
+    /// <summary>The point pressed stays under the pointer, in a window resized before the drag, and again once the
+    /// pointer comes back from beyond the bay's far edge, where the object waited at the edge.</summary>
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(1920, 1080)]
-    public void The_drag_follows_the_pointer_at_the_window_size_of_the_moment(int width, int height)
+    [InlineData(800, 1000)]
+    public void The_drag_keeps_the_point_pressed_under_the_pointer_at_the_window_size_of_the_moment(int width, int height)
     {
         using var f = new BayFixture();
         f.Start();
         f.Rt.Screen.Resize(width, height);
+        f.Seconds(0.8f);
         var o = f.Current.Object;
         var from = f.ScreenOf(o);
+        Assert.True(f.Rt.Physics.RaycastFromScreen(f.Rt.MainCamera!, from, DragAndDrop.PickLength, DragAndDrop.PickMask, out var hit));
+        var start = o.Position;
+        void Under(Vector2 pointer)
+        {
+            Assert.True(f.Rt.MainCamera!.WorldToScreen(hit.Point + (o.Position - start), out var px));
+            Assert.True(Vector2.Distance(px, pointer) < 1.5f, $"the point pressed is at {px}, the pointer at {pointer}");
+        }
         f.Down(from);
-        f.MoveHeld(from + new Vector2(width * 0.1f, height * 0.2f), 10);
-        var moved = o.Position - PlacementScene.SpawnAt;
-        // The biases are what a 16:9 window shows across and up; another shape or a widened view shows more.
-        float spread = LensFit.Spread(f.Rt.MainCamera);
-        float across = spread * width / height / ViewFit.MadeForAspect;
-        Assert.Equal(-0.1f * PlacementScene.BiasX * across, moved.X, 1e-3f);
-        Assert.Equal(-0.2f * PlacementScene.BiasY * spread, moved.Z, 1e-3f);
+        var aside = from + new Vector2(width * 0.1f, height * 0.2f);
+        f.MoveHeld(aside, 10);
+        Under(aside);
+        // Far beyond the bay and back to the same spot.
+        f.MoveHeld(new Vector2(from.X, height - 2f), 10);
+        f.MoveHeld(aside, 10);
+        Under(aside);
         f.Up();
     }
 
