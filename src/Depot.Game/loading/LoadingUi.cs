@@ -77,6 +77,8 @@ public static class LoadingUi
         retry.Click += ui.LevelFailed;
         LevelKit.OwnPanels(level.Flow, ui.OpenCloseLevelCompleted, ui.OpenCloseLevelFailed, failed);
         level.Flow.Failed += _ => ui.ShowMissesLost();
+        // Won, no truck waits at the bay any more: the count goes, leaving the loaded trucks alone over the card.
+        level.Flow.Completed += _ => count.Hide();
 
         ui.StartUI = level.StartPanel;
         ui.levelCompleteUI = done;

@@ -63,32 +63,50 @@ public sealed class Matcher : Behaviour
     /// and whose rotation it has (the nearest, when it lies over several), else unmatched.</summary>
     public bool JudgeDrop()
     {
-        isMatched = false;
-        target = null;
-        OverOutline = false;
-        OverOwnKind = false;
+        target = Judge(out bool over, out bool ownKind);
+        OverOutline = over;
+        OverOwnKind = ownKind;
+        isMatched = target != null;
+        return isMatched;
+    }
+
+    /// <summary>What a drop now would come to, changing nothing: placed, sent home from over an outline, or neither
+    /// (not over any outline).</summary>
+    public DropVerdict Peek()
+    {
+        var fits = Judge(out bool over, out _);
+        return fits != null ? DropVerdict.Places : over ? DropVerdict.Refused : DropVerdict.None;
+    }
+
+    public enum DropVerdict { None, Places, Refused }
+
+    /// <summary>The outline a drop now would place the object on, and whether it lies over any outline and over one of its kind.</summary>
+    private SceneObject? Judge(out bool over, out bool ownKind)
+    {
+        over = false;
+        ownKind = false;
         var own = Object.Find<ObjectToBePlaced>();
         var volume = Object.Find<Collider>();
-        if (own == null || volume == null) return false;
+        if (own == null || volume == null) return null;
         _overlaps.Clear();
         Physics.Overlapping(volume, _overlaps);
+        SceneObject? best = null;
         float nearest = float.PositiveInfinity;
         for (int i = 0; i < _overlaps.Count; i++)
         {
             var c = _overlaps[i];
             if (!c.CompareTag(HologramTag)) continue;
-            OverOutline = true;
+            over = true;
             var hologram = c.Object.Find<Hologram>();
             if (hologram == null || hologram.itemId != own.itemId) continue;
-            OverOwnKind = true;
+            ownKind = true;
             if (!Agrees(Object, c.Object)) continue;
             float d = (c.Object.Position - Object.Position).LengthSquared();
             if (d >= nearest) continue;
             nearest = d;
-            target = c.Object;
+            best = c.Object;
         }
         _overlaps.Clear();
-        isMatched = target != null;
-        return isMatched;
+        return best;
     }
 }

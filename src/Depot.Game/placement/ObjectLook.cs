@@ -4,7 +4,9 @@ using Depot.Engine;
 namespace Depot.Game.Placement;
 
 /// <summary>How an object to be placed answers the pointer: it lights up on a glowing ring while it can be picked
-/// under the pointer, and lifts a little over its shadow while it is dragged. Only the model moves; the object stays on the floor.</summary>
+/// under the pointer, and lifts a little over its shadow while it is dragged. Only the model moves; the object stays on the floor.
+/// Held over an outline, the ring comes back round it, green where letting go would place it and red where it would
+/// not: the parcel can hide a smaller outline's own glow.</summary>
 public sealed class ObjectLook : Behaviour
 {
     public const float LiftHeight = 0.35f;
@@ -18,9 +20,17 @@ public sealed class ObjectLook : Behaviour
     public MeshRenderer[] body = Array.Empty<MeshRenderer>();
     public Material? normal;
     public Material? lit;
+    public Material? ringLook;
+    public Material? placesLook;
+    public Material? refusedLook;
+    public Matcher? matcher;
 
     private float _lift;
     private bool _wasLit;
+    private Material? _ringShown;
+
+    /// <summary>What the ring says now: nothing, or held over an outline, whether letting go would place the object.</summary>
+    public Matcher.DropVerdict Verdict { get; private set; }
 
     public bool IsLit => _wasLit;
     public float Lift => _lift;
@@ -39,7 +49,17 @@ public sealed class ObjectLook : Behaviour
             var m = shine ? lit : normal;
             for (int i = 0; i < body.Length; i++) body[i].Material = m;
         }
-        if (ring.IsLive()) ring.SetActive(shine && !held);
+        Verdict = held && matcher.IsLive() ? matcher.Peek() : Matcher.DropVerdict.None;
+        if (ring.IsLive())
+        {
+            ring.SetActive(held ? Verdict != Matcher.DropVerdict.None : shine);
+            var look = Verdict switch { Matcher.DropVerdict.Places => placesLook, Matcher.DropVerdict.Refused => refusedLook, _ => ringLook };
+            if (look != null && look != _ringShown && ring.Find<MeshRenderer>() is { } mesh)
+            {
+                mesh.Material = look;
+                _ringShown = look;
+            }
+        }
         Apply();
     }
 

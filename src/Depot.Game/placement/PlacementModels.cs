@@ -84,7 +84,7 @@ internal static class PlacementModels
             root.Layer = DragAndDrop.PickLayer;
             var placed = root.Attach<ObjectToBePlaced>();
             placed.itemId = kind.ItemId;
-            root.Attach<Matcher>();
+            var matcher = root.Attach<Matcher>();
             var rb = root.Attach<RigidBody>();
             rb.IsKinematic = true;
             rb.UseGravity = false;
@@ -114,6 +114,10 @@ internal static class PlacementModels
             look.body = bodies.ToArray();
             look.normal = body;
             look.lit = lit;
+            look.matcher = matcher;
+            look.ringLook = p.Ring;
+            look.placesLook = p.RingPlaces;
+            look.refusedLook = p.RingRefused;
         });
     }
 

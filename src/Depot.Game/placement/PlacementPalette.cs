@@ -22,6 +22,8 @@ internal sealed class PlacementPalette
     public readonly Material Mark = new("Mark", Color.Hex(0xe0412f), emissive: true);
     public readonly Material Shadow = new("Shadow", new Color(20, 24, 30, 110));
     public readonly Material Ring = new("PickRing", new Color(255, 214, 90, 150), emissive: true);
+    public readonly Material RingPlaces = new("RingPlaces", new Color(70, 235, 120, 170), emissive: true);
+    public readonly Material RingRefused = new("RingRefused", new Color(245, 85, 70, 170), emissive: true);
 
     public readonly Material HoloIdle = new("HoloIdle", new Color(90, 205, 255, 80), emissive: true);
     public readonly Material HoloAgrees = new("HoloAgrees", new Color(70, 235, 120, 120), emissive: true);

@@ -6,7 +6,7 @@ namespace Depot.Game.Shell;
 
 /// <summary>While the game is muted (M, which the runtime hears in every scene) a crossed-out speaker shows in the
 /// top-left corner, on a canvas of its own above the level's screen (under the result cards and the pause menu).
-/// Every level has one, so the choice is always in sight.</summary>
+/// Every level has one, so the choice is always in sight; a click on it turns the sound back on.</summary>
 public sealed class MuteSign : Behaviour
 {
     public const string Name = "MuteSign";
@@ -21,7 +21,8 @@ public sealed class MuteSign : Behaviour
     {
         var canvas = Canvas(rt, CanvasName, SortOrder);
         var o = Element(canvas, Name, new Vector2(0f, 1f), new Vector2(44, -44), new Vector2(56, 56));
-        Image(o, Color.White, 0f, Icon()).BlocksPointer = false;
+        Image(o, Color.White, 0f, Icon());
+        o.Attach<UiButton>().Click += () => rt.Sounds.SetMuted(false);
         o.Hide();
         var keeper = canvas.Attach<MuteSign>();
         keeper.sign = o;

@@ -13,6 +13,8 @@ public static class TitleScreenUi
     public const string ContinueLabel = "CONTINUE";
     public const string KeysNote = "Enter play  L levels  S settings  Q quit";
     public const string SoundNote = "M turns the sound off and on";
+    /// <summary>The line under PLAY saying which level it opens.</summary>
+    public const string PlayNoteName = "PlayNote";
 
     public static readonly Vector2 CardSize = new(480, 660);
     private static readonly Color CardBack = new(14, 24, 40, 200);
@@ -37,7 +39,7 @@ public static class TitleScreenUi
         var boot = title.boot;
         bool saved = boot != null && boot.HasProgress;
         Item(card, TitleNames.PlayButton, saved ? ContinueLabel : PlayLabel, 0, LevelKit.Go, Key.Enter, Key.Space).Click += title.Play;
-        Text(card, "PlayNote", boot != null ? WhereNext(boot.Target, saved) : "", 23f, Pale, new Vector2(0.5f, 1f), new Vector2(0, -314),
+        Text(card, PlayNoteName, boot != null ? WhereNext(boot.Target, saved, ProgressRecord.Day(rt)) : "", 23f, Pale, new Vector2(0.5f, 1f), new Vector2(0, -314),
             new Vector2(440, 30));
         Item(card, TitleNames.TitleLevelsButton, "LEVELS", 1, LevelList.Blue, Key.L).Click += () => title.ShowLevels(true);
         Item(card, TitleNames.TitleSettingsButton, "SETTINGS", 2, LevelList.Blue, Key.S).Click += () => title.ShowSettings(true);
@@ -56,12 +58,14 @@ public static class TitleScreenUi
         title.settingsOpened = settings.Refresh;
     }
 
-    /// <summary>The line under PLAY: which level it opens.</summary>
-    public static string WhereNext(int sceneIndex, bool saved)
+    /// <summary>The line under PLAY: which level it opens, and from the second day which day it is, so a game gone
+    /// round to the first level does not look started over.</summary>
+    public static string WhereNext(int sceneIndex, bool saved, int day = ProgressRecord.FirstDay)
     {
         int count = DepotGame.BuildList.Count - 1;
         string name = DepotGame.BuildList[sceneIndex].Title;
-        return saved ? $"Level {sceneIndex} of {count}: {name}" : $"Starts with level 1: {name}";
+        if (!saved) return $"Starts with level 1: {name}";
+        return day > ProgressRecord.FirstDay ? $"Day {day}, level {sceneIndex} of {count}: {name}" : $"Level {sceneIndex} of {count}: {name}";
     }
 
     // The first row sits lower, leaving room for the line under it.

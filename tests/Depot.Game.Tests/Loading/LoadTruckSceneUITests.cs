@@ -74,5 +74,8 @@ public class LoadTruckSceneUITests
             if (n < trucks) Assert.True(rig.Until(() => rig.Spawner.throwActive, 10f));
         }
         Assert.Equal($"Truck {trucks} of {trucks}", rig.Ui.truckCountText!.Text);
+        // Won, no truck waits at the bay: the count goes, leaving the loaded trucks alone over the card.
+        Assert.True(rig.Until(() => rig.Logged("Level complete"), 10f));
+        Assert.False(rig.Ui.truckCount.ActiveInHierarchy, "the truck count stays up over the payoff");
     }
 }

@@ -79,4 +79,36 @@ public class WrongDropTests
         Assert.Null(DropNote.instance.Shown);
         Assert.Equal(PlacementScene.HintText, hint.Text);
     }
+
+    [Theory]
+    [InlineData("another kind's outline", Matcher.DropVerdict.Refused)]
+    [InlineData("its own outline turned wrong", Matcher.DropVerdict.Refused)]
+    [InlineData("its own outline turned right", Matcher.DropVerdict.Places)]
+    [InlineData("the empty floor", Matcher.DropVerdict.None)]
+    public void The_ring_round_the_held_parcel_says_what_letting_go_would_do(string where, Matcher.DropVerdict verdict)
+    {
+        using var bay = Started();
+        var obj = bay.Current.Object;
+        var look = obj.Find<ObjectLook>()!;
+        var own = bay.OpenOutlines(obj.Name)[0];
+        float yaw = MathX.ToEuler(own.Rotation).Y;
+        bay.TurnTo(where == "its own outline turned wrong" ? yaw + 90f : yaw);
+        var at = where switch
+        {
+            "another kind's outline" => OtherKindsOutline(bay).Position,
+            "the empty floor" => obj.Position + new Vector3(0.6f, 0f, 0f),
+            _ => own.Position,
+        };
+        bay.Down(bay.ScreenOf(obj));
+        bay.MoveHeld(bay.ScreenOf(at + MathX.Rotate(obj.Rotation, obj.Find<Collider>()!.Center)), 30);
+        bay.Seconds(2 * LevelRig.Dt);
+        Assert.Equal(verdict, look.Verdict);
+        Assert.Equal(verdict != Matcher.DropVerdict.None, look.ring!.ActiveSelf);
+        var shown = look.ring.Find<MeshRenderer>()!.Material;
+        if (verdict == Matcher.DropVerdict.Places) Assert.Same(look.placesLook, shown);
+        if (verdict == Matcher.DropVerdict.Refused) Assert.Same(look.refusedLook, shown);
+        bay.Up();
+        Assert.True(bay.Until(() => !obj.IsLive() || bay.Current.Object != obj || bay.Current.canBeGrepped, 5f));
+        Assert.Equal(verdict == Matcher.DropVerdict.Places, bay.Current.Object != obj);
+    }
 }

@@ -60,6 +60,19 @@ public sealed class TitleScreenTests : IDisposable
         Assert.Equal(saved != null, rig.Rt.Store.HasKey(LoadFirstLevel.SceneKey));
     }
 
+    /// <summary>The line under PLAY names the level it opens, and from the second day the day, so a game gone round
+    /// to the first level does not read as started over.</summary>
+    [Theory]
+    [InlineData("", "Starts with level 1: Express Delivery")]
+    [InlineData("\"CURRENT_SCENE_INDEX\": 2", "Level 2 of 7: Cargo Line")]
+    [InlineData("\"CURRENT_SCENE_INDEX\": 1, \"DAY\": 3", "Day 3, level 1 of 7: Express Delivery")]
+    public void The_line_under_play_names_the_level_and_the_day(string saved, string line)
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{" + saved + "}");
+        using var rig = LevelRig.Launched(_dir);
+        Assert.Equal(line, rig.Rt.FindObject(TitleScreenUi.PlayNoteName)!.Find<UiText>()!.Text);
+    }
+
     [Fact]
     public void Enter_plays_from_the_title()
     {

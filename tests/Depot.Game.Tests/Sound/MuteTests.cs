@@ -37,6 +37,24 @@ public class MuteTests
         }
     }
 
+    /// <summary>The crossed-out speaker looks like the pause button beside it, so a click on it turns the sound back
+    /// on, and the level behind it hears nothing of that click.</summary>
+    [Fact]
+    public void A_click_on_the_mute_sign_turns_the_sound_back_on()
+    {
+        using var rig = new LevelRig("disassembly");
+        rig.Tap(LevelKit.StartButtonName);
+        Assert.True(rig.Until(() => rig.Logged("Drill ready at Screw1"), 10f));
+        rig.Key(MuteSign.MuteKey);
+        Assert.True(rig.Rt.Sounds.Muted);
+        rig.Tap(MuteSign.Name);
+        rig.Step();
+        Assert.False(rig.Rt.Sounds.Muted);
+        Assert.False(Shown(rig.Rt));
+        Assert.Equal(0, rig.Rt.Store.GetInt("SOUND_MUTED", -1));
+        Assert.False(rig.Logged("sound " + SoundNames.Drill), "the click reached the drill");
+    }
+
     private static Runtime Start(string dir, string level)
     {
         LevelRig.ResetInstances();
