@@ -278,9 +278,9 @@ public static class CargoLineScene
     {
         var st = rt.CreateObject("BarcodeStation");
         st.Position = LinePoints[CargoManager.BarcodeStation];
-        Box(rt, "ScanPostLeft", st, new(-1.5f, 0.6f, 0.95f), new(0.14f, 3.2f, 0.14f), m.Steel);
-        Box(rt, "ScanPostRight", st, new(1.5f, 0.6f, 0.95f), new(0.14f, 3.2f, 0.14f), m.Steel);
-        Sign(rt, "ScanSign", st, new(0f, 2.6f, 0.95f), new(3.2f, 0.5f), 0.1f, "BARCODE SCAN", Color.Hex(0x2f6db5), Color.White, Color.Hex(0xe6eaee));
+        Box(rt, "ScanPostLeft", st, new(-1.2f, 0.6f, 0.95f), new(0.14f, 3.2f, 0.14f), m.Steel);
+        Box(rt, "ScanPostRight", st, new(1.2f, 0.6f, 0.95f), new(0.14f, 3.2f, 0.14f), m.Steel);
+        Sign(rt, "ScanSign", st, new(0f, 2.6f, 0.95f), new(2.6f, 0.42f), 0.1f, "BARCODE SCAN", Color.Hex(0x2f6db5), Color.White, Color.Hex(0xe6eaee));
 
         // The hand-held reader; its origin is the nose, where the beam leaves it.
         var reader = rt.CreateObject(CargoNames.BarcodeReader);

@@ -272,7 +272,7 @@ public class FramingTests
         Assert.True(rig.Until(() => rig.Shown("BarcodeHint"), 10f));
         rig.Seconds(3f);
         // The glowing outline the reader goes onto shows whole, above the scan bar.
-        yield return new Look("barcode", new[] { "Barcode", "BarcodeReader", "ScanGuide" }, new[] { "ScanProgress" });
+        yield return new Look("barcode", new[] { "Barcode", "BarcodeReader", "ScanGuide", "ScanSign" }, new[] { "ScanProgress" });
         rig.Key(Key.A);
         Assert.True(rig.Until(() => rig.Shown("PressGauge"), 10f));
         rig.Seconds(3f);
