@@ -15,6 +15,8 @@ public sealed class BarcodeReaderController : Behaviour
     public const float SendDrop = 5f;
     public const float SendSpeed = 10f;
     public const float NextStageDelay = 1.25f;
+    /// <summary>How fast the reader sweeps onto the barcode while the scan key is held, world units a second.</summary>
+    public const float SweepSpeed = 2f;
 
     public static BarcodeReaderController? instance;
 
@@ -34,6 +36,7 @@ public sealed class BarcodeReaderController : Behaviour
     private float _timer;
     private bool _scanned;
     private bool _notReadyShown;
+    private bool _keySweeping;
 
     private Vector3 _sendTarget;
     private readonly Func<bool> _sendStep;
@@ -80,7 +83,7 @@ public sealed class BarcodeReaderController : Behaviour
         else
         {
             Sounds.StopLoop(SoundNames.ScanFill);
-            if (_notReadyShown && Input.PrimaryWentDown) Log.Write("Scanner ignored: it switches on when the box arrives");
+            if (_notReadyShown && (Input.PrimaryWentDown || Input.KeyWentDown(CargoKeys.Scan))) Log.Write("Scanner ignored: it switches on when the box arrives");
         }
         bool waiting = WaitingForBox;
         if (waiting == _notReadyShown) return;
@@ -98,6 +101,7 @@ public sealed class BarcodeReaderController : Behaviour
         Object.Position = _startAt;
         controlActive = false;
         raycastingActive = false;
+        _keySweeping = false;
         _scanned = false;
         _timer = 0f;
         light?.Hide();
@@ -138,6 +142,34 @@ public sealed class BarcodeReaderController : Behaviour
             light?.Hide();
             raycastingActive = false;
         }
+        if (!(Input.PrimaryHeld && raycastingActive)) KeySweep();
+    }
+
+    /// <summary>The scan key held: the beam on and the reader gliding onto the barcode, scanning as a drag does.</summary>
+    private void KeySweep()
+    {
+        if (!Input.KeyHeld(CargoKeys.Scan))
+        {
+            if (!_keySweeping) return;
+            _keySweeping = false;
+            Sounds.StopLoop(SoundNames.ScanFill);
+            light?.Hide();
+            return;
+        }
+        if (!_keySweeping)
+        {
+            _keySweeping = true;
+            light?.Show();
+        }
+        var manager = CargoManager.instance;
+        if (manager.IsLive() && manager.barcode.IsLive())
+        {
+            var pos = Object.Position;
+            var aim = manager.barcode.Position;
+            var goal = new Vector3(Math.Clamp(aim.X, MinX, MaxX), Math.Clamp(aim.Y, MinY, MaxY), pos.Z);
+            Object.Position = MathX.MoveTowards(pos, goal, SweepSpeed * Time.DeltaTime);
+        }
+        Raycasting();
     }
 
     private void Raycasting()

@@ -27,7 +27,7 @@ public static class CargoLineScene
         (new(-10.6f, 2.8f, -6.2f), new(-10f, 0.4f, 0f)),
         (new(-8f, 2.3f, -5.6f), new(-8f, 0.3f, -0.9f)),
         (new(2.7f, 1.9f, -4.4f), new(5f, 0.7f, -0.6f)),
-        (new(13f, 3.0f, -6.0f), new(13f, 0.75f, -0.6f)),
+        (new(13f, 3.0f, -6.0f), new(13f, 0.35f, -0.6f)),
         (new(20f, 3.2f, -3.4f), new(20f, 0.6f, 0f)),
     };
 
@@ -171,6 +171,11 @@ public static class CargoLineScene
         Sign(rt, name, console, new Vector3(x, consoleSize.Y / 2f - 0.15f, -consoleSize.Z / 2f - 0.011f), new Vector2(0.78f, 0.2f), 0.02f,
             text, board, ink, SignRim);
 
+    /// <summary>The keys that work the button at <paramref name="x"/>, on a dark plate under its caption.</summary>
+    private static void KeyPlate(Runtime rt, SceneObject console, Vector3 consoleSize, float x, string name, string keys) =>
+        Sign(rt, name, console, new Vector3(x, consoleSize.Y / 2f - 0.36f, -consoleSize.Z / 2f - 0.011f), new Vector2(0.6f, 0.15f), 0.02f,
+            keys, Color.Hex(0x1b2028), Color.Hex(0xf1f5fa), Color.Hex(0x8a949f));
+
     // ---- the hall ----
 
     private static void BuildHall(Runtime rt, Materials m)
@@ -217,7 +222,7 @@ public static class CargoLineScene
         Box(rt, "Waiting3", bay, new(0.6f, 0.55f, 0.1f), new(1f, 0.9f, 0.9f), m.Cardboard);
         Box(rt, "WaitingTape", bay, new(0.6f, 1.005f, 0.1f), new(1f, 0.01f, 0.16f), m.Tape);
         // The bay's name on the wall behind it.
-        Sign(rt, "StartSign", bay, new(1.0f, 2.2f, 3.62f), new(2.4f, 0.55f), 0.02f, "INCOMING", Color.Hex(0x4f6d8a), Color.White, Color.Hex(0xe6eaee));
+        Sign(rt, "StartSign", bay, new(3.0f, 2.2f, 3.62f), new(2.4f, 0.55f), 0.02f, "INCOMING", Color.Hex(0x4f6d8a), Color.White, Color.Hex(0xe6eaee));
     }
 
     // ---- X-ray station ----
@@ -246,12 +251,15 @@ public static class CargoLineScene
         XrayButton(rt, m, top, CargoNames.ApproveButton, 0.5f, m.Approve, true);
         ConsoleCaption(rt, console, consoleSize, -0.5f, "RejectButtonCaption", "REJECT", Color.Hex(0xd6453d), Color.White);
         ConsoleCaption(rt, console, consoleSize, 0.5f, "ApproveButtonCaption", "APPROVE", Color.Hex(0x2faa4f), Color.White);
+        KeyPlate(rt, console, consoleSize, -0.5f, CargoNames.RejectKeys, CargoKeys.RejectNote);
+        KeyPlate(rt, console, consoleSize, 0.5f, CargoNames.ApproveKeys, CargoKeys.ApproveNote);
     }
 
     private static void XrayButton(Runtime rt, Materials m, SceneObject top, string name, float x, Material face, bool approve)
     {
         var button = PushButton(rt, m, top, name, new(x, 0f, 0f), face).Attach<XRayButtons>();
         button.buttonType = approve;
+        button.keys = approve ? CargoKeys.Approve : CargoKeys.Reject;
         ReadyLook.On(button.Object, () => button.LooksReady);
     }
 
@@ -357,7 +365,7 @@ public static class CargoLineScene
         press.speed = PressSpeed;
         press.fillIncreaseMultiplier = PressFillPerSecond;
 
-        var consoleSize = new Vector3(2.7f, 1.1f, 0.8f);
+        var consoleSize = LabelConsoleSize;
         var console = Box(rt, "LabelConsole", st, new(0f, -0.45f, -1.95f), consoleSize, m.Console);
         var top = Box(rt, "LabelConsoleTop", console, new(0f, 0.57f, 0f), new(2.74f, 0.04f, 0.84f), m.ConsoleTop);
         LabelButton(rt, m, top, CargoNames.FragileLabelButton, -0.86f, CargoInformation.cargoType.Fragile, m.FragileLabel);
@@ -369,10 +377,14 @@ public static class CargoLineScene
         return press;
     }
 
+    private static readonly Vector3 LabelConsoleSize = new(2.7f, 1.1f, 0.8f);
+
     private static void LabelButton(Runtime rt, Materials m, SceneObject top, string name, float x, CargoInformation.cargoType type, Material face)
     {
         var button = PushButton(rt, m, top, name, new(x, 0f, 0f), face).Attach<LabelButtons>();
         button.type = type;
+        button.keys = CargoKeys.Label(type);
+        KeyPlate(rt, top.Parent!, LabelConsoleSize, x, name + "Keys", CargoKeys.LabelNote(type));
         ReadyLook.On(button.Object, () => button.LooksReady);
     }
 

@@ -31,6 +31,7 @@ public static class CargoLineUi
             "Barcode: scan the label on the box",
             "Press: stick on the right hazard label",
         },
+        StartNote = CargoKeys.StartNote,
         StartPanelSize = new(860f, 470f),
         SharedPanels = false,
         CanvasName = "CargoCanvas",
@@ -61,8 +62,8 @@ public static class CargoLineUi
             "Anything else may go: press APPROVE.");
         Caption(xrayHint, "XrayHintCaption", "X-RAY VIEW OF THE PARCEL", new(1f, 1f), new(-176f, -350f));
         var scanHint = HintPanel(canvas, "BarcodeHint", "BARCODE SCAN",
-            "Hold the pointer down and drag: the scanner follows.",
-            "Bring it onto its glowing outline and hold until the bar is full.");
+            "Drag the scanner onto its glowing outline (or hold Space)",
+            "and keep it there until the bar is full.");
         var pressHint = HintPanel(canvas, "PressHint", "HAZARD LABEL",
             "Hold the button with the label shown at the top right.",
             "Let go while the force is in the green band.");

@@ -16,6 +16,10 @@ public sealed class LabelButtons : Behaviour
     private bool isMoveForward;
     private bool isMoveBackward;
     public CargoInformation.cargoType type;
+    /// <summary>Keys that hold the button down as the pointer does.</summary>
+    public Key[] keys = Array.Empty<Key>();
+    /// <summary>The press under way was taken by a key: only letting go of the keys ends it.</summary>
+    private bool _byKey;
 
     public bool IsClicked => isClicked;
 
@@ -39,7 +43,14 @@ public sealed class LabelButtons : Behaviour
         clickedPos = initialPos - PressDepth * MathX.Up;
     }
 
-    protected override void OnPointerPress()
+    protected override void OnPointerPress() => Press(false);
+
+    protected override void OnPointerRelease()
+    {
+        if (!_byKey) Release();
+    }
+
+    private void Press(bool byKey)
     {
         if (!TakesPress)
         {
@@ -47,13 +58,15 @@ public sealed class LabelButtons : Behaviour
             return;
         }
         Click();
+        _byKey = byKey;
     }
 
-    protected override void OnPointerRelease()
+    private void Release()
     {
         isMoveForward = false;
         if (!isClicked) return;
         isMoveBackward = true;
+        _byKey = false;
         var press = PressController.instance;
         if (press.IsLive()) press.ButtonUp();
     }
@@ -70,6 +83,9 @@ public sealed class LabelButtons : Behaviour
 
     protected override void OnFrame()
     {
+        if (CargoKeys.WentDown(Input, keys)) Press(true);
+        // Held, not went up: a key let go behind the pause menu still ends its press.
+        else if (_byKey && !CargoKeys.Held(Input, keys)) Release();
         if (!isClicked) return;
         if (isMoveForward) MoveForward();
         if (isMoveBackward) MoveBack();

@@ -21,6 +21,8 @@ public sealed class XRayButtons : Behaviour
     public float moveAmount = 0.125f;
     /// <summary>True: approve; false: reject.</summary>
     public bool buttonType;
+    /// <summary>Keys that press the button as a click does.</summary>
+    public Key[] keys = Array.Empty<Key>();
 
     public bool IsClicked => isClicked;
 
@@ -66,6 +68,7 @@ public sealed class XRayButtons : Behaviour
 
     protected override void OnFrame()
     {
+        if (CargoKeys.WentDown(Input, keys)) OnPointerPress();
         if (!isClicked) return;
         if (isMoveForward) MoveForward();
         if (timerActive)

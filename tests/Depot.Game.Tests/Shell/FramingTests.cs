@@ -265,7 +265,9 @@ public class FramingTests
         Start(rig);
         Assert.True(rig.Until(() => rig.Shown("ObjectImage"), 8f));
         rig.Seconds(2f);
-        yield return new Look("x-ray", new[] { "ApproveButton", "RejectButton" }, new[] { "ObjectImage" });
+        // The buttons with the plates that name their keys, and the start bay's sign, whole at the top left.
+        yield return new Look("x-ray", new[] { "ApproveButton", "RejectButton", "ApproveKeys", "RejectKeys", "StartSign" },
+            new[] { "ObjectImage" });
         rig.Key(Key.A);
         Assert.True(rig.Until(() => rig.Shown("BarcodeHint"), 10f));
         rig.Seconds(3f);
@@ -274,7 +276,8 @@ public class FramingTests
         rig.Key(Key.A);
         Assert.True(rig.Until(() => rig.Shown("PressGauge"), 10f));
         rig.Seconds(3f);
-        yield return new Look("press", new[] { "FragileLabelButton", "ExplosiveLabelButton", "RadioactiveLabelButton" },
+        yield return new Look("press", new[] { "FragileLabelButton", "ExplosiveLabelButton", "RadioactiveLabelButton",
+                "FragileLabelButtonKeys", "ExplosiveLabelButtonKeys", "RadioactiveLabelButtonKeys" },
             new[] { "PressGauge" });
     }
 
