@@ -7,13 +7,16 @@ namespace Depot.Game.Loading;
 /// <summary>What the player sees while holding a parcel: an arrow on the floor along the throw's heading, grey
 /// until the drag is long enough to throw, and a power bar that drains the longer the parcel is held. The hint at
 /// the top says when to wait, since parcels cannot be picked up while no truck waits open at the bay, and for a
-/// moment after a parcel let go too soon that the drag was too short.</summary>
+/// moment after a parcel let go too soon that the drag was too short, or after a press while a thrown parcel is still
+/// on its way that it must land first.</summary>
 public sealed class ThrowAim : Behaviour
 {
     public const string ThrowHint = "Drag a parcel towards the truck with its symbol, and let go quickly";
     public const string WaitHint = "Wait until a truck stands open at the bay";
     public const string ShortHint = "Too short: drag farther towards the truck, then let go";
-    /// <summary>How long the hint says the drag was too short, unless the next press comes first.</summary>
+    public const string LandHint = "Wait until the thrown parcel lands, then throw the next";
+    /// <summary>How long the hint says the drag was too short (or that a parcel is on its way), unless the next
+    /// press that picks a parcel up, or the parcel's landing, comes first.</summary>
     public const float ShortHintSeconds = 2.5f;
 
     public ThrowObject?[] parcels = Array.Empty<ThrowObject?>();
@@ -33,7 +36,9 @@ public sealed class ThrowAim : Behaviour
     private bool _ready;
     private ThrowObject? _thrown;
     private float _shownFor;
-    private float _shortFor = float.MaxValue;
+    // What the hint says for a moment after input that threw nothing, and for how long it has said it.
+    private string? _note;
+    private float _noteFor;
 
     /// <summary>The parcel being held now, if any.</summary>
     public ThrowObject? Held { get; private set; }
@@ -50,12 +55,12 @@ public sealed class ThrowAim : Behaviour
 
     protected override void OnFrame()
     {
-        TakeShortRelease();
+        TakeNotes();
         if (hint != null)
         {
             var spawner = TruckSpawner.instance;
             var truck = spawner.IsLive() && spawner.activeTruck.IsLive() ? spawner.activeTruck.Find<LoadTruckController>() : null;
-            string text = truck == null || truck.AtBay || spawner!.AllLoaded ? (_shortFor < ShortHintSeconds ? ShortHint : ThrowHint) : WaitHint;
+            string text = truck == null || truck.AtBay || spawner!.AllLoaded ? (_note ?? ThrowHint) : WaitHint;
             if (!ReferenceEquals(hint.Text, text)) hint.Text = text;
             // The hint shows only while there is something to do: not under the start card, not once a result card is up.
             var ui = LoadTruckSceneUI.instance;
@@ -100,17 +105,28 @@ public sealed class ThrowAim : Behaviour
         if (powerMark != null && !powerMark.ActiveSelf) powerMark.Show();
     }
 
-    // A parcel let go too soon starts the "too short" hint; the next press (or its time) ends it.
-    private void TakeShortRelease()
+    // A parcel let go too soon, or pressed while another is on its way, starts a note in the hint; its time, the next
+    // press that picks a parcel up, or (for the parcel on its way) the throw being over ends it.
+    private void TakeNotes()
     {
-        _shortFor += Time.DeltaTime;
+        _noteFor += Time.DeltaTime;
         for (int i = 0; i < parcels.Length; i++)
         {
             var p = parcels[i];
             if (!p.IsLive()) continue;
-            if (p.releasedShort) { p.releasedShort = false; _shortFor = 0f; }
-            else if (p.isSelected) _shortFor = float.MaxValue;
+            if (p.releasedShort) Note(ShortHint);
+            else if (p.pressedInFlight) Note(LandHint);
+            else if (p.isSelected) _note = null;
+            p.releasedShort = p.pressedInFlight = false;
         }
+        var spawner = TruckSpawner.instance;
+        if (_noteFor >= ShortHintSeconds || (ReferenceEquals(_note, LandHint) && spawner.IsLive() && spawner.throwActive)) _note = null;
+    }
+
+    private void Note(string text)
+    {
+        _note = text;
+        _noteFor = 0f;
     }
 
     private void Paint(bool ready)

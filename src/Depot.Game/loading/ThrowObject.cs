@@ -15,6 +15,8 @@ public sealed class ThrowObject : Behaviour
     public const float DragThreshold = 0.15f;
     /// <summary>Logged when a parcel is let go before its drag was long enough.</summary>
     public const string ShortDragLog = "Drag too short: nothing thrown";
+    /// <summary>Logged when a parcel is pressed while a thrown one is still on its way.</summary>
+    public const string InFlightLog = "A parcel is still on its way: nothing picked up";
     public const float MissSeconds = 3f;
     /// <summary>Holding at most this long gives the strongest throw.</summary>
     public const float QuickestHold = 0.5f;
@@ -44,6 +46,9 @@ public sealed class ThrowObject : Behaviour
     public int typeId;
     /// <summary>Let go before the drag was long enough: nothing was thrown. The aim's hint takes it and says why.</summary>
     public bool releasedShort;
+    /// <summary>Pressed while a thrown parcel was still on its way to the truck at the bay: nothing was picked up. The
+    /// aim's hint takes it and says why.</summary>
+    public bool pressedInFlight;
     /// <summary>Marks this parcel where it lies when its miss loses the level.</summary>
     public LastMissMark? lastMiss;
 
@@ -81,7 +86,17 @@ public sealed class ThrowObject : Behaviour
     protected override void OnPointerPress()
     {
         var spawner = TruckSpawner.instance;
-        if (!spawner.IsLive() || !spawner.throwActive) return;
+        if (!spawner.IsLive()) return;
+        if (!spawner.throwActive)
+        {
+            // With the truck open at the bay, only a throw on its way keeps the parcels on the table.
+            if (spawner.ThrowUnderWay)
+            {
+                pressedInFlight = true;
+                Log.Write(InFlightLog);
+            }
+            return;
+        }
         isSelected = true;
         _timer = 0f;
         TakeScreenSize();

@@ -99,4 +99,25 @@ public class ThrowAimTests
         }
         Assert.Equal(ThrowAim.ThrowHint, hint.Text);
     }
+
+    /// <summary>A press on a parcel while a thrown one is still on its way picks nothing up, and the hint says to wait
+    /// for the landing, until the thrown parcel is back on the table.</summary>
+    [Fact]
+    public void A_press_while_a_parcel_is_on_its_way_says_to_wait_for_it()
+    {
+        using var rig = new LoadingRig();
+        rig.Tap(LevelKit.StartButtonName);
+        Assert.True(rig.Until(() => rig.Spawner.throwActive, 10f), "no truck arrived");
+        var hint = rig.Obj("ThrowController").Find<ThrowAim>()!.hint!;
+        rig.SlowThrow("RedParcel");
+        rig.Step();
+        rig.Tap("BlueParcel");
+        rig.Step();
+        Assert.True(rig.Logged(ThrowObject.InFlightLog));
+        Assert.False(rig.Obj("BlueParcel").Find<ThrowObject>()!.isSelected);
+        Assert.Equal(ThrowAim.LandHint, hint.Text);
+        Assert.True(rig.Until(() => rig.Spawner.throwActive, ThrowObject.MissSeconds + 1f), "the short throw never came back");
+        rig.Step();
+        Assert.Equal(ThrowAim.ThrowHint, hint.Text);
+    }
 }
