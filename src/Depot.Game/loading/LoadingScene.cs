@@ -92,6 +92,11 @@ public static class LoadingScene
         level.Flow.Completed += lineUp.Begin;
     }
 
+    /// <summary>The start card's line: a shift longer than one truck of each kind says how many come.</summary>
+    public static string StartBody(int trucks) => trucks > ParcelKind.All.Length
+        ? $"Throw each of the {trucks} trucks the parcel with its symbol."
+        : "Throw each truck the parcel with its symbol.";
+
     /// <summary>Builds the bay with one parcel per entry of <paramref name="parcels"/> and one truck per entry of
     /// <paramref name="trucks"/> (tests build odd bays this way).</summary>
     public static void Build(Runtime rt, IReadOnlyList<ParcelKind> parcels, IReadOnlyList<ParcelKind> trucks)
@@ -104,7 +109,7 @@ public static class LoadingScene
             Title = "Truck Loading",
             Grade = LoadingGrade.Stars,
             StarsRule = LoadingGrade.Rule,
-            StartBody = "Throw each truck the parcel with its symbol.",
+            StartBody = StartBody(trucks.Count),
             StartSteps = new[]
             {
                 "Press on a parcel, drag towards the truck and let go",

@@ -21,6 +21,16 @@ public class LoadingDayTests
         for (int d = 1; d < day; d++) Assert.True(LoadingDays.For(d).Trucks <= LoadingDays.For(d + 1).Trucks);
     }
 
+    /// <summary>The start card says how many trucks come once the shift is longer than one of each kind.</summary>
+    [Theory]
+    [InlineData(1, "Throw each truck the parcel with its symbol.")]
+    [InlineData(3, "Throw each of the 5 trucks the parcel with its symbol.")]
+    public void The_start_card_says_how_many_trucks_come(int day, string line)
+    {
+        using var rig = new LoadingRig(day: day);
+        Assert.Equal(line, rig.Rt.FindObject(LevelKit.StartPanelName + "Body")!.Find<UiText>()!.Text);
+    }
+
     [Fact]
     public void Day_one_is_one_truck_of_each_kind_and_three_parcels_two_apart()
     {
