@@ -168,4 +168,35 @@ public class CargoKeysTests
         Assert.Equal(1, s.Count("Scanner ignored: it switches on when the box arrives"));
         Assert.Equal(at, reader.Position);
     }
+
+    /// <summary>The seed-7 shift of the bench script, played with keys only, as a script names them.</summary>
+    [Fact]
+    public void A_script_plays_the_line_through_with_keys_alone()
+    {
+        const string script = """
+            expect shown StartButton 5
+            key Enter
+            expect shown ObjectImage 5
+            wait 1
+            key N
+            expect "Cargo goes to trash" 1
+            expect shown ObjectImage 5
+            wait 1
+            key Right
+            expect "Cargo approved" 1
+            wait 4.5
+            keydown Space
+            expect shown PressGauge 8
+            keyup Space
+            wait 1
+            keydown 1
+            wait 1.75
+            keyup 1
+            expect shown LevelCompletePanel 5
+            quit
+            """;
+        var run = LevelRig.RunScript(CargoLineScene.ShortName, script, seed: 7, maxSeconds: 60);
+        Assert.True(run.ExitCode == 0, run.Message + "\n" + string.Join("\n", run.Log.TakeLast(15)));
+        Assert.Contains(run.Log, l => l == "Stars 2 of 3 on cargo (best 2)");
+    }
 }
