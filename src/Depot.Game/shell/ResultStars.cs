@@ -5,7 +5,7 @@ using static Depot.Game.Shell.SceneKit;
 namespace Depot.Game.Shell;
 
 /// <summary>The stars on a complete card: three grey stars, the earned ones popping in gold one by one once the card
-/// shows, then the best so far and the rule. A level that grades nothing shows none of it.</summary>
+/// shows, then, once the last has settled, the best so far and the rule. A level that grades nothing shows none of it.</summary>
 public sealed class ResultStars : Behaviour
 {
     public const string RowName = "ResultStars";
@@ -26,6 +26,7 @@ public sealed class ResultStars : Behaviour
     private float _clock;
     private int _earned;
     private int _stamped;
+    private bool _told;
 
     /// <summary>Adds the stars with the best line under them to a complete card, between its title column and its
     /// button, and the rule along its foot.</summary>
@@ -69,19 +70,30 @@ public sealed class ResultStars : Behaviour
             // Grows past its size and settles back.
             star.FontSize = t >= 1f ? StarSize : StarSize * (t < 0.6f ? t / 0.6f * 1.35f : 1.35f - (t - 0.6f) / 0.4f * 0.35f);
         }
+        // The best so far and the rule come once the last star has settled, so they never tell the result first.
+        if (!_told && _earned > 0 && _clock >= TellAt(_earned))
+        {
+            _told = true;
+            best?.Object.SetActive(true);
+            rule?.Object.SetActive(rule.Text.Length > 0);
+        }
     }
+
+    /// <summary>Seconds after the card shows when the last of <paramref name="earned"/> stars has settled.</summary>
+    public static float TellAt(int earned) => FirstDelay + (earned - 1) * Between + PopSeconds;
 
     private void Begin()
     {
         _clock = 0f;
         _stamped = 0;
+        _told = false;
         var flow = LevelFlow.instance;
         var result = flow.IsLive() ? flow.Result : null;
         _earned = result?.Stars ?? 0;
         bool graded = _earned > 0;
         row?.SetActive(graded);
-        best?.Object.SetActive(graded);
-        rule?.Object.SetActive(graded && flow!.starsRule.Length > 0);
+        best?.Object.SetActive(false);
+        rule?.Object.SetActive(false);
         foreach (var star in stars)
         {
             star.Color = LevelKit.StarGrey;

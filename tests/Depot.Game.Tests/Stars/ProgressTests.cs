@@ -174,9 +174,13 @@ public sealed class ProgressTests : IDisposable
         // the card has been up for half a second: the first star in, the third not yet
         Assert.Equal(LevelKit.StarGold, stars.stars[0].Color);
         Assert.Equal(LevelKit.StarGrey, stars.stars[2].Color);
+        // the best so far waits for the last star, so it never tells the result first
+        Assert.False(rig.Shown(ResultStars.BestName));
+        Assert.False(rig.Shown(ResultStars.RuleName));
         rig.Seconds(1.5f);
         Assert.All(stars.stars, s => Assert.Equal(LevelKit.StarGold, s.Color));
         Assert.All(stars.stars, s => Assert.Equal(ResultStars.StarSize, s.FontSize));
+        Assert.True(rig.Shown(ResultStars.BestName));
     }
 
     [Fact]
