@@ -145,16 +145,15 @@ internal sealed class SceneRenderer : IDisposable
         // saves the software renderer most of its work per sample on covered ground.
         _ordered.Clear();
         _batches.Collect(view, SkipUnseen, _eye, _ordered);
-        if (everything)
-        {
-            for (int i = 0; i < _opaque.Count; i++)
-                if (!_batches.Draws(_opaque[i])) AddAlone(view, _opaque[i], i);
-        }
-        else
+        if (_batches.Enabled)
         {
             _alone.Clear();
             _batches.Alone(_opaqueIndex, _alone);
             for (int i = 0; i < _alone.Count; i++) AddAlone(view, _alone[i].Renderer, _alone[i].Index);
+        }
+        else
+        {
+            for (int i = 0; i < _opaque.Count; i++) AddAlone(view, _opaque[i], i);
         }
         _ordered.Sort(_nearFirst);
         // Opaque pixels replace what is behind them: without blending the software renderer never reads the

@@ -144,9 +144,9 @@ internal sealed class StaticBatches : IDisposable
         foreach (var m in _waiting) _scratch.Add(m);
         for (int i = 0; i < _scratch.Count; i++)
         {
+            // a waiting member is always still a member; one on a moved object was noted above
             var m = _scratch[i];
-            if (m.SeenFrame != _frame && inPass.ContainsKey(m.Renderer) && _members.TryGetValue(m.Renderer, out var now) &&
-                ReferenceEquals(now, m)) Note(m.Renderer);
+            if (m.SeenFrame != _frame && inPass.ContainsKey(m.Renderer)) Note(m.Renderer);
         }
         _scratch.Clear();
     }
@@ -199,10 +199,6 @@ internal sealed class StaticBatches : IDisposable
             else _patches.Remove(group.Patch);
         }
     }
-
-    /// <summary>Whether the mesh is drawn by its group in this pass.</summary>
-    public bool Draws(MeshRenderer r) =>
-        Enabled && _members.TryGetValue(r, out var m) && m.Group is { Uploaded: true, Dirty: false };
 
     /// <summary>Adds every group the camera can see to <paramref name="seen"/> with its distance from
     /// <paramref name="eye"/> (squared, to the middle of its bounds).</summary>

@@ -13,12 +13,7 @@ public abstract class Attachment
     public bool Enabled
     {
         get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            SceneChanges.Note();
-        }
+        set { if (SceneChanges.Set(ref _enabled, value)) SceneChanges.Note(); }
     }
 
     private bool _enabled = true;

@@ -164,17 +164,9 @@ public sealed class Runtime : IDisposable
         return o;
     }
 
-    internal void AddRoot(SceneObject o)
-    {
-        _roots.Add(o);
-        SceneChanges.Note();
-    }
-
-    internal void RemoveRoot(SceneObject o)
-    {
-        _roots.Remove(o);
-        SceneChanges.Note();
-    }
+    // Only a new parent moves an object among the roots, and that notes the scene's change.
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     /// <summary>The first active object with this name that is not being destroyed, depth first from the roots in order.</summary>
     public SceneObject? FindObject(string name)

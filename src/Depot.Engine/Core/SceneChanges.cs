@@ -19,4 +19,12 @@ public static class SceneChanges
     internal static void Note() => Interlocked.Increment(ref _version);
 
     internal static void NoteLook() => Interlocked.Increment(ref _looks);
+
+    /// <summary>Sets <paramref name="field"/> to <paramref name="value"/>; whether that changed it.</summary>
+    internal static bool Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return false;
+        field = value;
+        return true;
+    }
 }

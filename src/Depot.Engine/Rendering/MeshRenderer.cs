@@ -9,13 +9,14 @@ public enum Primitive { Cube, Sphere, Cylinder, Cone, Plane, Capsule }
 public sealed class Material
 {
     private Color _color;
+    private bool _emissive;
     private Sprite? _decal;
 
     public Material(string name, Color color, bool emissive = false)
     {
         Name = name;
         _color = color;
-        Emissive = emissive;
+        _emissive = emissive;
     }
 
     public string Name { get; }
@@ -25,38 +26,28 @@ public sealed class Material
         get => _color;
         set
         {
-            if (value == _color) return;
-            if (Opacity(value.A) != Opacity(_color.A)) SceneChanges.Note();
+            bool otherKind = Opacity(value.A) != Opacity(_color.A);
+            if (!SceneChanges.Set(ref _color, value)) return;
+            if (otherKind) SceneChanges.Note();
             SceneChanges.NoteLook();
-            _color = value;
         }
     }
 
     /// <summary>Solid, see-through or invisible: what decides how a mesh is drawn.</summary>
     private static int Opacity(byte alpha) => alpha == 255 ? 2 : alpha > 0 ? 1 : 0;
+
     /// <summary>Glows: drawn at full colour whatever the light.</summary>
     public bool Emissive
     {
         get => _emissive;
-        set
-        {
-            if (_emissive == value) return;
-            _emissive = value;
-            SceneChanges.NoteLook();
-        }
+        set { if (SceneChanges.Set(ref _emissive, value)) SceneChanges.NoteLook(); }
     }
 
-    private bool _emissive;
     /// <summary>Optional picture printed on the top face of cubes and planes (labels, icons).</summary>
     public Sprite? Decal
     {
         get => _decal;
-        set
-        {
-            if (ReferenceEquals(_decal, value)) return;
-            _decal = value;
-            SceneChanges.Note();
-        }
+        set { if (SceneChanges.Set(ref _decal, value)) SceneChanges.Note(); }
     }
 
     public override string ToString() => Name;
@@ -67,53 +58,33 @@ public sealed class Material
 public sealed class MeshRenderer : Attachment
 {
     private Primitive _mesh = Primitive.Cube;
+    private Vector3 _size = Vector3.One;
+    private Vector3 _offset;
     private Material? _material;
 
     public Primitive Mesh
     {
         get => _mesh;
-        set
-        {
-            if (_mesh == value) return;
-            _mesh = value;
-            SceneChanges.Note();
-        }
+        set { if (SceneChanges.Set(ref _mesh, value)) SceneChanges.Note(); }
     }
 
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            if (_size == value) return;
-            _size = value;
-            SceneChanges.NoteLook();
-        }
+        set { if (SceneChanges.Set(ref _size, value)) SceneChanges.NoteLook(); }
     }
-
-    private Vector3 _size = Vector3.One;
-    private Vector3 _offset;
 
     public Material? Material
     {
         get => _material;
-        set
-        {
-            if (ReferenceEquals(_material, value)) return;
-            _material = value;
-            SceneChanges.Note();
-        }
+        set { if (SceneChanges.Set(ref _material, value)) SceneChanges.Note(); }
     }
+
     /// <summary>Offset of the mesh centre from the object, in its local space.</summary>
     public Vector3 Offset
     {
         get => _offset;
-        set
-        {
-            if (_offset == value) return;
-            _offset = value;
-            SceneChanges.NoteLook();
-        }
+        set { if (SceneChanges.Set(ref _offset, value)) SceneChanges.NoteLook(); }
     }
 }
 
