@@ -37,8 +37,7 @@ public static class DisassemblyScene
     /// power unit's front ones close behind it.</summary>
     public static readonly Vector3 StartEye = new(-0.08f, 2.54f, -1.41f);
     public static readonly Vector3 StartLook = new(-0.25f, 0.3f, 0.15f);
-    /// <summary>In a portrait window the opening view stands over the crate and the drill, centred on them.</summary>
-    public static readonly Vector3 TallStartEye = new(-0.08f, 2.54f, -1.41f);
+    /// <summary>In a portrait window the opening view, from the same place, turns to the crate and the drill.</summary>
     public static readonly Vector3 TallStartLook = new(0.3f, 0.25f, 0.75f);
     /// <summary>When the device is bare the camera pulls back to see the lid close and the case go into the bin...</summary>
     public static readonly Vector3 ClosingEye = new(-0.55f, 1.95f, -2.45f);
@@ -86,7 +85,7 @@ public static class DisassemblyScene
         });
 
         var opening = kit.CameraObject.Attach<OpeningView>();
-        (opening.wideEye, opening.wideLook, opening.tallEye, opening.tallLook) = (StartEye, StartLook, TallStartEye, TallStartLook);
+        (opening.eye, opening.wideLook, opening.tallLook) = (StartEye, StartLook, TallStartLook);
         opening.Place(kit.CameraObject, rt.Screen.Width, rt.Screen.Height);
 
         var managerObj = rt.CreateObject("DisassembleGameManager");

@@ -4,13 +4,13 @@ using Depot.Game.Shell;
 
 namespace Depot.Game.Disassembly;
 
-/// <summary>Where the camera stands before it sets off for the first screw, by the window's shape: a wide window
-/// sees the bin beside the crate; a tall one cannot have both at a size worth looking at, so its view stands over
-/// the crate and the drill, centred on them. Between the two shapes the view goes part of the way. It follows the
-/// window until the camera first moves.</summary>
+/// <summary>Where the camera looks before it sets off for the first screw, by the window's shape: a wide window
+/// sees the bin beside the crate; a tall one cannot have both at a size worth looking at, so from the same place its
+/// view turns to the crate and the drill, centred on them. Between the two shapes the view turns part of the way. It
+/// follows the window until the camera first moves.</summary>
 public sealed class OpeningView : Behaviour
 {
-    public Vector3 wideEye, wideLook, tallEye, tallLook;
+    public Vector3 eye, wideLook, tallLook;
 
     private int _width, _height;
 
@@ -20,13 +20,11 @@ public sealed class OpeningView : Behaviour
         _width = width;
         _height = height;
         float n = ViewFit.Narrowness(width, height);
-        var eye = Vector3.Lerp(wideEye, tallEye, n);
         camera.SetPositionAndRotation(eye, SceneObject.LookRotation(Vector3.Lerp(wideLook, tallLook, n) - eye, MathX.Up));
     }
 
     protected override void OnFrame()
     {
-        if (Screen.Width == _width && Screen.Height == _height) return;
         var rig = CameraController.instance;
         // Once the camera has set off, the opening is over: its views are fitted by their own marks.
         if (rig.IsLive() && (rig.IsGliding || rig.ViewGoal != null))
@@ -34,6 +32,7 @@ public sealed class OpeningView : Behaviour
             Enabled = false;
             return;
         }
+        if (Screen.Width == _width && Screen.Height == _height) return;
         Place(Object, Screen.Width, Screen.Height);
         Object.Find<LensFit>()?.MoveStart(Object.Position, Object.Rotation);
     }

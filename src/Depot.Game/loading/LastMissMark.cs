@@ -149,12 +149,11 @@ public sealed class LastMissMark : Behaviour
     /// <summary>Puts the arrow where it points at the parcel at <paramref name="p"/> through nothing: straight over it
     /// when that is free, else tilted in from the front or a side (a let-down door, the truck or a wall over or beside
     /// the parcel), shorter where even that does not fit, and hidden where nothing does (the ring still shows).</summary>
-    /// <param name="gathered">The scene's meshes were gathered this frame already (the view was just chosen).</param>
-    private void PlaceArrow(Vector3 p, bool gathered = false)
+    private void PlaceArrow(Vector3 p)
     {
         _sincePlaced = 0f;
         _placedFor = p;
-        if (!gathered) _sight.Gather(Runtime, _parcel!.Object, mark);
+        _sight.Gather(Runtime, _parcel!.Object, mark);
         var truck = _framed[1].IsLive() ? _framed[1]!.Position : LoadingScene.BayPosition;
         // the side away from the truck's middle is the open one first
         float away = p.X < truck.X ? -1f : 1f;
@@ -241,7 +240,7 @@ public sealed class LastMissMark : Behaviour
         }
         view!.Position = eye;
         // the arrow lies across the view the camera comes to
-        PlaceArrow(p, gathered: true);
+        PlaceArrow(p);
         var look = SceneObject.LookRotation(new Vector3(middle.X, 1.2f, middle.Z) - eye, MathX.Up);
         if (view.Find<ViewTargets>() is { } targets)
         {

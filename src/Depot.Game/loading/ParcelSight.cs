@@ -13,10 +13,18 @@ internal sealed class ParcelSight
 
     private readonly List<MeshRenderer> _found = new();
     private readonly List<MeshRenderer> _scenery = new();
+    private Runtime? _gatheredIn;
+    private SceneObject? _gatheredParcel, _gatheredMark;
+    private int _gatheredVersion;
 
-    /// <summary>Gathers the shown meshes of the scene, but those of <paramref name="parcel"/> and <paramref name="mark"/>.</summary>
+    /// <summary>Gathers the shown meshes of the scene, but those of <paramref name="parcel"/> and <paramref name="mark"/>;
+    /// what was gathered stands while the scene's make-up does.</summary>
     public void Gather(Runtime rt, SceneObject parcel, SceneObject? mark)
     {
+        int version = SceneChanges.Version;
+        if (ReferenceEquals(rt, _gatheredIn) && ReferenceEquals(parcel, _gatheredParcel) && ReferenceEquals(mark, _gatheredMark) &&
+            version == _gatheredVersion) return;
+        (_gatheredIn, _gatheredParcel, _gatheredMark, _gatheredVersion) = (rt, parcel, mark, version);
         _scenery.Clear();
         var roots = rt.Roots;
         for (int i = 0; i < roots.Count; i++)

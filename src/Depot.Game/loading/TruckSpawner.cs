@@ -26,7 +26,7 @@ public sealed class TruckSpawner : Behaviour
 
     /// <summary>The parcels wait on the table while a thrown one is on its way to the truck open at the bay (it lands
     /// in the hold, bounces out, or misses and comes back).</summary>
-    public bool ThrowUnderWay => !throwActive && activeTruck.IsLive() && activeTruck!.Find<LoadTruckController>() is { AtBay: true }
+    public bool ThrowUnderWay => !throwActive && activeTruck.IsLive() && Controller(activeTruckIndex) is { AtBay: true }
         && LevelFlow.instance.IsLive() && LevelFlow.instance!.State == LevelState.Playing;
 
     protected override void OnCreate()
