@@ -156,11 +156,9 @@ public sealed class BarcodeReaderController : Behaviour
             light?.Hide();
             return;
         }
-        if (!_keySweeping)
-        {
-            _keySweeping = true;
-            light?.Show();
-        }
+        _keySweeping = true;
+        // also again after a click let go while the key went on holding the beam
+        light?.Show();
         var manager = CargoManager.instance;
         if (manager.IsLive() && manager.barcode.IsLive())
         {

@@ -155,6 +155,24 @@ public class CargoKeysTests
     }
 
     [Fact]
+    public void A_click_while_space_sweeps_leaves_the_beam_on()
+    {
+        using var s = new SceneFixture();
+        s.BringBoxTo(CargoManager.BarcodeStation);
+        var reader = BarcodeReaderController.instance!;
+        KeyDown(s, CargoKeys.Scan);
+        for (int i = 0; i < 20; i++) s.Rt.Step(LevelRig.Dt, Keys(s, false, CargoKeys.Scan));
+        var press = Keys(s, true, CargoKeys.Scan);
+        press.PrimaryWentDown = true;
+        s.Rt.Step(LevelRig.Dt, press);
+        var release = Keys(s, false, CargoKeys.Scan);
+        release.PrimaryWentUp = true;
+        s.Rt.Step(LevelRig.Dt, release);
+        s.Rt.Step(LevelRig.Dt, Keys(s, false, CargoKeys.Scan));
+        Assert.True(reader.light!.ActiveSelf, "the beam shows while Space still sweeps");
+    }
+
+    [Fact]
     public void Space_while_the_box_comes_to_the_reader_is_ignored_as_a_press_is()
     {
         using var s = new SceneFixture();
