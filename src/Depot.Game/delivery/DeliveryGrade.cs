@@ -9,5 +9,8 @@ public static class DeliveryGrade
     public const float ParSeconds = 30f;
     public const string Rule = "3 ★: no crash or red light, and under 30 s";
 
-    public static int Stars(LevelResult r) => StarRules.LoseOneEach(r.Failures > 0, r.Seconds > ParSeconds);
+    public static int Stars(LevelResult r) => StarRules.LoseOneEach(r.Failures > 0, Late(r));
+
+    /// <summary>The drive took longer than the par: a star lost, and the card says the parcel came a little late.</summary>
+    public static bool Late(LevelResult r) => r.Seconds > ParSeconds;
 }

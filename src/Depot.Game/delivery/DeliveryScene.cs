@@ -137,7 +137,7 @@ public static class DeliveryScene
         var line = ResultPanels.CauseOf(kit.Panels!.LevelComplete);
         kit.Flow.Completed += r =>
         {
-            if (line != null) line.Text = r.Seconds > DeliveryGrade.ParSeconds ? LateLine : OnTimeLine;
+            if (line != null) line.Text = DeliveryGrade.Late(r) ? LateLine : OnTimeLine;
         };
         LensFit.Frame(kit, truck);
         kit.Flow.Started += ui.StartButton;
